@@ -1,1 +1,55 @@
-return 0;
+using System.CommandLine;
+using Kelvoranthe.Core;
+using Kelvoranthe.Platform.Desktop;
+using Kelvoranthe.Platform.Storage;
+
+namespace Kelvoranthe.App;
+
+/// <summary>The command line.</summary>
+internal static class Program
+{
+    private const int Failure = 1;
+
+    // Synchronous throughout: the window has to stay on the thread that the process began with.
+    [STAThread]
+    private static int Main(string[] args)
+    {
+        Console.OutputEncoding = new System.Text.UTF8Encoding(false);
+        Log.Sink = new LineLogger(Console.WriteLine);
+
+        var data = new Option<string>("--data")
+        {
+            Description = "The folder for settings, scores and downloads",
+            HelpName = "DIR",
+            Recursive = true,
+            DefaultValueFactory = _ => Path.Join(
+                Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+                Game.Name),
+        };
+        var config = new Option<string?>("--config") { Description = "A flat JSON object of settings", HelpName = "FILE", Recursive = true };
+        var root = new RootCommand("A rhythm game among the stars") { data, config };
+        root.SetAction(line => Play(line.GetRequiredValue(data), ConfigurationFile.Read(line.GetValue(config))));
+
+        try
+        {
+            return root.Parse(args).Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+        }
+        catch (Exception error) when (error is ConfigurationException or NoDisplayException || error.IsFileError())
+        {
+            Console.Error.WriteLine(error.Message);
+            return Failure;
+        }
+        catch (Exception error)
+        {
+            Log.Error($"Unhandled: {error}");
+            return Failure;
+        }
+    }
+
+    private static void Play(string dataFolder, GameConfiguration configuration)
+    {
+        using var host = new DesktopHost(Game.Name, "pictures/icon.png", Game.Options(dataFolder, configuration));
+        Game.Begin(configuration, SceneTable.First);
+        host.Run();
+    }
+}

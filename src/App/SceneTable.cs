@@ -1,0 +1,14 @@
+using Kelvoranthe.Core;
+
+namespace Kelvoranthe.App;
+
+/// <summary>Every scene's controller, by the scene's name.</summary>
+public static class SceneTable
+{
+    public const string First = SceneNames.Settings;
+
+    public static IReadOnlyDictionary<string, Func<Component>> Scenes { get; } = new Dictionary<string, Func<Component>>
+    {
+        [SceneNames.Settings] = () => new Levels.SettingsScreen.SettingsController(),
+    };
+}

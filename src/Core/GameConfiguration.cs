@@ -1,0 +1,36 @@
+using System.Net;
+
+namespace Kelvoranthe.Core;
+
+/// <summary>The values that a deployment may set. Each property is a key of the configuration file.</summary>
+public sealed record GameConfiguration
+{
+    public static GameConfiguration Current { get; set; } = new();
+
+    public Uri? GameBackend { get; init; }
+
+    public Uri? GeneralBackend { get; init; }
+
+    public Uri? RankingService { get; init; }
+
+    public Uri? FileServer { get; init; }
+
+    /// <summary>Part of the key of every encrypted file and cloud save: change it, and none of them can be read.</summary>
+    public string KeyWord { get; init; } = "starlit";
+
+    public string? DeviceId { get; init; }
+
+    public IPAddress DiscoveryAddress { get; init; } = IPAddress.Broadcast;
+
+    public bool isBuildOffline { get; init; }
+
+    public bool isBuildForTHO { get; init; }
+
+    public string THO_StartUpScene { get; init; } = SceneNames.Levels;
+
+    public Uri? PrivacyPolicyPage { get; init; }
+
+    public Uri? SurveySite { get; init; }
+
+    public Uri? YearlyReportSite { get; init; }
+}

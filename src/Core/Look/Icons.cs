@@ -1,0 +1,37 @@
+namespace Kelvoranthe.Core.Look;
+
+/// <summary>The game's icons.</summary>
+public static class Icons
+{
+    private const string Circle = "M3 12a9 9 0 1 0 18 0a9 9 0 1 0 -18 0Z";
+    private const string HeartShape = "M12 20C6 15.6 3 12.4 3 8.9A4.6 4.6 0 0 1 12 7.4A4.6 4.6 0 0 1 21 8.9C21 12.4 18 15.6 12 20Z";
+
+    public static Icon Back { get; } = new("M15 5L8 12L15 19");
+
+    public static Icon Check { get; } = new("M5 12.5L10 17.5L19 7");
+
+    public static Icon Close { get; } = new("M6 6L18 18M18 6L6 18");
+
+    public static Icon Forward { get; } = new("M9 5L16 12L9 19");
+
+    public static Icon Heart { get; } = new(HeartShape);
+
+    public static Icon HeartFilled { get; } = new(HeartShape, isFilled: true);
+
+    public static Icon Help { get; } = new(Circle + "M9.4 9.6A2.6 2.6 0 1 1 13.2 11.9C12.4 12.4 12 12.8 12 13.6M12 16.8V16.9");
+
+    public static Icon Minus { get; } = new("M5 12H19");
+
+    public static Icon Pause { get; } = new("M7 5.5H10.2V18.5H7ZM13.8 5.5H17V18.5H13.8Z", isFilled: true);
+
+    public static Icon Person { get; } = new("M8 8a4 4 0 1 0 8 0a4 4 0 1 0 -8 0ZM4.5 20.5C5 16.8 8 15 12 15S19 16.8 19.5 20.5");
+
+    public static Icon Play { get; } = new("M8 4.5L20 12L8 19.5Z", isFilled: true);
+
+    public static Icon Plus { get; } = new("M5 12H19M12 5V19");
+
+    /// <summary>The four-pointed star.</summary>
+    public static Icon Star { get; } = new("M12 0Q13.2 10.8 24 12Q13.2 13.2 12 24Q10.8 13.2 0 12Q10.8 10.8 12 0Z", isFilled: true);
+
+    public static Icon Theme { get; } = new("M20 14.5A8.5 8.5 0 1 1 9.5 4A6.8 6.8 0 0 0 20 14.5Z");
+}

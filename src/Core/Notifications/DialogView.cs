@@ -1,0 +1,58 @@
+using Kelvoranthe.Core.Widgets;
+
+namespace Kelvoranthe.Core.Notifications;
+
+/// <summary>A title, a text and a row of buttons, of which the last is the positive one.</summary>
+internal sealed class DialogView : Scrim
+{
+    private const float DialogWidth = 880;
+
+    private readonly Label title = new(TextStyle.Heading) { Wraps = true };
+    private readonly Label content = new(TextStyle.Body) { Wraps = true };
+    private readonly Row buttons = new(gap: 16);
+
+    public DialogView()
+    {
+        Add(Motion);
+        Add(new Panel(DialogWidth)
+        {
+            new Column(gap: 24) { title, new ScrollList { content }.Growing(), buttons.Spaced(new Insets(Top: 16)) },
+        }.Padded(56).Spaced(64));
+    }
+
+    public Motion Motion { get; } = new(MotionPreset.Pop);
+
+    public void Show(string heading, string text, (string Text, Action? Action)[] choices, Action close)
+    {
+        title.Text = heading;
+        content.Text = text;
+        buttons.Clear();
+
+        // Escape takes only a choice that does nothing: another may quit the game or delete a file.
+        int harmless = Array.FindIndex(choices, choice => choice.Action is null);
+        for (int i = 0; i < choices.Length; i++)
+        {
+            Action? action = choices[i].Action;
+            buttons.Add(new Button(Wording.Fixed(choices[i].Text), () => Choose(action, close))
+            {
+                IsMain = i == choices.Length - 1,
+                IsBack = i == harmless,
+            }.Growing());
+        }
+
+        Engine.Keyboard.Focus = null;
+        Motion.Play();
+    }
+
+    private static void Choose(Action? action, Action close)
+    {
+        try
+        {
+            action?.Invoke();
+        }
+        finally
+        {
+            close();
+        }
+    }
+}

@@ -1,0 +1,40 @@
+namespace Kelvoranthe.Core.Widgets;
+
+/// <summary>A pill with a wording.</summary>
+public sealed class Button : Pressable
+{
+    private readonly Captioned content;
+
+    public Button(Wording wording, Action? onClick)
+        : base(onClick)
+    {
+        (Height, Radius, Tint, Padding) = (80, Box.Round, Ink.Control, (40, 0));
+        Add(new ButtonSound());
+        Add(content = new Captioned(wording, TextStyle.Strong).Centred());
+    }
+
+    public Wording Wording
+    {
+        set => content.Wording = value;
+    }
+
+    /// <summary>The screen's one main button wears the accent and answers Enter.</summary>
+    public bool IsMain
+    {
+        init
+        {
+            if (value)
+            {
+                Role |= ControlRole.Main;
+                Tint = Ink.Accent;
+                content.Tinted(Ink.OnAccent, Ink.OnAccent);
+            }
+        }
+    }
+
+    /// <summary>Whether the button answers Escape.</summary>
+    public bool IsBack
+    {
+        init => Role |= value ? ControlRole.Back : ControlRole.None;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Kelvoranthe.Core.Widgets;
+
+/// <summary>Slides its node sideways as the device is turned, no further than brings its edge to the screen's.</summary>
+public sealed class Parallax : Component
+{
+    // How far the node moves for a turn of one radian a second, before the speed multiplies it.
+    private const float UnitsPerRate = 108;
+
+    public float moveSpeed { get; init; } = 5;
+
+    protected override void Update()
+    {
+        float maxXRange = Math.Abs(Engine.Screen.Size.X - Owner.Bounds.Width) / 2;
+        float target = Math.Clamp(Owner.Offset.X + (Engine.Host.ReadGyroscope() * moveSpeed * UnitsPerRate), -maxXRange, maxXRange);
+        Owner.Offset = Owner.Offset with { X = float.Lerp(Owner.Offset.X, target, Math.Min(Engine.Time.DeltaSeconds * moveSpeed, 1)) };
+    }
+}

@@ -1,0 +1,11 @@
+namespace Kelvoranthe.Core.Widgets;
+
+/// <summary>A text input that sounds as it is typed in.</summary>
+public sealed class TextField : TextInput
+{
+    public TextField(string placeholder)
+    {
+        Placeholder = placeholder;
+        Add(new TypeSound());
+    }
+}

@@ -1,0 +1,68 @@
+namespace Kelvoranthe.Platform.Animation;
+
+/// <summary>A value on its way from one number to another. Points and colours ride on one from 0 to 1.</summary>
+public sealed class Tween
+{
+    private readonly float from;
+    private readonly float to;
+    private readonly double seconds;
+    private readonly Action<float> apply;
+    private readonly Ease ease;
+    private readonly double began = Engine.Time.Now;
+    private double elapsed;
+    private bool hasEnded;
+    private Action? completed;
+
+    internal Tween(Behaviour owner, float from, float to, double seconds, Action<float> apply, Ease ease, string? id)
+    {
+        (Owner, Id) = (owner, id);
+        (this.from, this.to, this.seconds, this.apply, this.ease) = (from, to, seconds, apply, ease);
+    }
+
+    public bool IsRunning => !hasEnded && !Owner.IsDestroyed;
+
+    internal Behaviour Owner { get; }
+
+    internal string? Id { get; }
+
+    internal bool IsPaused { get; set; }
+
+    /// <summary>Runs when the tween reaches its end, not when it is stopped or replaced.</summary>
+    public Tween Then(Action action)
+    {
+        completed += action;
+        return this;
+    }
+
+    /// <summary>Leaves the value where it is.</summary>
+    public void Stop() => hasEnded = true;
+
+    internal void Finish()
+    {
+        if (IsRunning)
+        {
+            hasEnded = true;
+            apply(to);
+            completed?.Invoke();
+        }
+    }
+
+    internal void Advance()
+    {
+        // The time that passed before the frame in which the tween began is not its own.
+        if (!IsRunning || IsPaused || (began == Engine.Time.Now && seconds > 0))
+        {
+            return;
+        }
+
+        elapsed += Engine.Time.Delta;
+        if (elapsed >= seconds)
+        {
+            Finish();
+        }
+        else
+        {
+            apply(float.Lerp(from, to, ease.At((float)(elapsed / seconds))));
+        }
+    }
+}

@@ -1,0 +1,62 @@
+namespace Kelvoranthe.Platform.Audio;
+
+/// <summary>One sound on its way through the mixer. The mixer's gate guards every member.</summary>
+internal sealed class Voice
+{
+    public Samples? Samples { get; set; }
+
+    /// <summary>In frames of <see cref="Samples"/>.</summary>
+    public double Position { get; set; }
+
+    public float Volume { get; set; } = 1;
+
+    /// <summary>From -1, left, to 1, right.</summary>
+    public float Pan { get; set; }
+
+    public bool IsPlaying { get; set; }
+
+    public bool Loops { get; set; }
+
+    /// <summary>Adds this voice to interleaved stereo at the mixer's rate.</summary>
+    public void MixInto(Span<float> output)
+    {
+        if (Samples is not { } samples)
+        {
+            return;
+        }
+
+        float left = Volume * Math.Min(1, 1 - Pan) / short.MaxValue;
+        float right = Volume * Math.Min(1, 1 + Pan) / short.MaxValue;
+        double step = (double)samples.Rate / Mixer.SampleRate;
+        short[] data = samples.Data;
+        int rightChannel = samples.Channels - 1;
+        for (int i = 0; i < output.Length && IsPlaying; i += 2)
+        {
+            int frame = Math.Min((int)Position, samples.Frames - 1);
+            int here = frame * samples.Channels;
+            int next = Math.Min(frame + 1, samples.Frames - 1) * samples.Channels;
+            float between = (float)(Position - frame);
+            output[i] += left * float.Lerp(data[here], data[next], between);
+            output[i + 1] += right * float.Lerp(data[here + rightChannel], data[next + rightChannel], between);
+            Move(step, samples.Frames);
+        }
+    }
+
+    public void Skip(double seconds)
+    {
+        if (IsPlaying && Samples is { } samples)
+        {
+            Move(seconds * samples.Rate, samples.Frames);
+        }
+    }
+
+    private void Move(double frames, int length)
+    {
+        Position += frames;
+        if (Position >= length)
+        {
+            Position = Loops ? Position % length : 0;
+            IsPlaying = Loops;
+        }
+    }
+}

@@ -1,0 +1,131 @@
+namespace Kelvoranthe.Platform.Input;
+
+/// <summary>Finds the control that a finger, the mouse or a key means, and keeps a finger with its control.</summary>
+public sealed class Interaction
+{
+    private Control? hovered;
+
+    internal Vector2? MousePosition { get; set; }
+
+    /// <summary>The topmost node that blocks touches at a point of the screen.</summary>
+    public static Node? NodeAt(Vector2 point) => Engine.Scenes.IsFading ? Engine.Scenes.Root : Hit(Engine.Scenes.Root, point);
+
+    /// <summary>The control that a finger at a point of the screen would press.</summary>
+    public static Control? ControlAt(Vector2 point) => Enclosing<Control>(NodeAt(point)) is { IsEnabled: true } control ? control : null;
+
+    /// <summary>The live controls that no modal node covers, topmost first.</summary>
+    public static List<Control> Reachable()
+    {
+        List<Control> found = [];
+        if (!Engine.Scenes.IsFading)
+        {
+            Collect(Engine.Scenes.Root, found);
+        }
+
+        return found;
+    }
+
+    internal static void PressRole(ControlRole role) =>
+        Reachable().OfType<Pressable>().FirstOrDefault(control => control.Role.HasFlag(role))?.Activate();
+
+    internal void Press(Finger finger)
+    {
+        finger.IsOverInterface = NodeAt(finger.Position) is not null;
+        Control? control = ControlAt(finger.Position);
+        Engine.Keyboard.Focus = control as TextInput;
+        if (control is { IsPressed: false })
+        {
+            finger.Captor = control;
+            control.Capture(finger);
+        }
+    }
+
+    internal void Drag(Finger finger)
+    {
+        if (finger is { HasStrayed: true, Captor: { KeepsDrag: false } captor }
+            && Enclosing<ScrollList>(captor) is { CanScroll: true, IsPressed: false } list)
+        {
+            captor.Release(finger, isClick: false);
+            finger.Captor = list;
+            list.Capture(finger);
+        }
+
+        finger.Captor?.Drag(finger);
+    }
+
+    internal void Release(Finger finger) => finger.Captor?.Release(finger, isClick: ControlAt(finger.Position) == finger.Captor);
+
+    internal void Scroll(float notches)
+    {
+        if (MousePosition is { } position)
+        {
+            Enclosing<ScrollList>(NodeAt(position))?.Wheel(notches);
+        }
+    }
+
+    internal void Advance()
+    {
+        hovered?.IsHovered = false;
+        hovered = MousePosition is { } position ? ControlAt(position) : null;
+        hovered?.IsHovered = true;
+    }
+
+    private static bool IsSolid(Node node) => node is { IsActive: true, IsInteractive: true, Alpha: >= Painter.LeastVisibleAlpha };
+
+    private static T? Enclosing<T>(Node? node) where T : Node => node is null ? null : node as T ?? Enclosing<T>(node.Parent);
+
+    private static Node? Hit(Node node, Vector2 point)
+    {
+        if (!IsSolid(node) || !Matrix3x2.Invert(node.Transform, out Matrix3x2 inverse))
+        {
+            return null;
+        }
+
+        if (node.IsLeaving)
+        {
+            return node.IsModal ? node : null;
+        }
+
+        point = Vector2.Transform(point, inverse);
+        bool isInside = node.Bounds.Contains(point.X, point.Y);
+        if (isInside || !node.ClipsChildren)
+        {
+            for (int i = node.Children.Length - 1; i >= 0; i--)
+            {
+                if (Hit(node.Children[i], point) is { } hit)
+                {
+                    return hit;
+                }
+            }
+        }
+
+        return node.IsModal || (isInside && node.BlocksTouches) ? node : null;
+    }
+
+    /// <summary>Returns whether a modal node has closed the way to everything beneath.</summary>
+    private static bool Collect(Node node, List<Control> found)
+    {
+        if (!IsSolid(node))
+        {
+            return false;
+        }
+
+        if (!node.IsLeaving)
+        {
+            for (int i = node.Children.Length - 1; i >= 0; i--)
+            {
+                if (Collect(node.Children[i], found))
+                {
+                    return true;
+                }
+            }
+
+            if (node is Control { IsEnabled: true } control)
+            {
+                found.Add(control);
+            }
+        }
+
+        return node.IsModal;
+    }
+}

@@ -1,0 +1,49 @@
+using Newtonsoft.Json;
+
+namespace Kelvoranthe.Platform;
+
+/// <summary>The game's texts by key, from one flat JSON file a culture.</summary>
+public sealed class Localisation
+{
+    private const string EnglishCulture = "en-US";
+
+    private readonly string folder;
+    private readonly Dictionary<string, string> english;
+    private Dictionary<string, string> texts;
+
+    internal Localisation(string folder)
+    {
+        this.folder = folder;
+        Cultures = [.. Directory.EnumerateFiles(folder, "*.json").Select(path => Path.GetFileNameWithoutExtension(path)).Order()];
+        texts = english = Read(EnglishCulture);
+    }
+
+    public IReadOnlyList<string> Cultures { get; }
+
+    public string Culture { get; private set; } = EnglishCulture;
+
+    /// <summary>A key without a text is logged and shown as it is.</summary>
+    public string this[string key] => Find(texts, key);
+
+    public string InEnglish(string key) => Find(english, key);
+
+    public void Load(string culture)
+    {
+        texts = Read(culture);
+        Culture = culture;
+    }
+
+    private static string Find(Dictionary<string, string> table, string key)
+    {
+        if (table.TryGetValue(key, out string? text))
+        {
+            return text;
+        }
+
+        Log.Error($"No text for the key {key}");
+        return key;
+    }
+
+    private Dictionary<string, string> Read(string culture) =>
+        JsonConvert.DeserializeObject<Dictionary<string, string>>(File.ReadAllText(Path.Join(folder, culture + ".json"))) ?? [];
+}

@@ -1,0 +1,94 @@
+namespace Kelvoranthe.Platform.Loop;
+
+/// <summary>Waits in frame time, checked once a frame on the main thread. A behaviour has forms that end with it.</summary>
+public static class Wait
+{
+    // Frame times are differences of doubles: six tenths of a second may sum to a hair less than 0.6.
+    private const double ToleranceSeconds = 1e-9;
+
+    private static readonly List<Waiter> Waiters = [];
+    private static readonly Predicate<Waiter> IsOver = waiter => waiter.Completion.Task.IsCompleted;
+
+    public static Task Seconds(double seconds, CancellationToken cancellation = default) =>
+        Add(null, seconds, cancellation);
+
+    public static Task NextFrame(CancellationToken cancellation = default) => Seconds(0, cancellation);
+
+    /// <summary>Completes at once if the condition already holds.</summary>
+    public static Task Until(Func<bool> condition, CancellationToken cancellation = default) =>
+        Until(condition, double.PositiveInfinity, cancellation);
+
+    /// <summary>Yields whether the condition came to hold within the time.</summary>
+    public static Task<bool> Until(Func<bool> condition, double timeoutSeconds, CancellationToken cancellation = default) =>
+        !cancellation.IsCancellationRequested && condition() ? Task.FromResult(true) : Add(condition, timeoutSeconds, cancellation);
+
+    internal static void Advance()
+    {
+        // A routine that resumes here may wait again, which appends to the list; those wait for a later frame.
+        for (int i = 0, count = Waiters.Count; i < count; i++)
+        {
+            Waiters[i].Check();
+        }
+
+        Waiters.RemoveAll(IsOver);
+    }
+
+    internal static void CancelAll()
+    {
+        Waiter[] pending = [.. Waiters];
+        foreach (Waiter waiter in pending)
+        {
+            waiter.Completion.TrySetCanceled();
+        }
+
+        Waiters.Clear();
+    }
+
+    private static Task<bool> Add(Func<bool>? condition, double seconds, CancellationToken cancellation)
+    {
+        var waiter = new Waiter(condition, seconds, cancellation);
+        Waiters.Add(waiter);
+        return waiter.Completion.Task;
+    }
+
+    private sealed class Waiter
+    {
+        private readonly Func<bool>? condition;
+        private readonly double began = Engine.Time.Now;
+        private readonly double seconds;
+        private readonly CancellationTokenRegistration registration;
+
+        public Waiter(Func<bool>? condition, double seconds, CancellationToken cancellation)
+        {
+            this.condition = condition;
+            this.seconds = seconds;
+            registration = cancellation.Register(() => Completion.TrySetCanceled(cancellation));
+        }
+
+        public TaskCompletionSource<bool> Completion { get; } = new();
+
+        public void Check()
+        {
+            double waited = Engine.Time.Now - began;
+            if (Completion.Task.IsCompleted || waited <= 0)
+            {
+                return;
+            }
+
+            try
+            {
+                bool holds = condition?.Invoke() ?? false;
+                if (holds || waited >= seconds - ToleranceSeconds)
+                {
+                    registration.Dispose();
+                    Completion.TrySetResult(holds);
+                }
+            }
+            catch (Exception error)
+            {
+                registration.Dispose();
+                Completion.TrySetException(error);
+            }
+        }
+    }
+}

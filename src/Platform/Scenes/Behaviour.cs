@@ -1,0 +1,134 @@
+namespace Kelvoranthe.Platform.Scenes;
+
+/// <summary>Something that lives in a scene and takes a step each frame. What it starts ends with it.</summary>
+public abstract class Behaviour
+{
+    private CancellationTokenSource? lifetime;
+    private bool hasStarted;
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Cancelled when this is destroyed, at the latest with its scene.</summary>
+    public CancellationToken Lifetime => IsDestroyed ? new CancellationToken(true) : (lifetime ??= new()).Token;
+
+    /// <summary>Moves a value over time. It replaces this behaviour's running tween of the same <paramref name="id"/>.</summary>
+    public Tween Tween(float from, float to, double seconds, Action<float> apply, Ease ease = Ease.OutQuad, string? id = null) =>
+        Engine.Tweens.Start(new Tween(this, from, to, seconds, apply, ease, id));
+
+    /// <summary>Runs once, before the first step.</summary>
+    protected virtual void Start()
+    {
+    }
+
+    protected virtual void Update()
+    {
+    }
+
+    /// <summary>Runs fifty times a second, whatever the frame rate.</summary>
+    protected virtual void FixedUpdate()
+    {
+    }
+
+    /// <summary>Runs after every update, tween and wait of the frame, before the layout.</summary>
+    protected virtual void LateUpdate()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    protected Task Delay(double seconds) => Wait.Seconds(seconds, Lifetime);
+
+    protected Task Until(Func<bool> condition) => Wait.Until(condition, Lifetime);
+
+    /// <summary>Yields whether the condition came to hold within the time.</summary>
+    protected Task<bool> Until(Func<bool> condition, double timeoutSeconds) => Wait.Until(condition, timeoutSeconds, Lifetime);
+
+    /// <summary>Awaits work that may outlast this behaviour; if it does, the awaiting routine is cancelled and the work is not.</summary>
+    protected async Task WhileAlive(Task work)
+    {
+        try
+        {
+            await work.WaitAsync(Lifetime);
+        }
+        catch (Exception) when (IsDestroyed)
+        {
+            throw new OperationCanceledException(Lifetime);
+        }
+
+        Lifetime.ThrowIfCancellationRequested();
+    }
+
+    /// <inheritdoc cref="WhileAlive(Task)"/>
+    protected async Task<T> WhileAlive<T>(Task<T> work)
+    {
+        await WhileAlive((Task)work);
+        return await work;
+    }
+
+    internal void RunUpdate()
+    {
+        if (!hasStarted)
+        {
+            hasStarted = true;
+            Start();
+        }
+
+        if (!IsDestroyed)
+        {
+            Update();
+        }
+    }
+
+    internal void RunFixedUpdate()
+    {
+        if (hasStarted)
+        {
+            FixedUpdate();
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        if (hasStarted)
+        {
+            LateUpdate();
+        }
+    }
+
+    /// <summary>Takes one step; a failure in it is logged and spares the rest of the frame.</summary>
+    internal void Take(Action<Behaviour> step)
+    {
+        try
+        {
+            if (!IsDestroyed)
+            {
+                step(this);
+            }
+        }
+        catch (Exception error)
+        {
+            Faults.Report(error);
+        }
+    }
+
+    internal void End()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        IsDestroyed = true;
+        try
+        {
+            lifetime?.Cancel();
+            OnDestroy();
+        }
+        catch (Exception error)
+        {
+            Faults.Report(error);
+        }
+    }
+}

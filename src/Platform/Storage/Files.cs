@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Text;
+
+namespace Kelvoranthe.Platform.Storage;
+
+/// <summary>The one way to write a file, to keep a path in its folder, and to put a damaged file out of the way.</summary>
+public static class Files
+{
+    private const string UnfinishedSuffix = ".unfinished";
+
+    // Writers of one path share its unfinished file, so that a crash leaves at most one behind.
+    private static readonly Lock[] Gates = [.. Enumerable.Range(0, 16).Select(_ => new Lock())];
+
+    /// <summary>Writes UTF-8 text without a byte-order mark; see <see cref="Write(string, ReadOnlySpan{byte}, bool)"/>.</summary>
+    public static void Write(string path, string text) => Write(path, Encoding.UTF8.GetBytes(text));
+
+    /// <summary>
+    /// Writes beside the target, flushes to the disk and renames, so that the file is at any moment either the old one or
+    /// the new one. Missing folders are made.
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, bool forUserAlone = false)
+    {
+        path = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        string unfinished = path + UnfinishedSuffix;
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, BufferSize = 0 };
+        if (forUserAlone && !OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        lock (Gates[(uint)path.GetHashCode() % Gates.Length])
+        {
+            var stream = new FileStream(unfinished, options);
+            try
+            {
+                using (stream)
+                {
+                    stream.Write(bytes);
+                    stream.Flush(flushToDisk: true);
+                }
+
+                File.Move(unfinished, path, overwrite: true);
+            }
+            finally
+            {
+                File.Delete(unfinished);
+            }
+        }
+    }
+
+    /// <summary>The full path of a name from outside, which must lead to somewhere strictly inside the folder.</summary>
+    /// <exception cref="UnsafePathException">It does not.</exception>
+    public static string Inside(string folder, string? name)
+    {
+        // Backslashes and colons mean something on Windows only; refusing them everywhere makes a name safe everywhere.
+        if (string.IsNullOrWhiteSpace(name) || name.AsSpan().ContainsAny('\\', ':', '\0') || Path.IsPathRooted(name))
+        {
+            throw new UnsafePathException(name);
+        }
+
+        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
+        string path = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Path.Join(root, name)));
+        return path.StartsWith(root, StringComparison.Ordinal) ? path : throw new UnsafePathException(name);
+    }
+
+    /// <summary>Renames a file that cannot be read to a name of its own, so that nothing ever overwrites it.</summary>
+    public static string SetAside(string path)
+    {
+        string aside = Enumerable.Range(1, int.MaxValue)
+            .Select(number => string.Create(CultureInfo.InvariantCulture, $"{path}.damaged-{number}"))
+            .First(candidate => !Path.Exists(candidate));
+        File.Move(path, aside);
+        Log.Warning($"{path} cannot be read and was set aside as {aside}");
+        return aside;
+    }
+
+    /// <summary>Deletes a folder with its contents, if it exists.</summary>
+    public static void DeleteFolder(string folder)
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Whether an error is the file system's: a full disk, a missing file, a refused permission.</summary>
+    public static bool IsFileError(this Exception error) => error is IOException or UnauthorizedAccessException;
+}

@@ -1,0 +1,116 @@
+using System.Collections.Concurrent;
+using System.Net;
+using Kelvoranthe.App;
+using Kelvoranthe.Core;
+using Kelvoranthe.Platform.Headless;
+
+namespace Kelvoranthe.Tests.Support;
+
+/// <summary>
+/// The whole game on the headless host. Tests that use it are synchronous: their thread is the main thread, and time
+/// passes only inside the calls that run frames. An unhandled error or a missing text fails the test.
+/// </summary>
+public sealed partial class TestGame : IDisposable
+{
+    /// <summary>A scene with nothing in it.</summary>
+    public const string BlankScene = "Blank";
+
+    private readonly ConcurrentQueue<string> log = new();
+    private readonly TempFolder? ownData;
+
+    /// <param name="data">A folder that the test has prepared or wants to start from again; a fresh one by default.</param>
+    public TestGame(string firstScene = BlankScene, TempFolder? data = null, GameConfiguration? configuration = null)
+    {
+        Data = data ?? (ownData = new TempFolder());
+        configuration ??= new GameConfiguration();
+        configuration = configuration with { DeviceId = configuration.DeviceId ?? "test-device", DiscoveryAddress = IPAddress.Loopback };
+        Platform.Log.Sink = new LineLogger(log.Enqueue);
+
+        EngineOptions options = Game.Options(Data.Path, configuration);
+        Host = new HeadlessHost(options with
+        {
+            Scenes = new Dictionary<string, Func<Component>>(options.Scenes) { [BlankScene] = () => new Blank() },
+        });
+        Game.Begin(configuration, firstScene);
+        Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public TempFolder Data { get; }
+
+    public double FrameSeconds { get; set; } = 1 / 60.0;
+
+    /// <summary>For a test that provokes an unhandled error on purpose.</summary>
+    public bool ExpectsFaults { get; set; }
+
+    public IEnumerable<string> Log => log;
+
+    public string Scene => Engine.Scenes.Current.Name;
+
+    public bool Logged(string text) => log.Any(line => line.Contains(text, StringComparison.Ordinal));
+
+    public void Step() => Host.Step(FrameSeconds);
+
+    public void Run(double seconds)
+    {
+        for (double end = Host.Now + seconds - 1e-9; Host.Now < end;)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Runs frames until a condition holds, and fails if it does not within a span of game time.</summary>
+    public void RunUntil(
+        Func<bool> condition,
+        double withinSeconds = 30,
+        [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        for (double end = Host.Now + withinSeconds; !condition(); Step())
+        {
+            if (Host.Now > end)
+            {
+                throw new TimeoutException($"Waited in vain for {what} in {Scene}.\nOn screen: {string.Join(" | ", Texts)}\n{LogTail()}");
+            }
+        }
+    }
+
+    /// <summary>Runs frames until a task is done, and gives its outcome.</summary>
+    public void Await(Task task, double withinSeconds = 30)
+    {
+        RunUntil(() => task.IsCompleted, withinSeconds);
+        task.GetAwaiter().GetResult();
+    }
+
+    /// <inheritdoc cref="Await(Task, double)"/>
+    public T Await<T>(Task<T> task, double withinSeconds = 30)
+    {
+        Await((Task)task, withinSeconds);
+        return task.Result;
+    }
+
+    /// <summary>Runs frames until a scene is loaded and uncovered.</summary>
+    public void AwaitScene(string name, double withinSeconds = 30) =>
+        RunUntil(() => Scene == name && !Engine.Scenes.IsFading, withinSeconds, $"the scene {name}");
+
+    public void Load(string scene)
+    {
+        Engine.Scenes.Load(scene);
+        Step();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ownData?.Dispose();
+        string[] faults = [.. log.Where(line => line.Contains("error: Unhandled") || line.Contains("error: No text for the key"))];
+        if (faults.Length > 0 && !ExpectsFaults)
+        {
+            throw new InvalidOperationException(string.Join('\n', faults).Replace(@"\n", "\n"));
+        }
+    }
+
+    private string LogTail() => string.Join('\n', log.TakeLast(20).Select(line => line[..Math.Min(line.Length, 400)]));
+
+    private sealed class Blank : Component;
+}
