@@ -1,0 +1,109 @@
+using System.Security.Cryptography;
+using Microsoft.Data.Sqlite;
+
+namespace Kelvoranthe.Services.Storage;
+
+/// <summary>The services' SQLite file. Values reach a statement only as the parameters $1, $2 and so on.</summary>
+internal sealed class Database : IDisposable
+{
+    // Two installations that both counted from 1 would take each other's players for their own when they link.
+    private const int LowestUserIdBase = 100_000_000;
+    private const int HighestUserIdBase = 990_000_000;
+
+    private readonly Lock gate = new();
+    private readonly SqliteConnection connection;
+
+    private Database(string path)
+    {
+        var settings = new SqliteConnectionStringBuilder { DataSource = path, ForeignKeys = true, Pooling = false };
+        connection = new SqliteConnection(settings.ConnectionString);
+    }
+
+    public static Database Open(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var database = new Database(Path.Combine(folder, "services.db"));
+        try
+        {
+            database.connection.Open();
+            database.InTransaction(database.CreateTables);
+            return database;
+        }
+        catch
+        {
+            database.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Runs a statement and gives the number of rows it changed.</summary>
+    public int Execute(string sql, params ReadOnlySpan<object?> values)
+    {
+        lock (gate)
+        {
+            using var command = Prepare(sql, values);
+            return command.ExecuteNonQuery();
+        }
+    }
+
+    public List<T> Query<T>(string sql, Func<SqliteDataReader, T> read, params ReadOnlySpan<object?> values)
+    {
+        lock (gate)
+        {
+            using var command = Prepare(sql, values);
+            using var row = command.ExecuteReader();
+            var rows = new List<T>();
+            while (row.Read())
+            {
+                rows.Add(read(row));
+            }
+
+            return rows;
+        }
+    }
+
+    /// <summary>The first column of the first row, or null without a row.</summary>
+    public int? Integer(string sql, params ReadOnlySpan<object?> values) =>
+        Query<int?>(sql, row => row.GetInt32(0), values).FirstOrDefault();
+
+    public void InTransaction(Action work)
+    {
+        lock (gate)
+        {
+            using var transaction = connection.BeginTransaction();
+            work();
+            transaction.Commit();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            connection.Dispose();
+        }
+    }
+
+    private void CreateTables()
+    {
+        Execute(Schema.Tables);
+        Execute(
+            """
+            INSERT INTO sqlite_sequence SELECT 'accounts', $1
+            WHERE NOT EXISTS (SELECT 1 FROM sqlite_sequence WHERE name = 'accounts')
+            """,
+            RandomNumberGenerator.GetInt32(LowestUserIdBase, HighestUserIdBase));
+    }
+
+    private SqliteCommand Prepare(string sql, ReadOnlySpan<object?> values)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        for (int i = 0; i < values.Length; i++)
+        {
+            command.Parameters.AddWithValue($"${i + 1}", values[i] ?? DBNull.Value);
+        }
+
+        return command;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Text.Json.Nodes;
+
+namespace Kelvoranthe.Services.Tests;
+
+public class TapTapTests
+{
+    [Fact]
+    public async Task The_same_name_and_passphrase_reach_the_same_saves_newest_first()
+    {
+        await using Installation services = await Installation.Start();
+        Player phone = (await SignIn(services, "ann"))!;
+        foreach (var text in new[] { "older"u8.ToArray(), "newer"u8.ToArray() })
+        {
+            var save = new { name = "save", summary = "", modifiedAt = "", file = text };
+            Assert.True(await services.Accepts("taptap/addSave", save, phone));
+        }
+
+        await services.Restart();
+
+        Assert.Null(await SignIn(services, "ann", new string('f', 32)));
+        Assert.Empty((await services.Post("taptap/listSaves", null, await SignIn(services, "bob")))["result"]!.AsArray());
+        JsonArray saves = (await services.Post("taptap/listSaves", null, await SignIn(services, "ann")))["result"]!.AsArray();
+        Assert.Equal(2, saves.Count);
+        Assert.Equal("newer", await (await services.Fetch((string)saves[0]!["path"]!)).Content.ReadAsStringAsync());
+        Assert.DoesNotContain((string)saves[0]!["path"]!, services.Log);
+
+        await services.Post("taptap/signOut", null, phone);
+        Assert.False(await services.Accepts("taptap/listSaves", null, phone));
+    }
+
+    [Fact]
+    public async Task Only_an_issued_id_logs_in_and_always_to_the_same_account()
+    {
+        await using Installation services = await Installation.Start();
+        var unionId = await UnionId(services, "ann");
+
+        Player player = (await LogInByTap(services, unionId))!;
+
+        Assert.Equal(player.Id, (await LogInByTap(services, unionId))?.Id);
+        Assert.Null(await LogInByTap(services, "apple"));
+        Assert.Null(await services.LogIn($"{player.Id}"));
+        Assert.DoesNotContain(unionId, (await services.Profile(player))!.ToJsonString());
+    }
+
+    [Fact]
+    public async Task Binding_needs_the_accounts_token_and_an_issued_id_that_leads_nowhere_else()
+    {
+        await using Installation services = await Installation.Start();
+        Player ann = await services.NewPlayer("ann");
+        Player bob = await services.NewPlayer("bob");
+        var unionId = await UnionId(services, "tap");
+        Task<bool> Bind(Player? caller, Player account, string openId) =>
+            services.Accepts("//home/kvBindTap", new { openId, img = "", usernameOrId = $"{account.Id}" }, caller);
+
+        Assert.False(await Bind(null, ann, unionId));
+        Assert.False(await Bind(bob, ann, unionId));
+        Assert.False(await Bind(ann, ann, "made-up"));
+        Assert.True(await Bind(ann, ann, unionId));
+        Assert.False(await Bind(bob, bob, unionId));
+
+        Assert.Equal(ann.Id, (await LogInByTap(services, unionId))?.Id);
+    }
+
+    private static async Task<Player?> SignIn(Installation services, string name, string password = Installation.Digest) =>
+        Player.From(await services.Post("taptap/signIn", new { name, password }));
+
+    private static async Task<string> UnionId(Installation services, string name) =>
+        (string)(await services.Post("taptap/profile", null, await SignIn(services, name)))["result"]!["unionid"]!;
+
+    private static async Task<Player?> LogInByTap(Installation services, string openId) =>
+        Player.From(await services.Post("//home/userLoginByTap", new { deviceId = "d", img = "", openId, tapNickName = "n" }));
+}
