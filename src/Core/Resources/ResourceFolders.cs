@@ -1,0 +1,14 @@
+namespace Kelvoranthe.Core.Resources;
+
+/// <summary>Where downloaded resources are installed. Their names come from outside: join them with <c>Files.Inside</c>.</summary>
+public static class ResourceFolders
+{
+    /// <summary>Holds a folder for each track, named by its id.</summary>
+    public static string Charts => Path.Join(Root, "charts");
+
+    public static string Decoration => Path.Join(Root, "decoration");
+
+    public static string Story => Path.Join(Root, "story");
+
+    internal static string Root => Path.Join(Utils.GetPrivateDataFolder(), "data");
+}
