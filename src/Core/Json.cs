@@ -1,10 +1,14 @@
+using System.Globalization;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Kelvoranthe.Core;
 
 /// <summary>JSON as the game's files hold it: members under their declared names, compact, absent values as null.</summary>
 public static class Json
 {
+    private const int UsualDepth = 64;
+
     // Text that looks like a date stays the text it is.
     private static readonly JsonSerializerSettings Settings = new() { DateParseHandling = DateParseHandling.None };
 
@@ -12,15 +16,29 @@ public static class Json
 
     /// <summary>None for an empty text and for the JSON null.</summary>
     /// <exception cref="JsonException">The text is not JSON of this shape.</exception>
-    public static T? Read<T>(string text)
+    public static T? Read<T>(string text, int maxDepth = UsualDepth)
     {
         try
         {
-            return JsonConvert.DeserializeObject<T>(text, Settings);
+            return JsonConvert.DeserializeObject<T>(text, new JsonSerializerSettings(Settings) { MaxDepth = maxDepth });
         }
         catch (Exception error) when (error is OverflowException or InvalidCastException or FormatException or ArgumentException)
         {
             throw new JsonSerializationException(error.Message, error);
         }
+    }
+
+    /// <summary>The kind that an object's "Type" gives by its exact name or its number; none if it gives no kind.</summary>
+    /// <exception cref="JsonException">The member is an object or an array.</exception>
+    public static TKind? KindOf<TKind>(JObject members) where TKind : struct, Enum
+    {
+        string? text = members.GetValue("Type", StringComparison.OrdinalIgnoreCase) switch
+        {
+            null => null,
+            JValue value => value.ToString(CultureInfo.InvariantCulture),
+            _ => throw new JsonSerializationException("\"Type\" is neither a text nor a number."),
+        };
+        bool isNumber = int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _);
+        return Enum.TryParse(text, out TKind kind) && Enum.IsDefined(kind) && (isNumber || Enum.GetName(kind) == text) ? kind : null;
     }
 }

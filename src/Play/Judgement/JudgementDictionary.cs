@@ -1,0 +1,169 @@
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Charts;
+using Kelvoranthe.Core.Records;
+
+namespace Kelvoranthe.Play.Judgement;
+
+/// <summary>
+/// The grades and combos of the latest play, kept until the next begins. The peer's arrive on the link's thread;
+/// everything else belongs to the main thread.
+/// </summary>
+public static class JudgementDictionary
+{
+    private static readonly Lock Guard = new();
+    private static readonly Dictionary<int, Grade> Own = [];
+
+    // Apart from our own, so that a peer who finishes first cannot put its misses in the place of hits still to come.
+    private static readonly Dictionary<int, Grade> Peers = [];
+    private static readonly Tally Left = new();
+    private static readonly Tally Right = new();
+
+    static JudgementDictionary() => Engine.Stopped += () => Reset([]);
+
+    /// <summary>A combo or a count of hits has changed.</summary>
+    public static event Action? Changed;
+
+    /// <summary>Every note that the chart lists, judged or not, in its order.</summary>
+    public static IReadOnlyList<Note> ChartInfo { get; private set; } = [];
+
+    /// <summary>A copy of the grades by note id. In link mode a note has the better of the two devices' grades.</summary>
+    public static Dictionary<int, Grade> Judges
+    {
+        get
+        {
+            lock (Guard)
+            {
+                var judges = new Dictionary<int, Grade>(Own);
+                foreach ((int id, Grade grade) in Peers)
+                {
+                    KeepBetter(judges, id, grade);
+                }
+
+                return judges;
+            }
+        }
+    }
+
+    public static int ComboP1 => Left.Combo;
+
+    public static int ComboP2 => Right.Combo;
+
+    public static int MaxCombo1 => Left.MaxCombo;
+
+    public static int MaxCombo2 => Right.MaxCombo;
+
+    public static int TotalHitNotesP1 => Left.Hits;
+
+    public static int TotalHitNotesP2 => Right.Hits;
+
+    /// <summary>Forgets the last play and begins one of these notes.</summary>
+    public static void Reset(IReadOnlyList<Note> notes)
+    {
+        lock (Guard)
+        {
+            ChartInfo = notes;
+            Own.Clear();
+            Own.EnsureCapacity(notes.Count);
+            Peers.Clear();
+            Left.Combo = Left.MaxCombo = Left.Hits = Right.Combo = Right.MaxCombo = Right.Hits = 0;
+        }
+    }
+
+    /// <summary>The first grade of a note stands.</summary>
+    public static void AddJudge(Note note, Grade judge)
+    {
+        lock (Guard)
+        {
+            if (!Own.TryAdd(note.ID, judge))
+            {
+                return;
+            }
+        }
+
+        if (IsHit(judge))
+        {
+            Tally tally = Of(note.Side);
+            tally.MaxCombo = Math.Max(tally.MaxCombo, ++tally.Combo);
+            tally.Hits++;
+            Changed?.Invoke();
+        }
+        else if (State.LinkMode == LinkMode.None)
+        {
+            // Linked, each device misses the whole of the other's half, so no miss breaks a combo there.
+            ClearCombo(note.Side, updateDisplay: true);
+        }
+    }
+
+    public static void ClearCombo(Side side, bool updateDisplay)
+    {
+        Of(side).Combo = 0;
+        if (updateDisplay)
+        {
+            Changed?.Invoke();
+        }
+    }
+
+    /// <summary>Takes back the hit of a task note whose chain failed. Its grade stays.</summary>
+    public static void MissTaskNote(Note note)
+    {
+        lock (Guard)
+        {
+            if (Own.TryGetValue(note.ID, out Grade grade))
+            {
+                Of(note.Side).Hits -= IsHit(grade) ? 1 : 0;
+                ClearCombo(note.Side, updateDisplay: false);
+            }
+        }
+    }
+
+    /// <summary>Takes the peer's grades, but for those that are no grade or belong to no note of the chart.</summary>
+    public static void Merge(IReadOnlyDictionary<int, int> judges)
+    {
+        lock (Guard)
+        {
+            foreach (Note note in ChartInfo)
+            {
+                if (judges.TryGetValue(note.ID, out int grade) && (Grade)grade is >= Grade.Precise and <= Grade.Miss)
+                {
+                    KeepBetter(Peers, note.ID, (Grade)grade);
+                }
+            }
+        }
+    }
+
+    /// <summary>Makes every grade so far Precise, and each side's combo its best.</summary>
+    internal static void MakeAllPrecise()
+    {
+        lock (Guard)
+        {
+            foreach (int id in Judges.Keys)
+            {
+                Own[id] = Grade.Precise;
+            }
+        }
+
+        (Left.Combo, Right.Combo) = (Left.MaxCombo, Right.MaxCombo);
+        Changed?.Invoke();
+    }
+
+    private static bool IsHit(Grade grade) => grade is Grade.Precise or Grade.Vague;
+
+    private static Tally Of(Side side) => side == Side.Player1 ? Left : Right;
+
+    private static void KeepBetter(Dictionary<int, Grade> judges, int id, Grade grade)
+    {
+        if (!judges.TryGetValue(id, out Grade present) || grade < present)
+        {
+            judges[id] = grade;
+        }
+    }
+
+    private sealed class Tally
+    {
+        public int Combo { get; set; }
+
+        public int MaxCombo { get; set; }
+
+        public int Hits { get; set; }
+    }
+}
