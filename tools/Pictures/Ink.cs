@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace Kelvoranthe.Tools.Pictures;
 
-/// <summary>Paints in one expression. Colours are 0xRRGGBB; a picture is drawn once, so its paints are left to the collector.</summary>
+/// <summary>Paints from 0xRRGGBB colours. A picture is drawn once, so its paints are left to the collector.</summary>
 internal static class Ink
 {
     public const uint White = 0xFFFFFF;
@@ -11,7 +11,8 @@ internal static class Ink
 
     public static SKPaint Flat(uint rgb, float alpha = 1) => new() { IsAntialias = true, Color = Colour(rgb, alpha) };
 
-    public static SKPaint Vertical(float top, float bottom, params uint[] colours) => Linear(new(0, top), new(0, bottom), colours);
+    public static SKPaint Vertical(float top, float bottom, params uint[] colours) =>
+        Linear(new(0, top), new(0, bottom), colours);
 
     public static SKPaint Linear(SKPoint from, SKPoint to, params uint[] colours) =>
         Shaded(SKShader.CreateLinearGradient(from, to, [.. colours.Select(rgb => Colour(rgb))], SKShaderTileMode.Clamp));

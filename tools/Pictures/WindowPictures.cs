@@ -5,7 +5,9 @@ namespace Kelvoranthe.Tools.Pictures;
 /// <summary>The window's icon and mouse cursor.</summary>
 internal static class WindowPictures
 {
-    public static Picture Icon { get; } = new(256, canvas =>
+    public static (string, Picture)[] All => [("icon", Icon), ("cursor", Cursor)];
+
+    private static Picture Icon => new(256, canvas =>
     {
         canvas.ClipRoundRect(new SKRoundRect(new SKRect(4, 4, 96, 96), 21), antialias: true);
         canvas.DrawPaint(Ink.Linear(new(20, 0), new(80, 100), 0x0C1040, 0x2B2585, 0x5B6CFF));
@@ -15,7 +17,7 @@ internal static class WindowPictures
         canvas.DrawCircle(82, 29.5f, 4.6f, Ink.Flat(0xFF8FB8));
     });
 
-    public static Picture Cursor { get; } = new(32, canvas =>
+    private static Picture Cursor => new(32, canvas =>
     {
         const string Arrow = "M3 3L62 47L34 52L17 75Z";
         canvas.Shape(Arrow, Ink.Linear(new(10, 10), new(50, 70), Ink.White, 0xC9D2FF));

@@ -8,7 +8,6 @@ internal static class Mixer
 {
     private const double TailSeconds = 2.5;
     private const double FadeSeconds = 1.5;
-    private const double RumbleHertz = 28;
     private const double DuckInSeconds = 0.004;
     private const double DuckBeats = 0.6;
 
@@ -16,6 +15,8 @@ internal static class Mixer
     private const double TrackDecibels = -14.5;
     private const double LoopDecibels = -20;
     private const double CeilingDecibels = -2.5;
+
+    public static double SecondsOf(Score score) => score.Seconds + TailSeconds;
 
     public static Clip Record(Score score) => Master(Mix(score).FadeOut(FadeSeconds), TrackDecibels);
 
@@ -26,11 +27,12 @@ internal static class Mixer
         return Master(new Clip(score.Seconds).Add(mix).Add(mix, -score.Seconds), LoopDecibels);
     }
 
-    private static Clip Master(Clip mix, double decibels) => Limiter.Apply(Loudness.Match(mix, decibels), Clip.Gain(CeilingDecibels));
+    private static Clip Master(Clip mix, double decibels) =>
+        Limiter.Apply(Loudness.Match(mix, decibels), Clip.Gain(CeilingDecibels));
 
     private static Clip Mix(Score score)
     {
-        var seconds = score.Seconds + TailSeconds;
+        var seconds = SecondsOf(score);
         var (mix, toEcho, toHall) = (new Clip(seconds), new Clip(seconds), new Clip(seconds));
         var dips = Dips(score, mix.Length);
         foreach (var voice in score.Voices)
@@ -43,16 +45,17 @@ internal static class Mixer
 
         var echo = Echo.Of(toEcho, score.EchoBeats * score.Metre.BeatSeconds);
         var hall = Reverb.Of(toHall.Add(echo, gain: 0.3), score.HallSeconds);
-        return mix.Add(echo).Add(hall).HighPass(RumbleHertz);
+        return Equaliser.Clarify(mix.Add(echo).Add(hall));
     }
 
     private static Clip Perform(Score score, Voice voice, double seconds)
     {
-        var stem = new Clip(seconds);
+        var (stem, end) = (new Clip(seconds), score.Seconds);
         var played = new Dictionary<(int Key, int Frames), Clip>();
         foreach (var tone in score.TonesOf(voice))
         {
-            var held = score.Metre.SecondsOf(tone);
+            var isLast = score.Metre.SecondsAt(tone.Step + tone.Steps) >= end;
+            var held = score.Metre.SecondsOf(tone) + (isLast ? score.FermataSeconds : 0);
             foreach (var key in tone.Keys)
             {
                 if (!played.TryGetValue((key, Clip.Frames(held)), out var sound))

@@ -12,6 +12,9 @@ internal sealed record Score(Metre Metre, Section[] Sections)
 
     public double EchoBeats { get; init; } = 0.75;
 
+    /// <summary>How much longer than written the final chord is held.</summary>
+    public double FermataSeconds { get; init; } = 1.2;
+
     /// <summary>Up to the last bar line; the final chord rings on after it.</summary>
     public double Seconds => EndOf(Sections[^1]);
 

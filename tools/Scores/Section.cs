@@ -1,15 +1,28 @@
 namespace Kelvoranthe.Tools.Scores;
 
 /// <summary>A run of bars: its chords and, in <see cref="Notation"/>, what each voice plays over them.</summary>
-/// <param name="chords">One symbol to a bar; symbols joined by a comma share their bar equally.</param>
-internal sealed class Section(string name, string chords)
+internal sealed class Section
 {
-    private readonly Chord[][] bars =
-        [.. Notation.Words(chords).Select(bar => bar.Split(',').Select(symbol => new Chord(symbol)).ToArray())];
+    private readonly Chord[][] bars;
+    private readonly Dictionary<Voice, string> lines;
 
-    private readonly Dictionary<Voice, string> lines = [];
+    /// <param name="chords">One symbol to a bar; symbols joined by a comma share their bar equally.</param>
+    public Section(string name, string chords)
+    {
+        Name = name;
+        bars = [.. Notation.Words(chords).Select(bar => bar.Split(',').Select(symbol => new Chord(symbol)).ToArray())];
+        lines = [];
+    }
 
-    public string Name => name;
+    /// <summary>A reprise, which starts out with the chords and lines of an earlier section.</summary>
+    public Section(string name, Section original)
+    {
+        Name = name;
+        bars = original.bars;
+        lines = new(original.lines);
+    }
+
+    public string Name { get; }
 
     public int Bars => bars.Length;
 
@@ -24,7 +37,7 @@ internal sealed class Section(string name, string chords)
     public string this[Voice voice]
     {
         get => lines[voice];
-        init => lines.Add(voice, value);
+        init => lines[voice] = value;
     }
 
     public Chord ChordAt(int step, Metre metre)

@@ -25,7 +25,8 @@ internal static class SoundEffects
         Sound("hit-link", peak: -6, Knock(1100, 3200, decay: 0.028).Add(Tick(6000, 0.014), gain: 1.5)),
     ];
 
-    private static (string, Clip) Sound(string name, double peak, Clip clip) => (name, clip.Amplify(Clip.Gain(peak) / clip.Peak));
+    private static (string, Clip) Sound(string name, double peak, Clip clip) =>
+        (name, clip.Amplify(Clip.Gain(peak) / clip.Peak));
 
     private static Clip Tick(double hertz, double decay) => Drums.Hiss(hertz, attack: 0.0002, decay);
 

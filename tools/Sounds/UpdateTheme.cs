@@ -13,11 +13,14 @@ internal static class UpdateTheme
 
     private static readonly Section Loop = new("Loop", "Eadd9 G#m7 Amaj7 B6 C#m7 Amaj7 F#m7 B7sus4")
     {
-        [Bell] = "B5:6 G#5:2 F#5:4 E5 | D#5:8 B4 | C#5:6 E5:2 G#5:8 | F#5:16 | B5:6 G#5:2 E5:4 G#5 | C#6:8 G#5 | A5:6 G#5:2 E5:8 | F#5:16",
+        [Bell] = """
+            B5:6 G#5:2 F#5:4 E5 | D#5:8 B4  | C#5:6 E5:2 G#5:8 | F#5:16 |
+            B5:6 G#5:2 E5:4 G#5 | C#6:8 G#5 | A5:6 G#5:2 E5:8  | F#5:16
+            """,
         [Harp] = "1:2 2 3 4 5 4 3 2",
         [Pad] = "*:16",
         [Bass] = "r:16",
     };
 
-    public static Score Score { get; } = new(new Metre(80), [Loop]) { HallSeconds = 3 };
+    public static Score Score { get; } = new(new Metre(80), [Loop]) { HallSeconds = 3, FermataSeconds = 0 };
 }

@@ -77,14 +77,17 @@ internal sealed class Clip(double seconds)
 
     public Clip FadeOut(double fadeSeconds) => Shape(i => Math.Min(1, (Length - 1.0 - i) / Frames(fadeSeconds)));
 
-    public Clip HighPass(double hertz)
+    public Clip HighPass(double hertz) => Filtered(hertz, (filter, sample) => filter.High(sample));
+
+    /// <summary>Runs each channel through a filter of its own; <paramref name="tap"/> says what is taken from it.</summary>
+    public Clip Filtered(double hertz, Func<Filter, double, double> tap)
     {
         foreach (var channel in Channels)
         {
             var filter = new Filter(hertz);
             for (var i = 0; i < Length; i++)
             {
-                channel[i] = (float)filter.High(channel[i]);
+                channel[i] = (float)tap(filter, channel[i]);
             }
         }
 

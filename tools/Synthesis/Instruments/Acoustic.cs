@@ -9,7 +9,8 @@ internal static class Acoustic
     private const double StrikeSeconds = 0.0015;
 
     public static Clip Bell(double hertz, double seconds) => Ring(
-        hertz, seconds, release: 1.4, [new(1, 1, 0.9), new(2.002, 0.4, 0.5), new(3.01, 0.16, 0.3), new(4.2, 0.14, 0.1), new(6.8, 0.06, 0.04)]);
+        hertz, seconds, release: 1.4,
+        [new(1, 1, 0.9), new(2.002, 0.4, 0.5), new(3.01, 0.16, 0.3), new(4.2, 0.14, 0.1), new(6.8, 0.06, 0.04)]);
 
     public static Clip MusicBox(double hertz, double seconds) => Ring(
         hertz, seconds, release: 1, [new(1, 1, 0.6), new(2, 0.2, 0.35), new(4, 0.16, 0.16), new(6.27, 0.2, 0.04)]);
@@ -24,7 +25,9 @@ internal static class Acoustic
     public static Clip Piano(double hertz, double seconds)
     {
         var wire = Wire(pluckedAt: 0.12, rollOff: 1.55, decay: 1.7 * Math.Sqrt(260 / hertz));
-        return Ring(hertz, seconds, release: 0.45, wire).Add(Ring(hertz * Pitch.Ratio(2.5), seconds, 0.45, wire), gain: 0.5, pan: 0.4);
+        return Strike(hertz).Add(Strike(hertz * Pitch.Ratio(cents: 2.5)), gain: 0.5, pan: 0.4);
+
+        Clip Strike(double pitch) => Ring(pitch, seconds, release: 0.45, wire);
     }
 
     public static Clip UprightBass(double hertz, double seconds) =>
@@ -71,7 +74,8 @@ internal static class Acoustic
     {
         var audible = partials.Where(partial => partial.Ratio * hertz < HighestPartialHertz).ToArray();
         var phasors = audible.Select(partial => new Complex(partial.Level, 0)).ToArray();
-        var turns = audible.Select(partial => Complex.Exp(new Complex(-1 / partial.Decay, Math.Tau * hertz * partial.Ratio) / Clip.Rate))
+        var turns = audible
+            .Select(partial => Complex.Exp(new Complex(-1 / partial.Decay, Math.Tau * hertz * partial.Ratio) / Clip.Rate))
             .ToArray();
         var damper = new Envelope(StrikeSeconds, 1, 1, release);
         return Clip.Mono(seconds + release, time =>

@@ -76,8 +76,8 @@ internal sealed record Synth(Envelope Envelope, double Cutoff)
         var (leftFilter, rightFilter) = (new Filter(Cutoff, Resonance), new Filter(Cutoff, Resonance));
         return Clip.Stereo(seconds + Envelope.Release, time =>
         {
-            var vibrato = Envelope.Rise(time - VibratoOnsetSeconds, VibratoOnsetSeconds) * Math.Sin(Math.Tau * VibratoHertz * time);
-            var pitch = hertz * Pitch.Ratio(VibratoCents * vibrato);
+            var depth = VibratoCents * Envelope.Rise(time - VibratoOnsetSeconds, VibratoOnsetSeconds);
+            var pitch = hertz * Pitch.Ratio(depth * Math.Sin(Math.Tau * VibratoHertz * time));
             double left = 0, right = 0;
             foreach (var (oscillator, ratio, pan) in voices)
             {
@@ -89,7 +89,8 @@ internal sealed record Synth(Envelope Envelope, double Cutoff)
             var cutoff = Cutoff + Sweep * Envelope.Fall(time, SweepSeconds);
             var centre = Sub * Math.Sqrt(Voices) * sub.Sine(pitch);
             var level = Envelope.At(time, seconds);
-            return (level * (leftFilter.Tune(cutoff).Low(left) + centre), level * (rightFilter.Tune(cutoff).Low(right) + centre));
+            (left, right) = (leftFilter.Tune(cutoff).Low(left), rightFilter.Tune(cutoff).Low(right));
+            return (level * (left + centre), level * (right + centre));
         });
     }
 }
