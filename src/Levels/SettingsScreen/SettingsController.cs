@@ -1,4 +1,58 @@
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Notifications;
+using Kelvoranthe.Core.Preferences;
+using Kelvoranthe.Platform.Storage;
+
 namespace Kelvoranthe.Levels.SettingsScreen;
 
-/// <summary>The settings screen.</summary>
-public sealed class SettingsController : Component;
+/// <summary>The settings screen: which tab shows, and what its actions do.</summary>
+public sealed class SettingsController : Component
+{
+    public const string GeneralTab = "General";
+
+    private const double TabFadeSeconds = 0.5;
+
+    private SettingsView view = null!;
+
+    public string CurrentSettingsTab { get; private set; } = GeneralTab;
+
+    public static void SettingsAction_OpenScene(string sceneName) => Engine.Scenes.Fade(sceneName, SKColors.Black, speed: 3);
+
+    public static void SettingsAction_RestoreSettings() => NotificationController.instance.Operation(
+        "恢复默认设置", "恢复后，所有的设置将会被重置为默认值，是否继续？\n\n重置成功后，游戏将会退出", "确定", "取消",
+        () => Store(() =>
+        {
+            SettingsManager.WriteDefaults();
+            Engine.Quit();
+        }),
+        null);
+
+    public void SwitchTab(string tabName)
+    {
+        if (tabName != CurrentSettingsTab)
+        {
+            CurrentSettingsTab = tabName;
+            view.ShowTab(tabName, TabFadeSeconds);
+        }
+    }
+
+    /// <summary>Runs a change to the settings file, and tells the player if the disk refuses it.</summary>
+    internal static void Store(Action change)
+    {
+        try
+        {
+            change();
+        }
+        catch (Exception error) when (error.IsFileError())
+        {
+            Log.Error(error.Message);
+            NotificationController.instance.Toast(Utils.StringOf("notification_save_failed"));
+        }
+    }
+
+    protected override void Awake()
+    {
+        Owner.Add(view = new SettingsView(this));
+        view.ShowTab(CurrentSettingsTab, fadeSeconds: 0);
+    }
+}

@@ -1,0 +1,32 @@
+using Kelvoranthe.Core.Look;
+using Kelvoranthe.Core.Preferences;
+
+namespace Kelvoranthe.Levels.SettingsScreen;
+
+/// <summary>A note that keeps crossing a dark strip, at the chosen size and speed.</summary>
+internal sealed class NotePreview() : Box(Ink.Space)
+{
+    private const float TurningPoint = 6;
+
+    // A tempo of 120 carries a note two world units a second at speed 1.
+    private const float WorldUnitsPerSecond = 2;
+    private const float Zoom = 76;
+
+    private float x;
+
+    protected override void Update()
+    {
+        x += WorldUnitsPerSecond * (float)SettingsManager.Settings.NoteSpeed * Engine.Time.DeltaSeconds;
+        x = x >= TurningPoint ? -TurningPoint : x;
+    }
+
+    protected override void Draw(Painter painter)
+    {
+        base.Draw(painter);
+        painter.Canvas.ClipRect(Bounds);
+        float line = Bounds.MidX + (TurningPoint * Zoom);
+        painter.Line(new Vector2(line, Bounds.Top + 16), new Vector2(line, Bounds.Bottom - 16), 3, SKColors.White);
+        float size = SettingsManager.Settings.NoteSize * Zoom;
+        painter.RoundRect(Geometry.Around(Bounds.Centre + new Vector2(x * Zoom, 0), 0.25f * size, 1.8f * size), Round, Palette.Cyan);
+    }
+}
