@@ -30,7 +30,7 @@ public sealed class TextLayout : IDisposable
 
             do
             {
-                int length = LineLength(rest, maxWidth);
+                int length = LineBreaks.LineLength(rest, maxWidth);
                 AddLine(TrimEnd(rest[..length]));
                 rest = rest[length..];
             }
@@ -75,42 +75,15 @@ public sealed class TextLayout : IDisposable
         return glyphs;
     }
 
-    /// <summary>How many glyphs fit into a width. Spaces may hang over its edge.</summary>
-    private static int Fitting(ReadOnlySpan<Glyph> glyphs, float width)
-    {
-        int count = 0;
-        while (count < glyphs.Length && ((width -= glyphs[count].Advance) >= 0 || glyphs[count].Character == ' '))
-        {
-            count++;
-        }
-
-        return count;
-    }
-
-    private static int LineLength(ReadOnlySpan<Glyph> glyphs, float width)
-    {
-        int fitting = Fitting(glyphs, width);
-        for (int end = fitting; end > 0; end--)
-        {
-            if (end == glyphs.Length || LineBreaks.AllowedBetween(glyphs[end - 1].Character, glyphs[end].Character))
-            {
-                return end;
-            }
-        }
-
-        // One word is wider than the line.
-        return Math.Min(Math.Max(fitting, 1), glyphs.Length);
-    }
-
     private ReadOnlySpan<Glyph> Shorten(ReadOnlySpan<Glyph> glyphs, float width)
     {
-        if (Fitting(glyphs, width) == glyphs.Length)
+        if (LineBreaks.Fitting(glyphs, width) == glyphs.Length)
         {
             return glyphs;
         }
 
-        Glyph ellipsis = Shape('…', style.IsBold);
-        return (Glyph[])[.. TrimEnd(glyphs[..Fitting(glyphs, width - ellipsis.Advance)]), ellipsis];
+        Glyph ellipsis = Glyph.Of('…', style, style.IsBold);
+        return (Glyph[])[.. TrimEnd(glyphs[..LineBreaks.Fitting(glyphs, width - ellipsis.Advance)]), ellipsis];
     }
 
     private Glyph[] Shape(ReadOnlySpan<char> text, bool hasMarkup, ref bool isBold)
@@ -126,18 +99,11 @@ public sealed class TextLayout : IDisposable
             }
 
             Rune.DecodeFromUtf16(text, out Rune rune, out int length);
-            glyphs.Add(Shape(Rune.IsControl(rune) ? ' ' : rune.Value, isBold || style.IsBold));
+            glyphs.Add(Glyph.Of(Rune.IsControl(rune) ? ' ' : rune.Value, style, isBold || style.IsBold));
             text = text[length..];
         }
 
         return [.. glyphs];
-    }
-
-    private Glyph Shape(int character, bool isBold)
-    {
-        SKFont font = Fonts.For(character, style, isBold);
-        ushort id = font.GetGlyph(character);
-        return new Glyph(character, font, id, font.MeasureText([id]) + style.Spacing);
     }
 
     private void AddLine(ReadOnlySpan<Glyph> glyphs)
@@ -164,6 +130,4 @@ public sealed class TextLayout : IDisposable
 
         lines.Add((builder.Build(), Math.Max(x - style.Spacing, 0)));
     }
-
-    private readonly record struct Glyph(int Character, SKFont Font, ushort Id, float Advance);
 }

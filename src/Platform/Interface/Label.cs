@@ -30,6 +30,9 @@ public class Label(TextStyle style, string text = "", Tint? tint = null) : Node
 
     public bool Wraps { get; init; }
 
+    /// <summary>When false, &lt;b&gt; is shown as it stands.</summary>
+    public bool HasMarkup { get; init; } = true;
+
     /// <summary>A glow or a shadow behind the letters.</summary>
     public Shadow Shadow { get; set; }
 
@@ -39,7 +42,7 @@ public class Label(TextStyle style, string text = "", Tint? tint = null) : Node
         if (layout is null || width != layoutWidth)
         {
             Forget();
-            layout = new TextLayout(Text, style, layoutWidth = width, Wraps);
+            layout = new TextLayout(Text, style, layoutWidth = width, Wraps, HasMarkup);
         }
 
         return new Vector2(Math.Min(layout.Size.X, available.X), layout.Size.Y);
