@@ -1,0 +1,99 @@
+using Kelvoranthe.Core.Notifications;
+
+namespace Kelvoranthe.Core.Tests;
+
+public sealed class NotificationTests : IDisposable
+{
+    private readonly TestGame game = new();
+    private readonly List<string> actions = [];
+
+    private static NotificationController Layer => NotificationController.instance;
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void ToastsShowOneAtATimeInOrder()
+    {
+        Layer.Toast("first");
+        Layer.Toast("second");
+        game.AwaitText("first");
+        double began = game.Host.Now;
+
+        game.AwaitText("second");
+
+        Assert.InRange(game.Host.Now - began, 1.24, 1.29);
+        Assert.False(game.Sees("first"));
+    }
+
+    [Fact]
+    public void OnlyTheFirstPressCountsAndTheDialogRefusesAnotherUntilItHasClosed()
+    {
+        Assert.True(Ask("one"));
+        Assert.False(Ask("two"));
+        Vector2 yes = game.Reach("yes");
+
+        game.Tap(yes);
+        game.Tap(yes);
+        game.PressKey(Key.Enter);
+        Assert.Equal(["one"], actions);
+        Assert.False(Ask("three"));
+
+        game.Await(Layer.WaitUntilFree(), withinSeconds: 0.21);
+        Assert.True(Ask("four"));
+        game.Press("yes");
+        Assert.Equal(["one", "four"], actions);
+    }
+
+    [Fact]
+    public void AnOpenDialogStaysUsableAcrossASceneLoad()
+    {
+        Ask("kept");
+        game.Run(0.5);
+        game.Load(SceneNames.Settings);
+
+        game.Press("yes");
+
+        Assert.Equal(["kept"], actions);
+    }
+
+    [Fact]
+    public void EscapeDismissesButNeverRunsAnAction()
+    {
+        Layer.Hint("title", "text", "quit", () => actions.Add("quit"));
+        game.Run(0.5);
+        game.PressKey(Key.Escape);
+        Assert.Empty(actions);
+        game.PressKey(Key.Enter);
+        game.Await(Layer.WaitUntilFree());
+
+        Layer.Operation("title", "text", "keep", "delete", null, () => actions.Add("delete"));
+        game.Run(0.5);
+        game.PressKey(Key.Escape);
+        game.Await(Layer.WaitUntilFree());
+        Assert.Equal(["quit"], actions);
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    public void DeveloperKeysNeedTheDeveloperFileAndNoTextInput(bool isDeveloper, bool isTyping, bool acts)
+    {
+        if (isDeveloper)
+        {
+            game.Data.Write("developer", "any");
+        }
+
+        if (isTyping)
+        {
+            Engine.Scenes.Current.Add(new TextInput());
+            game.PressKey(Key.Tab);
+        }
+
+        game.PressKey(Key.A);
+
+        Assert.Equal(acts, Layer.isOperationPlaying);
+    }
+
+    private bool Ask(string name) => Layer.Operation(name, "text", "yes", "no", () => actions.Add(name), null);
+}

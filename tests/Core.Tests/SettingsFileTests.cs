@@ -1,0 +1,64 @@
+using Kelvoranthe.Core.Preferences;
+
+namespace Kelvoranthe.Core.Tests;
+
+public sealed class SettingsFileTests : IDisposable
+{
+    private static readonly string Defaults =
+        """{"NoteSpeed":2.0,"FPS":false,"SfxVolume":1.0,"MusicVolume":1.0,"Vibration":true,"Delay":0.0,"NoteSize":1.0,"ThemeName":1,"""
+        + $$"""
+            "BackgroundBrightness":0.5,"SettingsVersion":"{{App.Game.Version}}","StarMapCompacibility":false,"Language":5}
+            """;
+
+    private readonly TempFolder data = new();
+
+    public void Dispose() => data.Dispose();
+
+    [Fact]
+    public void AFirstStartWritesTheDefaultsWithoutAToast()
+    {
+        using var game = new TestGame(data: data);
+
+        Assert.Equal(Defaults, File.ReadAllText(data["settings.json"]));
+        Assert.False(game.Sees("重置设置"));
+    }
+
+    [Fact]
+    public void AFileWithoutAVersionIsResetForTheNextStartOnly()
+    {
+        data.Write("settings.json", """{"NoteSpeed":3.5}""");
+        using var game = new TestGame(data: data);
+
+        game.AwaitText("重置设置");
+        Assert.Equal((3.5, 0f), (SettingsManager.Settings.NoteSpeed, SettingsManager.Settings.NoteSize));
+        Assert.Equal(Defaults, File.ReadAllText(data["settings.json"]));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("""{"NoteSpeed":2.0,"FP""")]
+    [InlineData("""{"ThemeName":9,"SettingsVersion":"1"}""")]
+    public void AnUnreadableFileIsSetAsideAndTheDefaultsAreUsed(string content)
+    {
+        data.Write("settings.json", content);
+        using var game = new TestGame(data: data);
+
+        game.AwaitText("重置设置");
+        Assert.Equal(SettingsManager.DefaultSettings, SettingsManager.Settings);
+        Assert.Equal(content, File.ReadAllText(data["settings.json.damaged-1"]));
+    }
+
+    [Fact]
+    public void FavouritesKeepTheirOrderWithoutDuplicatesAndRecoverFromDamage()
+    {
+        data.Write("favlist.json", """{"Track":null}""");
+        using var game = new TestGame(data: data);
+
+        Array.ForEach(["0004", "0002", "0003", "0004"], SettingsManager.AddToFavoriteList);
+        SettingsManager.RemoveFromFavoriteList("0002");
+
+        Assert.Equal("""{"Track":["0004","0003"]}""", File.ReadAllText(data["favlist.json"]));
+        Assert.True(File.Exists(data["favlist.json.damaged-1"]));
+    }
+}

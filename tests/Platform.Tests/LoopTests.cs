@@ -1,0 +1,143 @@
+using Kelvoranthe.Core;
+
+namespace Kelvoranthe.Platform.Tests;
+
+public sealed class LoopTests : IDisposable
+{
+    private readonly TestGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(666)]
+    public void WaitsTweensAndFixedStepsFollowTheClockAtAnyFrameRate(int frameRate)
+    {
+        game.FrameSeconds = 1.0 / frameRate;
+        Probe probe = AddProbe();
+        double began = game.Host.Now;
+        double tweenEnded = 0;
+        probe.Tween(0, 1, 0.5, _ => { }).Then(() => tweenEnded = game.Host.Now);
+
+        game.Await(Wait.Seconds(1));
+
+        Assert.Equal(1, game.Host.Now - began, 1e-6);
+        Assert.InRange(tweenEnded - began, 0.5 - 1e-6, 0.5 + game.FrameSeconds + 1e-6);
+        Assert.InRange(probe.FixedSteps, 48, 50);
+    }
+
+    [Fact]
+    public void WhatASceneStartedEndsWithItAndWhatIsKeptGoesOn()
+    {
+        Probe inScene = AddProbe();
+        var kept = new Probe();
+        Engine.Scenes.Kept.Add(kept);
+        var reply = new TaskCompletionSource();
+        Task[] routines = [inScene.Sleep(), inScene.Request(reply.Task), kept.Sleep()];
+        float value = 0;
+        inScene.Tween(0, 1, 0.5, now => value = now);
+
+        game.Load(TestGame.BlankScene);
+        reply.SetResult();
+        game.Run(2);
+
+        Assert.Equal([TaskStatus.Canceled, TaskStatus.Canceled, TaskStatus.RanToCompletion], routines.Select(task => task.Status));
+        Assert.Equal(0, value);
+    }
+
+    [Fact]
+    public void BackgroundWorkRunsElsewhereAndResumesOnTheMainThread()
+    {
+        int main = Environment.CurrentManagedThreadId;
+        using var gate = new ManualResetEventSlim();
+        Task<(int Worked, int Resumed)> hop = Hop();
+        gate.Set();
+
+        (int worked, int resumed) = game.Await(hop);
+
+        Assert.NotEqual(main, worked);
+        Assert.Equal(main, resumed);
+
+        async Task<(int, int)> Hop() => (await Background.Run(Work), Environment.CurrentManagedThreadId);
+
+        int Work()
+        {
+            gate.Wait();
+            return Environment.CurrentManagedThreadId;
+        }
+    }
+
+    [Fact]
+    public void AStepThatKeepsFailingIsLoggedOnceAndSparesTheOthers()
+    {
+        game.ExpectsFaults = true;
+        AddProbe().Fails = true;
+        Probe healthy = AddProbe();
+
+        game.Run(1);
+
+        Assert.Equal(60, healthy.Steps);
+        Assert.Contains("Probe.Update", Assert.Single(game.Log, line => line.Contains("broken step")));
+    }
+
+    [Fact]
+    public void PausingHoldsOnlyTheTweensThatWereRunning()
+    {
+        Probe probe = AddProbe();
+        float earlier = 0, later = 0;
+        probe.Tween(0, 1, 1, value => earlier = value, Ease.Linear, id: "earlier");
+        game.Run(0.25);
+
+        Engine.Tweens.PauseAll();
+        probe.Tween(0, 1, 0.5, value => later = value);
+        game.Run(1);
+        Assert.Equal(0.25f, earlier, 0.001f);
+        Assert.Equal(1, later);
+
+        Engine.Tweens.ResumeAll();
+        game.Run(0.25);
+        Assert.Equal(0.5f, earlier, 0.001f);
+
+        Engine.Tweens.Finish("earlier");
+        Assert.Equal(1, earlier);
+    }
+
+    [Fact]
+    public void ASecondFadeIsIgnoredAndALoadClosesEveryState()
+    {
+        Engine.States.Open("Any");
+        Engine.Scenes.Fade(SceneNames.Settings, SKColors.Black, 2);
+        Engine.Scenes.Fade(TestGame.BlankScene, SKColors.White, 5);
+
+        game.AwaitScene(SceneNames.Settings);
+        game.Run(2);
+
+        Assert.Equal(SceneNames.Settings, game.Scene);
+        Assert.False(Engine.States.IsOpen("Any"));
+    }
+
+    private static Probe AddProbe()
+    {
+        var probe = new Probe();
+        Engine.Scenes.Current.Add(probe);
+        return probe;
+    }
+
+    private sealed class Probe : Component
+    {
+        public bool Fails { get; set; }
+
+        public int Steps { get; private set; }
+
+        public int FixedSteps { get; private set; }
+
+        public async Task Sleep() => await Delay(1);
+
+        public async Task Request(Task reply) => await WhileAlive(reply);
+
+        protected override void Update() => Steps += Fails ? throw new InvalidOperationException("broken step") : 1;
+
+        protected override void FixedUpdate() => FixedSteps++;
+    }
+}

@@ -1,0 +1,84 @@
+using Kelvoranthe.Core.Sounds;
+using Kelvoranthe.Platform.Audio;
+
+namespace Kelvoranthe.Platform.Tests;
+
+public sealed class MixerTests : IDisposable
+{
+    private readonly TestGame game = new();
+    private readonly float[] block = new float[2 * 2048];
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void AShortSoundStartsAtOnceOnItsSideAtItsVolume()
+    {
+        AudioClip hit = SoundEffectSettings.Clip("hit-tap");
+        Engine.Mixer.Load(hit);
+
+        (float left, float right) = Peaks(() => Engine.Mixer.Play(hit, 0.5f, pan: -1));
+        (float halfLeft, float halfRight) = Peaks(() => Engine.Mixer.Play(hit, 0.25f, pan: 0));
+
+        Assert.True(left > 0.05f && halfRight > 0);
+        Assert.Equal(0, right);
+        Assert.Equal(left / 2, halfLeft, 1e-4f);
+    }
+
+    [Fact]
+    public void ManySoundsAtOnceNeitherClipNorAllocate()
+    {
+        AudioClip hit = SoundEffectSettings.Clip("hit-tap");
+        Engine.Mixer.Load(hit);
+        for (int i = 0; i < 100; i++)
+        {
+            Engine.Mixer.Play(hit, 1, 0);
+        }
+
+        Engine.Mixer.Mix(block.AsSpan(0, 2));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Engine.Mixer.Mix(block);
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.InRange(block.Max(Math.Abs), 0.9f, 1);
+    }
+
+    [Fact]
+    public void WithoutADeviceMusicKeepsTimeByTheClockThroughSeekAndPause()
+    {
+        AudioClip clip = SoundEffectSettings.Clip("update-theme");
+        var music = new AudioSource();
+        Engine.Scenes.Current.Add(music);
+        game.Await(music.LoadAsync(clip));
+
+        music.Time = clip.Length - 3;
+        music.Play();
+        game.Run(1);
+        music.Pause();
+        game.Run(5);
+        Assert.Equal(clip.Length - 2, music.Time, 1e-6);
+
+        music.Play();
+        game.Run(1.95);
+        Assert.True(music.IsPlaying);
+        game.Run(0.1);
+        Assert.False(music.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("OggS and then nothing of the kind")]
+    public void AFileThatIsNoMusicIsRefusedAsAFileError(string content)
+    {
+        game.Data.Write("music.ogg", content);
+
+        Assert.ThrowsAny<IOException>(() => AudioClip.Open(game.Data["music.ogg"]));
+    }
+
+    private (float Left, float Right) Peaks(Action play)
+    {
+        game.Run(2);
+        play();
+        Engine.Mixer.Mix(block);
+        return (block.Where((_, i) => i % 2 == 0).Max(Math.Abs), block.Where((_, i) => i % 2 == 1).Max(Math.Abs));
+    }
+}

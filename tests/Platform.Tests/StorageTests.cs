@@ -1,0 +1,79 @@
+using System.IO.Compression;
+using Kelvoranthe.Core;
+using Kelvoranthe.Platform.Storage;
+
+namespace Kelvoranthe.Platform.Tests;
+
+public sealed class StorageTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Theory]
+    [InlineData("../outside")]
+    [InlineData("a/../../outside")]
+    [InlineData("../inner-twin/file")]
+    [InlineData("/etc/passwd")]
+    [InlineData(@"..\outside")]
+    [InlineData("C:file")]
+    [InlineData("a/..")]
+    [InlineData(".")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void ANameThatDoesNotLeadInsideItsFolderIsRefused(string? name) =>
+        Assert.Throws<UnsafePathException>(() => Files.Inside(folder["inner"], name));
+
+    [Fact]
+    public void AWriteThatFailsLeavesTheOldFile()
+    {
+        Files.Write(folder["new/file"], "old");
+        Directory.CreateDirectory(folder["new/file.unfinished"]);
+
+        Assert.True(Record.Exception(() => Files.Write(folder["new/file"], "new"))!.IsFileError());
+        Assert.Equal("old", File.ReadAllText(folder["new/file"]));
+    }
+
+    [Fact]
+    public void AnArchiveWithOneHostileEntryWritesNothing()
+    {
+        using (ZipArchive zip = ZipFile.Open(folder["hostile.zip"], ZipArchiveMode.Create))
+        {
+            zip.CreateEntry("harmless");
+            zip.CreateEntry("../escaped");
+        }
+
+        Assert.Throws<UnsafePathException>(() => Zip.Extract(folder["hostile.zip"], folder["out"]));
+        Assert.Equal([folder["hostile.zip"]], Directory.GetFileSystemEntries(folder.Path));
+    }
+
+    [Fact]
+    public void ValuesSecretsAndTheIdentifierSurviveARestartAndSecretsStayOnTheirDevice()
+    {
+        string identifier;
+        using (StartHost(deviceId: null))
+        {
+            identifier = Engine.Device.UniqueIdentifier;
+            Engine.Values.Set("uid", 7);
+            Engine.Secrets.Set("token", "the-token");
+        }
+
+        using (StartHost(deviceId: null))
+        {
+            Assert.Equal((identifier, 7, "the-token"), (Engine.Device.UniqueIdentifier, Engine.Values.Get("uid"), Engine.Secrets.Get("token")));
+        }
+
+        using (StartHost(deviceId: "another"))
+        {
+            Assert.Null(Engine.Secrets.Get("token"));
+        }
+
+        Assert.DoesNotContain("the-token", File.ReadAllText(folder["protected/token"]));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(folder["protected/token"]));
+        }
+    }
+
+    private Headless.HeadlessHost StartHost(string? deviceId) => new(App.Game.Options(folder.Path, new GameConfiguration { DeviceId = deviceId }));
+}
