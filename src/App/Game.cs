@@ -1,4 +1,5 @@
 using Kelvoranthe.Core;
+using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Look;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.StartUp;
@@ -26,11 +27,13 @@ public static class Game
     };
 
     /// <summary>Makes what every scene shares, begins the start-up sequence and loads the first scene.</summary>
-    public static void Begin(GameConfiguration configuration, string firstScene)
+    public static void Begin(GameConfiguration configuration, Task<ServiceAddresses> services, string firstScene)
     {
         GameConfiguration.Current = configuration;
+        Network.Addresses = services;
         Node kept = Engine.Scenes.Kept;
         kept.Add(new BusyOverlay());
+        kept.Add(new InitialSettingsLoader());
         kept.Add(new NotificationController());
         kept.Add(new UIStyleAdapter());
         kept.Add(new SetCursor(Sprite.FromContent("pictures/cursor.png")));

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Kelvoranthe.Core;
+using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Platform.Desktop;
 using Kelvoranthe.Platform.Storage;
 
@@ -27,7 +28,11 @@ internal static class Program
                 Game.Name),
         };
         var config = new Option<string?>("--config") { Description = "A flat JSON object of settings", HelpName = "FILE", Recursive = true };
-        var root = new RootCommand("A rhythm game among the stars") { data, config };
+        var urls = new Option<string?>("--urls") { Description = "Addresses to listen on, separated by semicolons", HelpName = "URLS" };
+        var serve = new Command("serve", "Runs the local services alone, for several devices to share") { urls };
+        serve.SetAction((line, stop) =>
+            Backends.Serve(line.GetRequiredValue(data), ConfigurationFile.Read(line.GetValue(config)), line.GetValue(urls), stop));
+        var root = new RootCommand("A rhythm game among the stars") { data, config, serve };
         root.SetAction(line => Play(line.GetRequiredValue(data), ConfigurationFile.Read(line.GetValue(config))));
 
         try
@@ -48,8 +53,10 @@ internal static class Program
 
     private static void Play(string dataFolder, GameConfiguration configuration)
     {
+        // Asked for first, so that the local services start while the window opens.
+        Task<ServiceAddresses> services = Backends.Locate(dataFolder, configuration);
         using var host = new DesktopHost(Game.Name, "pictures/icon.png", Game.Options(dataFolder, configuration));
-        Game.Begin(configuration, SceneTable.First);
+        Game.Begin(configuration, services, SceneTable.First);
         host.Run();
     }
 }

@@ -15,6 +15,16 @@ public sealed record GameConfiguration
 
     public Uri? FileServer { get; init; }
 
+    /// <summary>The user names, separated by commas, that the local services treat as developers.</summary>
+    public string DeveloperAccounts { get; init; } = "";
+
+    public string TapClientID { get; init; } = "";
+
+    public string TapClientToken { get; init; } = "";
+
+    /// <summary>Without one, TapTap's stand-in is looked for at the game backend's address.</summary>
+    public Uri? TapServerURL { get; init; }
+
     /// <summary>Part of the key of every encrypted file and cloud save: change it, and none of them can be read.</summary>
     public string KeyWord { get; init; } = "starlit";
 

@@ -32,13 +32,13 @@ public sealed class LocalServices : IAsyncDisposable
 
     /// <summary>Starts the services inside another program, by default on a free loopback port.</summary>
     public static Task<LocalServices> StartAsync(ServicesOptions options) =>
-        StartAsync(options, () => WebServer.Create(options.Urls ?? FreeLoopbackPort, options.LoggerFactory));
+        StartAsync(options, () => WebServer.Create(options.Urls ?? FreeLoopbackPort, options.Log));
 
     /// <summary>Serves until stopped. Addresses and certificates follow Kestrel's ordinary configuration.</summary>
     public static async Task RunAsync(ServicesOptions options, CancellationToken stop)
     {
         await using var services =
-            await StartAsync(options, () => WebServer.CreateConfigured(options.Urls, options.LoggerFactory));
+            await StartAsync(options, () => WebServer.CreateConfigured(options.Urls, options.Log));
         await Task.Delay(Timeout.Infinite, stop).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
     }
 
@@ -52,7 +52,7 @@ public sealed class LocalServices : IAsyncDisposable
     // On the thread pool from the first line: a game that starts its own services has a window to draw meanwhile.
     private static Task<LocalServices> StartAsync(ServicesOptions options, Func<WebApplication> create) => Task.Run(async () =>
     {
-        var log = options.LoggerFactory.CreateLogger("Services");
+        var log = options.Log;
         var creation = Task.Run(create);
         Database? database = null;
         try

@@ -20,7 +20,7 @@ public sealed record ServicesOptions
     /// <summary>User names of the developer accounts.</summary>
     public IReadOnlyCollection<string> Developers { get; init; } = [];
 
-    public ILoggerFactory LoggerFactory { get; init; } = NullLoggerFactory.Instance;
+    public ILogger Log { get; init; } = NullLogger.Instance;
 
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 

@@ -59,7 +59,7 @@ internal sealed class Installation : IAsyncDisposable
             ContentFolder = Content(""),
             AppVersion = "1.2.3",
             Developers = ["dev"],
-            LoggerFactory = new LoggerFactory([log]),
+            Log = log,
             Clock = clock,
             HashIterations = 10,
         });
@@ -155,11 +155,9 @@ internal sealed class Installation : IAsyncDisposable
         public override DateTimeOffset GetUtcNow() => base.GetUtcNow() + Ahead;
     }
 
-    private sealed class RecordedLog : ILoggerProvider, ILogger
+    private sealed class RecordedLog : ILogger
     {
         public ConcurrentQueue<string> Lines { get; } = new();
-
-        public ILogger CreateLogger(string categoryName) => this;
 
         public IDisposable? BeginScope<TState>(TState state)
             where TState : notnull => null;
@@ -169,7 +167,5 @@ internal sealed class Installation : IAsyncDisposable
         public void Log<TState>(
             LogLevel level, EventId id, TState state, Exception? error, Func<TState, Exception?, string> format) =>
             Lines.Enqueue($"{format(state, error)} {error}");
-
-        public void Dispose() => Lines.Clear();
     }
 }

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using Kelvoranthe.App;
 using Kelvoranthe.Core;
+using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Platform.Headless;
 
 namespace Kelvoranthe.Tests.Support;
@@ -19,8 +20,11 @@ public sealed partial class TestGame : IDisposable
     private readonly TempFolder? ownData;
 
     /// <param name="data">A folder that the test has prepared or wants to start from again; a fresh one by default.</param>
-    public TestGame(string firstScene = BlankScene, TempFolder? data = null, GameConfiguration? configuration = null)
+    /// <param name="services">By default those that the whole process shares, which a test must leave as they are.</param>
+    public TestGame(
+        string firstScene = BlankScene, TempFolder? data = null, GameConfiguration? configuration = null, TestServices? services = null)
     {
+        services ??= TestServices.Shared;
         Data = data ?? (ownData = new TempFolder());
         configuration ??= new GameConfiguration();
         configuration = configuration with { DeviceId = configuration.DeviceId ?? "test-device", DiscoveryAddress = IPAddress.Loopback };
@@ -31,7 +35,7 @@ public sealed partial class TestGame : IDisposable
         {
             Scenes = new Dictionary<string, Func<Component>>(options.Scenes) { [BlankScene] = () => new Blank() },
         });
-        Game.Begin(configuration, firstScene);
+        Game.Begin(configuration, Task.FromResult(ServiceAddresses.AllAt(services.Address)), firstScene);
         Step();
     }
 

@@ -1,5 +1,9 @@
+using Kelvoranthe.Core.Backend;
+using Kelvoranthe.Core.Backend.Records;
+using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Core.Sounds;
+using Kelvoranthe.Core.TapTap;
 
 namespace Kelvoranthe.Core.StartUp;
 
@@ -8,22 +12,113 @@ public static class GameInitializer
 {
     public const string DefaultCulture = "zh-CN";
 
-    /// <summary>Runs before the first scene loads.</summary>
-    public static void Initialize()
-    {
-        // The settings may have something to say before their own language is known.
-        Engine.Strings.Load(DefaultCulture);
-        SettingsManager.Initialize();
-        LoadAssets();
-        LoadLanguage();
-        State.isGameInitialized = true;
-    }
+    // The anti-addiction kit's results that the game acts on.
+    private const int OutsidePlayHours = 1030;
+    private const int PlayTimeUsedUp = 1050;
+    private const int VerificationAbandoned = 9002;
+
+    /// <summary>Runs before the first scene loads, up to the first request; the rest goes on beside that scene.</summary>
+    public static void Initialize() => RunOrExplain().Detach();
 
     /// <summary>Runs right after the first scene has loaded.</summary>
     public static void InitializeAfterLoaded()
     {
         SettingsManager.ApplyFrameRate();
         SettingsManager.ApplyTheme();
+    }
+
+    public static void InitializeAntiAddition() => TapServices.AntiAddiction.Init(
+        new AntiAddictionConfig(GameConfiguration.Current.TapClientID, useTapLogin: true, showSwitchAccount: false),
+        OnAntiAddictionResult);
+
+    private static async Task RunOrExplain()
+    {
+        try
+        {
+            await Run();
+        }
+        catch (Exception error)
+        {
+            // The title would otherwise wait for ever, without a word.
+            Log.Error($"Start-up failed: {error}");
+            await NotificationController.instance.WaitUntilFree();
+            NotificationController.instance.Hint(
+                Utils.StringOf("startup_failed"),
+                Utils.StringOf("startup_failed_text", error.Message),
+                Utils.StringOf("quit"),
+                Engine.Quit);
+        }
+    }
+
+    private static async Task Run()
+    {
+        // The settings may have something to say before their own language is known.
+        Engine.Strings.Load(DefaultCulture);
+        SettingsManager.Initialize();
+        StartTapTap();
+        LoadAssets();
+        LoadLanguage();
+
+        await CheckVersion();
+        Log.Info("[Initiliazer] Version Check Finished");
+        await ContentLists.LoadStars();
+        Log.Info("[Initiliazer] Star Map Check Finished");
+        if (!await ContentLists.LoadTracks())
+        {
+            return;
+        }
+
+        Log.Info("[Initiliazer] Track Check Finished");
+        await ContentLists.LoadCharts();
+        Log.Info("[Initiliazer] Chart Check Finished");
+        InitializeAntiAddition();
+        Log.Info("[Initiliazer] AntiAddiction Check Finished");
+        State.isGameInitialized = true;
+    }
+
+    private static void StartTapTap()
+    {
+        try
+        {
+            GameConfiguration values = GameConfiguration.Current;
+            TapServices.Bootstrap.Init(new TapConfig(values.TapClientID, values.TapClientToken, values.TapServerURL));
+            User.MainUserIdentifer = new UserIdentifer();
+        }
+        catch (Exception error)
+        {
+            Log.Warning(error.Message);
+            State.isOnline = false;
+        }
+    }
+
+    private static async Task CheckVersion()
+    {
+        try
+        {
+            VersionData version = (await Network.GeneralAPI.GetVersionConfig()).Required();
+            State.LatestVersion = version.version_name;
+            State.isOfflineAllowed = version.offline_allowed == 0;
+            State.isMaintaining = version.maintaining == 1;
+            GameUpdateHelper.Adjust(needUpdate: version.settings_update == 0);
+        }
+        catch (Exception error)
+        {
+            Log.Warning(error.Message);
+        }
+    }
+
+    private static void OnAntiAddictionResult(int code, string message)
+    {
+        Log.Info($"code: {code} error Message: {message}");
+        if (code is OutsidePlayHours or PlayTimeUsedUp)
+        {
+            Log.Info("防沉迷：禁止进入");
+        }
+        else if (code == VerificationAbandoned)
+        {
+            Engine.Scenes.Load(SceneNames.Title);
+            NotificationController.instance.Toast(Utils.StringOf("notification_login_sbchina"));
+        }
     }
 
     private static void LoadAssets()

@@ -14,12 +14,12 @@ internal static class WebServer
 
     private static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(1);
 
-    public static WebApplication Create(string urls, ILoggerFactory logs) => CreateBuilder(logs).Listening(urls).Build();
+    public static WebApplication Create(string urls, ILogger log) => CreateBuilder(log).Listening(urls).Build();
 
     /// <summary>Also reads the environment and appsettings.json in the working directory, as ASP.NET Core programs do.</summary>
-    public static WebApplication CreateConfigured(string? urls, ILoggerFactory logs)
+    public static WebApplication CreateConfigured(string? urls, ILogger log)
     {
-        var builder = CreateBuilder(logs);
+        var builder = CreateBuilder(log);
         builder.Configuration
             .AddEnvironmentVariables("ASPNETCORE_")
             .AddJsonFile("appsettings.json", optional: true)
@@ -30,7 +30,7 @@ internal static class WebServer
         return builder.Listening(urls).Build();
     }
 
-    private static WebApplicationBuilder CreateBuilder(ILoggerFactory logs)
+    private static WebApplicationBuilder CreateBuilder(ILogger log)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = MaxBodyBytes);
@@ -38,7 +38,7 @@ internal static class WebServer
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
 
         // Below this level the server logs every address asked for, and the address of a game save is a secret.
-        builder.Logging.SetMinimumLevel(LogLevel.Warning).AddProvider(new BorrowedLog(logs));
+        builder.Logging.SetMinimumLevel(LogLevel.Warning).AddProvider(new BorrowedLog(log));
         return builder;
     }
 
@@ -60,13 +60,13 @@ internal static class WebServer
         public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 
-    private sealed class BorrowedLog(ILoggerFactory logs) : ILoggerProvider
+    private sealed class BorrowedLog(ILogger log) : ILoggerProvider
     {
-        public ILogger CreateLogger(string categoryName) => logs.CreateLogger(categoryName);
+        public ILogger CreateLogger(string categoryName) => log;
 
         public void Dispose()
         {
-            // The factory belongs to the caller.
+            // The log belongs to the caller.
         }
     }
 }

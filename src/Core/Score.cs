@@ -1,0 +1,54 @@
+using Kelvoranthe.Core.Backend;
+using Kelvoranthe.Core.Notifications;
+using Kelvoranthe.Core.Records;
+using Kelvoranthe.Platform.Storage;
+using Newtonsoft.Json;
+
+namespace Kelvoranthe.Core;
+
+/// <summary>
+/// Every finished play of the signed-in player, in an encrypted file of their own. A file that cannot be read is never
+/// overwritten: it is set aside, the player is told, and a new one begins.
+/// </summary>
+public static class Score
+{
+    public static string FilePath => Path.Join(Utils.GetPrivateDataFolder(), "db", $"score-{User.MainUserIdentifer.userId}.json");
+
+    public static void SaveScore(LocalScoreObject result) => Write([.. ReadOrSetAside(), result]);
+
+    /// <summary>The best result of a chart; of several as good, the latest.</summary>
+    public static LocalScoreObject? GetScore(string? id, int difficulty) => string.IsNullOrWhiteSpace(id)
+        ? null
+        : ReadOrSetAside()
+            .Where(result => result.Trackid == id && result.DifficultyIndex == difficulty)
+            .Reverse()
+            .MaxBy(result => result.TotalScore);
+
+    /// <summary>Replaces the store with the plain text of another.</summary>
+    /// <exception cref="JsonException">The text is no list of results; the store stays as it was.</exception>
+    public static void Restore(string json)
+    {
+        List<LocalScoreObject> results = Checked(Json.Read<List<LocalScoreObject>>(json) ?? throw new JsonException("No results."));
+        ReadOrSetAside();
+        Write(results);
+    }
+
+    private static void Write(List<LocalScoreObject> results) => EncryptedFile.Write(FilePath, Json.Write(results));
+
+    private static List<LocalScoreObject> ReadOrSetAside()
+    {
+        try
+        {
+            return File.Exists(FilePath) ? Checked(EncryptedFile.Read<List<LocalScoreObject>>(FilePath) ?? []) : [];
+        }
+        catch (JsonException)
+        {
+            Files.SetAside(FilePath);
+            NotificationController.instance.Toast(Utils.StringOf("notification_score_set_aside"));
+            return [];
+        }
+    }
+
+    private static List<LocalScoreObject> Checked(List<LocalScoreObject> results) =>
+        results.TrueForAll(result => result is not null) ? results : throw new JsonException("A result is missing.");
+}
