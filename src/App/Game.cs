@@ -4,6 +4,7 @@ using Kelvoranthe.Core.Look;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.StartUp;
 using Kelvoranthe.Core.Widgets;
+using Kelvoranthe.Link;
 
 namespace Kelvoranthe.App;
 
@@ -36,6 +37,7 @@ public static class Game
         kept.Add(new InitialSettingsLoader());
         kept.Add(new NotificationController());
         kept.Add(new UIStyleAdapter());
+        kept.Add(new LinkModeHeartBeatDetect());
         kept.Add(new SetCursor(Sprite.FromContent("pictures/cursor.png")));
 
         GameInitializer.Initialize();

@@ -14,6 +14,10 @@ public static class Json
 
     public static string Write(object? value) => JsonConvert.SerializeObject(value, Settings);
 
+    /// <summary>The same, with every character outside ASCII escaped.</summary>
+    public static string WriteAscii(object? value) => JsonConvert.SerializeObject(
+        value, new JsonSerializerSettings(Settings) { StringEscapeHandling = StringEscapeHandling.EscapeNonAscii });
+
     /// <summary>None for an empty text and for the JSON null.</summary>
     /// <exception cref="JsonException">The text is not JSON of this shape.</exception>
     public static T? Read<T>(string text, int maxDepth = UsualDepth)

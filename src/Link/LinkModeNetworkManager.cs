@@ -1,0 +1,133 @@
+using System.Collections.Concurrent;
+using Kelvoranthe.Core.Backend;
+using Kelvoranthe.Core.Backend.Records;
+using Kelvoranthe.Link.Messages;
+using Kelvoranthe.Link.Transport;
+
+namespace Kelvoranthe.Link;
+
+/// <summary>
+/// The link to the other device, for the whole run. It knows nothing of screens. Any thread may send; everything else is
+/// called on the main thread. This file carries the messages; the other makes and ends the link.
+/// </summary>
+public sealed partial class LinkModeNetworkManager
+{
+    public const int NetModVer = 2;
+
+    private static LinkModeNetworkManager? instance;
+
+    private readonly ConcurrentDictionary<LinkModeDataType, Action<LinkModeData>> actions = new();
+
+    // Held to change the peer or its standing, so that a late handshake cannot revive a link that has just been ended.
+    private readonly Lock gate = new();
+    private volatile PeerConnection? peer;
+    private bool heartBeat;
+
+    static LinkModeNetworkManager() => Engine.Stopped += () =>
+    {
+        instance?.StopServer();
+        instance = null;
+    };
+
+    private LinkModeNetworkManager()
+    {
+    }
+
+    /// <summary>Whether a link has been validated. A lost peer leaves it set: silence is for the watchdog to notice.</summary>
+    public bool IsConnect { get => Volatile.Read(ref field); private set => Volatile.Write(ref field, value); }
+
+    /// <summary>The other player, once the backend has said who that is.</summary>
+    public UserProfile? AnotherUser { get => Volatile.Read(ref field); private set => Volatile.Write(ref field, value); }
+
+    private static int OwnUserId => User.UserProfile?.userId ?? 0;
+
+    private static LinkModeValidateData Greeting => new() { Type = LinkModeDataType.Validate, Ver = NetModVer, UserId = OwnUserId };
+
+    public static LinkModeNetworkManager GetInstance() => instance ??= new LinkModeNetworkManager();
+
+    /// <summary>
+    /// Sets the one handler of a kind, until another replaces it or <paramref name="lifetime"/> ends. It runs on a socket
+    /// thread, so it only records what arrived, and it must not trust the values.
+    /// </summary>
+    public void RegisterAction(LinkModeDataType kind, Action<LinkModeData> handler, CancellationToken lifetime = default)
+    {
+        actions[kind] = handler;
+        lifetime.Register(() => actions.TryRemove(KeyValuePair.Create(kind, handler)));
+    }
+
+    /// <summary>The same, for a kind whose record is <typeparamref name="T"/>.</summary>
+    public void RegisterAction<T>(LinkModeDataType kind, Action<T> handler, CancellationToken lifetime = default)
+        where T : LinkModeData => RegisterAction(kind, message => handler((T)message), lifetime);
+
+    /// <summary>Completes when the message has gone out, or has been dropped for want of a connection. It never fails.</summary>
+    public Task SendLinkModeData(LinkModeData record) => peer?.Send(record) ?? Task.CompletedTask;
+
+    /// <inheritdoc cref="SendLinkModeData(LinkModeData)"/>
+    public Task SendLinkModeData(LinkModeDataType kind) => SendLinkModeData(new LinkModeData { Type = kind });
+
+    /// <summary>Whether a heartbeat has arrived since the last call.</summary>
+    public bool CheckHeartBeat() => Interlocked.Exchange(ref heartBeat, false);
+
+    private void ProcRecvData(PeerConnection source, LinkModeData message)
+    {
+        if (message is LinkModeValidateData greeting)
+        {
+            ValidateProc(source, greeting);
+        }
+        else if (source == peer && source.IsValidated)
+        {
+            Dispatch(message);
+        }
+    }
+
+    private void Dispatch(LinkModeData message)
+    {
+        if (message.Type == LinkModeDataType.HeartBeat)
+        {
+            Volatile.Write(ref heartBeat, true);
+            return;
+        }
+
+        try
+        {
+            actions.GetValueOrDefault(message.Type)?.Invoke(message);
+        }
+        catch (Exception error)
+        {
+            Log.Warning($"Dropped the peer's {message.Type}: {error.Message}");
+        }
+    }
+
+    private void ValidateProc(PeerConnection source, LinkModeValidateData greeting)
+    {
+        lock (gate)
+        {
+            if (source != peer || greeting.Ver != NetModVer)
+            {
+                return;
+            }
+
+            // Answered before anyone sees the link as up, since the client ignores whatever comes ahead of the answer.
+            if (listener is not null)
+            {
+                source.Send(Greeting).Detach();
+            }
+
+            FetchAnotherUser(source, greeting.UserId).Detach();
+            IsConnect = true;
+            source.IsValidated = true;
+        }
+    }
+
+    private async Task FetchAnotherUser(PeerConnection source, int userId)
+    {
+        UserProfile? profile = await PeerProfiles.Fetch(userId);
+        lock (gate)
+        {
+            if (source == peer && profile is not null)
+            {
+                AnotherUser = profile;
+            }
+        }
+    }
+}

@@ -1,0 +1,21 @@
+using Kelvoranthe.Core.Backend;
+using Kelvoranthe.Core.Backend.Records;
+
+namespace Kelvoranthe.Link;
+
+/// <summary>Who is at the other device. A link works just as well without knowing.</summary>
+public static class PeerProfiles
+{
+    /// <summary>None when the backend cannot be reached or knows no such player.</summary>
+    public static async Task<UserProfile?> Fetch(int userId)
+    {
+        try
+        {
+            return await Background.Run(() => Network.KelvorantheAPI.GetUserInfo(userId));
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using System.Net.Sockets;
+using System.Text;
+using Kelvoranthe.Core;
+using Newtonsoft.Json;
+
+namespace Kelvoranthe.Link.Transport;
+
+/// <summary>What the connection and the discovery have in common: ASCII JSON out, anything at all in.</summary>
+internal static class Wire
+{
+    public static byte[] Encode(object value) => Encoding.UTF8.GetBytes(Json.WriteAscii(value));
+
+    /// <summary>None for bytes that are not JSON of this shape.</summary>
+    public static T? Decode<T>(ReadOnlySpan<byte> bytes) => Decode<T>(Encoding.UTF8.GetString(bytes));
+
+    /// <inheritdoc cref="Decode{T}(ReadOnlySpan{byte})"/>
+    public static T? Decode<T>(string text)
+    {
+        try
+        {
+            return Json.Read<T>(text);
+        }
+        catch (JsonException)
+        {
+            return default;
+        }
+    }
+
+    /// <summary>Whether the network failed, or the socket was closed under the operation.</summary>
+    public static bool IsSocketError(this Exception error) => error is SocketException or ObjectDisposedException;
+}
