@@ -1,0 +1,25 @@
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Backend;
+
+namespace Kelvoranthe.App.Tests;
+
+public class BackendsTests
+{
+    [Fact]
+    public async Task Configured_addresses_take_their_forms_and_start_nothing()
+    {
+        using var data = new TempFolder();
+        var configuration = new GameConfiguration
+        {
+            GameBackend = new Uri("https://game.invalid"),
+            GeneralBackend = new Uri("https://general.invalid/api"),
+            RankingService = new Uri("https://ranking.invalid/"),
+            FileServer = new Uri("https://files.invalid/"),
+        };
+
+        Assert.Equal(
+            new ServiceAddresses("https://game.invalid/", "https://general.invalid/api/", "https://ranking.invalid", "https://files.invalid/"),
+            await Backends.Locate(data.Path, configuration));
+        Assert.Empty(Directory.GetFileSystemEntries(data.Path));
+    }
+}

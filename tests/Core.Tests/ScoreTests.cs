@@ -1,0 +1,62 @@
+using Kelvoranthe.Core.Backend;
+using Kelvoranthe.Core.Records;
+using Kelvoranthe.Platform.Storage;
+using Newtonsoft.Json;
+
+namespace Kelvoranthe.Core.Tests;
+
+public sealed class ScoreTests : IDisposable
+{
+    private readonly TestGame game = new();
+
+    [Fact]
+    public void Every_play_is_kept_and_the_best_of_exactly_that_chart_and_player_is_found()
+    {
+        User.MainUserIdentifer.userId = 7;
+        Score.SaveScore(Play("0002", 1, 900));
+        Score.SaveScore(Play("0002", 1, 500));
+        Score.SaveScore(Play("0002", 2, 990));
+        Score.SaveScore(Play("002", 1, 999));
+
+        Assert.Equal(900, Score.GetScore("0002", 1)?.TotalScore);
+        Assert.Null(Score.GetScore("0002", 0));
+        Assert.Equal(4, EncryptedFile.Read<List<LocalScoreObject>>(game.Data["db/score-7.json"])?.Count);
+
+        User.MainUserIdentifer.userId = 8;
+        Assert.Null(Score.GetScore("0002", 1));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{}")]
+    [InlineData("[null]")]
+    [InlineData("""[{"Trackid":"00""")]
+    public void A_store_that_cannot_be_read_is_set_aside_and_the_new_play_is_kept(string? text)
+    {
+        byte[] damaged = text is null ? "not deciphered"u8.ToArray() : Utils.Encrypt(text);
+        Files.Write(Score.FilePath, damaged);
+
+        Score.SaveScore(Play("0002", 0, 500));
+
+        Assert.Equal(500, Score.GetScore("0002", 0)?.TotalScore);
+        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(Directory.GetFiles(game.Data["db"]), path => path != Score.FilePath)));
+        game.AwaitText(Utils.StringOf("notification_score_set_aside"));
+    }
+
+    [Fact]
+    public void Only_a_list_of_results_replaces_the_store()
+    {
+        Score.SaveScore(Play("0002", 0, 500));
+
+        Assert.All(["", "null", "[null]", "<html>"], text => Assert.ThrowsAny<JsonException>(() => Score.Restore(text)));
+        Assert.Equal(500, Score.GetScore("0002", 0)?.TotalScore);
+
+        Score.Restore("""[{"Trackid":"0002","TotalScore":300}]""");
+        Assert.Equal(300, Score.GetScore("0002", 0)?.TotalScore);
+    }
+
+    public void Dispose() => game.Dispose();
+
+    private static LocalScoreObject Play(string track, int difficulty, int score) =>
+        new() { Trackid = track, DifficultyIndex = difficulty, TotalScore = score };
+}

@@ -1,0 +1,157 @@
+using Kelvoranthe.Core.Backend;
+using Kelvoranthe.Core.Preferences;
+using Kelvoranthe.Core.Records;
+using Kelvoranthe.Core.TapTap;
+
+namespace Kelvoranthe.Core.Tests;
+
+public sealed class StartUpTests : IDisposable
+{
+    private readonly TestServices services = new();
+    private readonly TempFolder data = new();
+
+    public StartUpTests()
+    {
+        services.Network.Answer("map/stars", """
+            {"data":[{"id":4,"type":2,"position":"{\"x\":1.5,\"y\":-2,\"z\":0}","hidden":1,"data":"{}","is_deleted":1}]}
+            """);
+        services.Network.Answer("song/all", """
+            {"data":[{"song_id":"0002","song_name":"One","theme_color":"0.2,0.4,0.6,1"},{"song_id":"0003","theme_color":"0,0,0"}]}
+            """);
+        services.Network.Answer("chart/all", """
+            {"data":[{"song_id":"0002","level":3.5,"difficult":1,"singleplayer":1},{"song_id":"0009"}]}
+            """);
+    }
+
+    [Fact]
+    public void A_second_start_with_the_services_down_has_the_same_lists_from_the_caches()
+    {
+        foreach (bool isDown in new[] { false, true })
+        {
+            services.Network.IsDown = isDown;
+            using TestGame game = Start();
+
+            Assert.True(State.isGameInitialized);
+            Assert.Equal(isDown ? null : Engine.Device.AppVersion, State.LatestVersion);
+            Assert.Equal(
+                """[{"ID":4,"Type":2,"Position":{"x":1.5,"y":-2.0,"z":0.0},"Hidden":true,"Data":"{}"}]""", Json.Write(State.StarList));
+            Track track = State.TrackList![0];
+            Assert.Equal(("One", new AlternativeColor(0.2f, 0.4f, 0.6f)), (track.TrackName, track.ThemeColor));
+            Assert.True(Assert.Single(track.Charts!) is { ChartLevel: 3.5, ChartDifficult: 1, isForSinglePlayer: true });
+            Assert.Empty(State.TrackList[1].Charts!);
+            game.Run(1);
+            Assert.Empty(game.Texts);
+        }
+    }
+
+    [Fact]
+    public void A_list_that_cannot_be_converted_leaves_its_cache_in_use()
+    {
+        Start().Dispose();
+        services.Network.Answer("song/all", """{"data":[{"song_id":"0005","theme_color":"0.2,0.4"}]}""");
+
+        using TestGame game = Start();
+
+        Assert.Equal(["0002", "0003"], State.TrackList!.Select(track => track.TrackID));
+    }
+
+    [Theory]
+    [InlineData("map/stars", "notification_game_starmap_0", true)]
+    [InlineData("song/all", "notification_game_starmap_1", false)]
+    [InlineData("chart/all", "notification_game_starmap_2", true)]
+    [InlineData("/", "notification_game_starmap_0", false)]
+    public void A_list_without_a_reply_or_a_cache_offers_only_to_quit(string lost, string hint, bool goesOn)
+    {
+        services.Network.Drop(lost);
+        using TestGame game = Start();
+
+        game.AwaitText(Utils.StringOf(hint));
+        game.Press(Utils.StringOf("postive"));
+
+        Assert.Equal(goesOn, State.isGameInitialized);
+        Assert.True(Engine.IsQuitting);
+    }
+
+    [Theory]
+    [InlineData("starmap.json")]
+    [InlineData("track.json")]
+    [InlineData("charts.json")]
+    public void A_damaged_cache_ends_an_offline_start_with_the_reason_and_is_mended_by_an_online_one(string cache)
+    {
+        Start().Dispose();
+        data.Write(cache, "damaged");
+        services.Network.IsDown = true;
+        using (TestGame game = Start())
+        {
+            game.AwaitText($"{cache} cannot be deciphered");
+            game.Press(Utils.StringOf("quit"));
+            Assert.True(Engine.IsQuitting && !State.isGameInitialized);
+        }
+
+        services.Network.IsDown = false;
+        Start().Dispose();
+        services.Network.IsDown = true;
+        using TestGame mended = Start();
+        Assert.True(State.isGameInitialized);
+    }
+
+    [Theory]
+    [InlineData("0.1", 0, false)]
+    [InlineData("0.1", 1, true)]
+    [InlineData(null, 0, true)]
+    public void The_backend_can_retire_the_settings_of_another_version(string? writtenBy, int settingsUpdate, bool areKept)
+    {
+        data.Write("settings.json", $$"""{"NoteSpeed":5,"SettingsVersion":"{{writtenBy ?? App.Game.Version}}"}""");
+        services.Network.Answer("version", $$$"""{"data":{"maintaining":1,"offline_allowed":1,"settings_update":{{{settingsUpdate}}}}}""");
+
+        using TestGame game = Start();
+
+        Assert.Equal(areKept, File.Exists(data["settings.json"]));
+        Assert.Equal(5, SettingsManager.Settings.NoteSpeed);
+        Assert.True(State.isMaintaining && !State.isOfflineAllowed);
+    }
+
+    [Fact]
+    public void The_play_time_window_stays_until_a_scene_loads_with_time_left_and_never_comes_back()
+    {
+        var kit = new Kit();
+        TapServices.AntiAddiction = kit;
+        using TestGame game = Start();
+        bool IsShownAfterLoad()
+        {
+            game.Load(TestGame.BlankScene);
+            return game.Sees(Utils.StringOf("play_time_text"));
+        }
+
+        Assert.True(IsShownAfterLoad());
+        User.UserProfile!.developer = 1;
+        Assert.False(IsShownAfterLoad());
+        User.UserProfile.developer = 0;
+        Assert.False(IsShownAfterLoad());
+    }
+
+    public void Dispose()
+    {
+        services.Dispose();
+        data.Dispose();
+    }
+
+    private TestGame Start() => new(data: data, services: services);
+
+    private sealed class Kit : IAntiAddictionKit
+    {
+        public int RemainingTime => 0;
+
+        public Action<int, string>? Report { get; private set; }
+
+        public void Init(AntiAddictionConfig config, Action<int, string> onResult) => Report = onResult;
+
+        public void Startup(string userId)
+        {
+        }
+
+        public void EnterGame()
+        {
+        }
+    }
+}
