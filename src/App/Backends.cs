@@ -42,7 +42,8 @@ public static class Backends
         DataFolder = Path.GetFullPath(Path.Join(dataFolder, "services")),
         ContentFolder = Game.ContentFolder,
         AppVersion = Game.Version,
-        Developers = configuration.DeveloperAccounts.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries),
+        Developers =
+            configuration.DeveloperAccounts.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries),
         Log = Log.Sink,
     };
 }

@@ -28,10 +28,12 @@ internal static class Program
                 Game.Name),
         };
         var config = new Option<string?>("--config") { Description = "A flat JSON object of settings", HelpName = "FILE", Recursive = true };
-        var urls = new Option<string?>("--urls") { Description = "Addresses to listen on, separated by semicolons", HelpName = "URLS" };
+        var urls =
+            new Option<string?>("--urls") { Description = "Addresses to listen on, separated by semicolons", HelpName = "URLS" };
         var serve = new Command("serve", "Runs the local services alone, for several devices to share") { urls };
         serve.SetAction((line, stop) =>
-            Backends.Serve(line.GetRequiredValue(data), ConfigurationFile.Read(line.GetValue(config)), line.GetValue(urls), stop));
+            Backends.Serve(
+                line.GetRequiredValue(data), ConfigurationFile.Read(line.GetValue(config)), line.GetValue(urls), stop));
         var root = new RootCommand("A rhythm game among the stars") { data, config, serve };
         root.SetAction(line => Play(line.GetRequiredValue(data), ConfigurationFile.Read(line.GetValue(config))));
 

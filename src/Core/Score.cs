@@ -28,7 +28,8 @@ public static class Score
     /// <exception cref="JsonException">The text is no list of results; the store stays as it was.</exception>
     public static void Restore(string json)
     {
-        List<LocalScoreObject> results = Checked(Json.Read<List<LocalScoreObject>>(json) ?? throw new JsonException("No results."));
+        List<LocalScoreObject> results =
+            Checked(Json.Read<List<LocalScoreObject>>(json) ?? throw new JsonException("No results."));
         ReadOrSetAside();
         Write(results);
     }

@@ -18,8 +18,24 @@ public class BackendsTests
         };
 
         Assert.Equal(
-            new ServiceAddresses("https://game.invalid/", "https://general.invalid/api/", "https://ranking.invalid", "https://files.invalid/"),
+            new ServiceAddresses(
+                "https://game.invalid/", "https://general.invalid/api/", "https://ranking.invalid", "https://files.invalid/"),
             await Backends.Locate(data.Path, configuration));
         Assert.Empty(Directory.GetFileSystemEntries(data.Path));
+    }
+
+    [Fact]
+    public void The_local_services_publish_all_of_the_shipped_content()
+    {
+        using var game = new TestGame();
+        static int FilesIn(string folder, string pattern) =>
+            Directory.GetFileSystemEntries(Engine.Device.ContentPath(folder), pattern).Length;
+
+        int resources = FilesIn("tracks", "*") + FilesIn("stories", "*") + FilesIn("decorations", "*");
+        Assert.Equal(resources, game.Await(Network.GeneralAPI.GetAllResourceList()).Count);
+        Assert.Equal(FilesIn("notices", "*.html"), game.Await(Network.KelvorantheAPI.GetNoticeList())?.Count);
+
+        // The default frame is served, but not listed.
+        Assert.Equal(FilesIn("collections", "*.png") - 1, game.Await(Network.KelvorantheAPI.GetAllCollection()).result?.Count);
     }
 }

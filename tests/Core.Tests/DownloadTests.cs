@@ -45,8 +45,9 @@ public sealed class DownloadTests : IDisposable
     {
         game.Data.Write("files/old", "old");
         services.Network.CutShort("song/all");
+        string?[] addresses = [$"{services.Address}v1/song/all", $"{services.Address}missing", "file:///etc/hostname", null];
 
-        foreach (string? address in new[] { $"{services.Address}v1/song/all", $"{services.Address}missing", "file:///etc/hostname", null })
+        foreach (string? address in addresses)
         {
             Assert.ThrowsAny<Exception>(() => game.Await(FileDownloader.Download(address, game.Data["files/old"])));
             Assert.Equal("old", File.ReadAllText(Assert.Single(Directory.GetFiles(game.Data["files"]))));

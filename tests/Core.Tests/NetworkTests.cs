@@ -18,7 +18,8 @@ public sealed class NetworkTests : IDisposable
         const string Signed = "[token=t userId=7]";
         (Action Send, string Expected)[] cases =
         [
-            (() => KelvorantheAPI.LoginWithKv("安", "p"), $$"""POST ///home/userLogin {{Signed}} {"usernameOrId":"安","password":"p"}"""),
+            (() => KelvorantheAPI.LoginWithKv("安", "p"),
+                $$"""POST ///home/userLogin {{Signed}} {"usernameOrId":"安","password":"p"}"""),
             (() => KelvorantheAPI.Register("u", "p", "d"),
                 $$"""POST ///home/userRegister {{Signed}} {"username":"u","nickname":"u","deviceId":"d","password":"p"}"""),
             (() => KelvorantheAPI.LoginWithTap("n", "o", "i", "d"),
@@ -44,7 +45,8 @@ public sealed class NetworkTests : IDisposable
             (() => GeneralAPI.GetAntiAddictionSpecialUser(5), "GET ///v1/user/is_skip_verify_user?UserId=5 []"),
             (() => GeneralAPI.CreatePairRequest(12, 7), """POST /dev/chart_debug/pair [] {"code":12,"userId":7,"public":0}"""),
             (() => GeneralAPI.GetPairRequest(12), "GET //dev/chart_debug/verify?code=12 []"),
-            (() => GeneralAPI.SendChartRating(7, "00123", 1), """POST //v1/chart/rate [] {"userId":7,"chartId":"00123","rating":1}"""),
+            (() => GeneralAPI.SendChartRating(7, "00123", 1),
+                """POST //v1/chart/rate [] {"userId":7,"chartId":"00123","rating":1}"""),
             (() => SocialAPI.GetRankingInfo(10011), $"GET /rankingList/rankingList?chart_id=10011&user_id=7 {Signed}"),
             (() => SocialAPI.GetETARank(), $"GET /rankingList/etaRanking?user_id=7 {Signed}"),
             (() => SocialAPI.GetETARankList(), $"GET /rankingList/etaRankingList {Signed}"),
@@ -55,7 +57,8 @@ public sealed class NetworkTests : IDisposable
         {
             SentRequest sent = Sent(send);
             Assert.Equal(expected, $"{sent.Method} {sent.Target} [{IdentityOf(sent)}] {sent.Body}".TrimEnd());
-            Assert.Equal(sent.Method == "GET" ? null : "application/json; charset=utf-8", sent.Headers.GetValueOrDefault("Content-Type"));
+            Assert.Equal(
+                sent.Method == "GET" ? null : "application/json; charset=utf-8", sent.Headers.GetValueOrDefault("Content-Type"));
         }
     }
 
@@ -179,7 +182,8 @@ public sealed class NetworkTests : IDisposable
 
     private static string IdentityOf(SentRequest request) => string.Join(
         ' ',
-        request.Headers.Where(header => header.Key is "token" or "userId").Select(header => $"{header.Key}={header.Value}").Order());
+        request.Headers.Where(header => header.Key is "token" or "userId")
+            .Select(header => $"{header.Key}={header.Value}").Order());
 
     private SentRequest Sent(Action send)
     {

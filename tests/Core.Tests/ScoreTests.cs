@@ -39,7 +39,8 @@ public sealed class ScoreTests : IDisposable
         Score.SaveScore(Play("0002", 0, 500));
 
         Assert.Equal(500, Score.GetScore("0002", 0)?.TotalScore);
-        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(Directory.GetFiles(game.Data["db"]), path => path != Score.FilePath)));
+        string aside = Assert.Single(Directory.GetFiles(game.Data["db"]), path => path != Score.FilePath);
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
         game.AwaitText(Utils.StringOf("notification_score_set_aside"));
     }
 

@@ -34,7 +34,8 @@ public sealed class StartUpTests : IDisposable
             Assert.True(State.isGameInitialized);
             Assert.Equal(isDown ? null : Engine.Device.AppVersion, State.LatestVersion);
             Assert.Equal(
-                """[{"ID":4,"Type":2,"Position":{"x":1.5,"y":-2.0,"z":0.0},"Hidden":true,"Data":"{}"}]""", Json.Write(State.StarList));
+                """[{"ID":4,"Type":2,"Position":{"x":1.5,"y":-2.0,"z":0.0},"Hidden":true,"Data":"{}"}]""",
+                Json.Write(State.StarList));
             Track track = State.TrackList![0];
             Assert.Equal(("One", new AlternativeColor(0.2f, 0.4f, 0.6f)), (track.TrackName, track.ThemeColor));
             Assert.True(Assert.Single(track.Charts!) is { ChartLevel: 3.5, ChartDifficult: 1, isForSinglePlayer: true });
@@ -102,7 +103,8 @@ public sealed class StartUpTests : IDisposable
     public void The_backend_can_retire_the_settings_of_another_version(string? writtenBy, int settingsUpdate, bool areKept)
     {
         data.Write("settings.json", $$"""{"NoteSpeed":5,"SettingsVersion":"{{writtenBy ?? App.Game.Version}}"}""");
-        services.Network.Answer("version", $$$"""{"data":{"maintaining":1,"offline_allowed":1,"settings_update":{{{settingsUpdate}}}}}""");
+        services.Network.Answer(
+            "version", $$$"""{"data":{"maintaining":1,"offline_allowed":1,"settings_update":{{{settingsUpdate}}}}}""");
 
         using TestGame game = Start();
 

@@ -1,6 +1,6 @@
 namespace Kelvoranthe.Tests.Support;
 
-/// <summary>Waits for a test's own errands. They run on the thread pool, since the test's thread may be the game's main thread.</summary>
+/// <summary>Waits for a test's own errands, on the thread pool: the test's thread may be the game's main thread.</summary>
 internal static class Blocking
 {
     public static void Run(Func<Task> work) => Task.Run(work).GetAwaiter().GetResult();

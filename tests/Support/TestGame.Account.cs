@@ -25,7 +25,7 @@ public sealed partial class TestGame
         return game;
     }
 
-    /// <summary>Leaves behind what a login and a visit to the star map do: the identity, the stored login and the profile.</summary>
+    /// <summary>Leaves behind what a login and a visit to the star map do: identity, stored login and profile.</summary>
     public void SignIn(TestAccount account)
     {
         RunUntil(() => State.isGameInitialized);

@@ -22,7 +22,10 @@ public sealed partial class TestGame : IDisposable
     /// <param name="data">A folder that the test has prepared or wants to start from again; a fresh one by default.</param>
     /// <param name="services">By default those that the whole process shares, which a test must leave as they are.</param>
     public TestGame(
-        string firstScene = BlankScene, TempFolder? data = null, GameConfiguration? configuration = null, TestServices? services = null)
+        string firstScene = BlankScene,
+        TempFolder? data = null,
+        GameConfiguration? configuration = null,
+        TestServices? services = null)
     {
         services ??= TestServices.Shared;
         Data = data ?? (ownData = new TempFolder());

@@ -44,7 +44,8 @@ public sealed class TestNetwork : IDisposable
 
     public IReadOnlyList<SentRequest> Requests => [.. requests];
 
-    public IReadOnlyList<SentRequest> RequestsTo(string target) => [.. requests.Where(request => request.Target.Contains(target))];
+    public IReadOnlyList<SentRequest> RequestsTo(string target) =>
+        [.. requests.Where(request => request.Target.Contains(target))];
 
     /// <summary>Answers in the services' place.</summary>
     public void Answer(string target, string body, int status = StatusCodes.Status200OK, int times = Always) =>
@@ -154,7 +155,8 @@ public sealed class TestNetwork : IDisposable
     private async Task<Reply> Forward(SentRequest request)
     {
         string address = destination().GetLeftPart(UriPartial.Authority) + request.Target;
-        using var message = new HttpRequestMessage(new HttpMethod(request.Method), address) { Content = new StringContent(request.Body) };
+        using var message = new HttpRequestMessage(new HttpMethod(request.Method), address);
+        message.Content = new StringContent(request.Body);
         foreach ((string name, string value) in request.Headers)
         {
             message.Headers.TryAddWithoutValidation(name, value);

@@ -6,7 +6,7 @@ using Kelvoranthe.Services;
 
 namespace Kelvoranthe.Tests.Support;
 
-/// <summary>Real local services for one or more games, behind a <see cref="TestNetwork"/> whose address survives restarts.</summary>
+/// <summary>Real local services behind a <see cref="TestNetwork"/> whose address survives restarts.</summary>
 public sealed class TestServices : IDisposable
 {
     /// <summary>The user name that these services treat as a developer's.</summary>

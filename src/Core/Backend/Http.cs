@@ -29,7 +29,8 @@ internal static class Http
     /// <summary>Copies an address's content. It may take as long as it needs, but not fall silent.</summary>
     public static Task Fetch(string address, Stream target) => WithClient(address, DefaultTimeout, async (client, deadline) =>
     {
-        using HttpResponseMessage response = await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
+        using HttpResponseMessage response =
+            await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
         await using Stream source = await response.EnsureSuccessStatusCode().Content.ReadAsStreamAsync(deadline.Token);
         byte[] chunk = new byte[ChunkBytes];
         while (await source.ReadAsync(chunk, deadline.Token) is > 0 and int count)
@@ -54,7 +55,8 @@ internal static class Http
         }
 
         // The system's proxy could not reach services that run in this process.
-        using var client = new HttpClient(new SocketsHttpHandler { UseProxy = !uri.IsLoopback }) { Timeout = Timeout.InfiniteTimeSpan };
+        var handler = new SocketsHttpHandler { UseProxy = !uri.IsLoopback };
+        using var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
         using var deadline = new CancellationTokenSource(timeout);
         try
         {

@@ -4,11 +4,12 @@ namespace Kelvoranthe.Core.Backend;
 
 public static partial class Network
 {
-    /// <summary>The general backend: the game's content and version, chart ratings and pairings. It is never told who asks.</summary>
+    /// <summary>The general backend: the game's content and version, chart ratings and pairings.</summary>
     public static class GeneralAPI
     {
         public static async Task<VersionData?> GetVersionConfig() =>
-            (await GeneralAPI_Post("v1/version/current", new { name = Engine.Device.AppVersion })).Required().data.As<VersionData>();
+            (await GeneralAPI_Post("v1/version/current", new { name = Engine.Device.AppVersion }))
+                .Required().data.As<VersionData>();
 
         public static async Task<List<StarMapUnit>?> GetAllStars() =>
             (await GeneralAPI_Get("v1/map/stars")).Required().data.As<List<StarMapUnit>>();

@@ -22,7 +22,8 @@ public static partial class Network
 
         public static async Task<RegResp> Register(string username, string password, string deviceId)
         {
-            KelvorantheAPIResponse reply = await Post("//home/userRegister", new { username, nickname = username, deviceId, password });
+            KelvorantheAPIResponse reply =
+                await Post("//home/userRegister", new { username, nickname = username, deviceId, password });
             return new RegResp(reply.code == 0, reply.message ?? "");
         }
 
@@ -46,20 +47,22 @@ public static partial class Network
                 return false;
             }
 
-            return Logged(await Post("//home/checkToken", new { token, userId = id })).result is { Type: JTokenType.Boolean } verdict
+            KelvorantheAPIResponse reply = Logged(await Post("//home/checkToken", new { token, userId = id }));
+            return reply.result is { Type: JTokenType.Boolean } verdict
                 ? (bool)verdict
                 : throw new BackendException("The reply does not say whether the token is valid.");
         }
 
         public static async Task<List<Notice>?> GetNoticeList() =>
-            Logged(await Post("//home/getNoticeList", new { pageIndex = 0, pageSize = NoticesOnAPage })).result.As<List<Notice>>();
+            Logged(await Post("//home/getNoticeList", new { pageIndex = 0, pageSize = NoticesOnAPage }))
+                .result.As<List<Notice>>();
 
         public static Task Logout(string? token) => KelvorantheAPI_Post("//home/logout", new { token });
 
         public static async Task<CollectionResponse> GetAllCollection()
         {
             KelvorantheAPIResponse reply = Logged(await Post("//home/getCollections", null));
-            return new CollectionResponse { code = reply.code, message = reply.message, result = reply.result.As<List<Collection>>() };
+            return new() { code = reply.code, message = reply.message, result = reply.result.As<List<Collection>>() };
         }
 
         /// <exception cref="BackendException">The backend refused the score.</exception>
@@ -73,7 +76,8 @@ public static partial class Network
             }
         }
 
-        public static async Task<float> getETA(int userId) => (await Post("//score/getETA", new { userId })).result.AsNumber<float>();
+        public static async Task<float> getETA(int userId) =>
+            (await Post("//score/getETA", new { userId })).result.AsNumber<float>();
 
         /// <summary>Deletes the account that is signed in.</summary>
         public static async Task<bool> DeleteAccount() => Logged(await Post("//user/userDisabled", new { })).code == 0;
@@ -83,7 +87,8 @@ public static partial class Network
 
         /// <summary>Changes the members that are given.</summary>
         public static async Task<bool> UpdateUserInfo(int userId, string? name, string? img, string? imgId) =>
-            (await KelvorantheAPI_Patch("//user/updateUserInfo", new { userId, nickName = name, img, imgId })).Required().code == 0;
+            (await KelvorantheAPI_Patch("//user/updateUserInfo", new { userId, nickName = name, img, imgId }))
+                .Required().code == 0;
 
         private static async Task<KelvorantheAPIResponse> Post(string path, object? body) =>
             (await KelvorantheAPI_Post(path, body)).Required();

@@ -19,7 +19,8 @@ public static partial class Network
         }
 
         /// <summary>The signed-in player's place by rating.</summary>
-        public static async Task<int> GetETARank() => DataOf(await SocialAPI_Get("/rankingList/etaRanking", Asker)).AsNumber<int>();
+        public static async Task<int> GetETARank() =>
+            DataOf(await SocialAPI_Get("/rankingList/etaRanking", Asker)).AsNumber<int>();
 
         public static async Task<List<ETARankListObject.DataItem>?> GetETARankList() =>
             DataOf(await SocialAPI_Get("/rankingList/etaRankingList")).As<List<ETARankListObject.DataItem>>();

@@ -14,7 +14,7 @@ public static partial class Network
 
     private static readonly TimeSpan GeneralPostTimeout = TimeSpan.FromSeconds(30);
 
-    /// <summary>Set once before the first request. Services that start with the game tell their address when they are up.</summary>
+    /// <summary>Set before the first request. Services that start with the game tell their address once they are up.</summary>
     public static Task<ServiceAddresses> Addresses { get; set; } = null!;
 
     private static Task<GeneralAPIResponse?> GeneralAPI_Post(string path, object body) => Ask<GeneralAPIResponse>(services =>

@@ -1,6 +1,6 @@
 namespace Kelvoranthe.Core.Backend;
 
-/// <summary>Where the services are. Paths are appended as they stand: the ranking service's has no final slash, the others do.</summary>
+/// <summary>Where the services are. Every address but the ranking service's ends in a slash.</summary>
 public sealed record ServiceAddresses(string kelvoraBaseUrl, string generalBaseUrl, string socialBaseUrl, string FileUrlDomain)
 {
     public static ServiceAddresses Of(Uri gameBackend, Uri generalBackend, Uri rankingService, Uri fileServer) =>

@@ -13,7 +13,7 @@ public static class User
     /// <summary>A placeholder until the first fetch; none after a fetch that gave no profile.</summary>
     public static UserProfile? UserProfile { get; set; } = Placeholder();
 
-    /// <summary>Binds a TapTap account to the account with the given user name or id. Yields whether the backend agreed.</summary>
+    /// <summary>Binds a TapTap account to the account with the given user name or id. Yields whether it worked.</summary>
     public static async Task<bool> KvBindToTap(string? oid, string? img, string username)
     {
         bool isBound = await Network.KelvorantheAPI.KvBindToTap(oid, img, username);

@@ -32,6 +32,7 @@ internal static partial class Wire
     public static string ForLog(object? reply) => WithoutSecrets(Json.Write(reply));
 
     // A reply that was cut short may end in the middle of its secret.
-    [GeneratedRegex("""("(?:token|password|openId|tapId|tapUserId|unionid)"\s*:\s*)"(?:[^"\\]|\\.)*"?""", RegexOptions.IgnoreCase)]
+    [GeneratedRegex(
+        """("(?:token|password|openId|tapId|tapUserId|unionid)"\s*:\s*)"(?:[^"\\]|\\.)*"?""", RegexOptions.IgnoreCase)]
     private static partial Regex SecretMember();
 }

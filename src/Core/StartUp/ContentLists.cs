@@ -63,7 +63,10 @@ public static class ContentLists
             }
 
             NotificationController.instance.Hint(
-                Utils.StringOf("notification_game_starmap_failed"), Utils.StringOf(hintKey), Utils.StringOf("postive"), Engine.Quit);
+                Utils.StringOf("notification_game_starmap_failed"),
+                Utils.StringOf(hintKey),
+                Utils.StringOf("postive"),
+                Engine.Quit);
             Log.Warning($"no local cache found! {error.Message}");
             return null;
         }

@@ -39,6 +39,9 @@ internal static class WebServer
 
         // Below this level the server logs every address asked for, and the address of a game save is a secret.
         builder.Logging.SetMinimumLevel(LogLevel.Warning).AddProvider(new BorrowedLog(log));
+
+        // A failure to start reaches the caller as an exception, and need not be told twice.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
         return builder;
     }
 

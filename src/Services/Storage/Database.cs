@@ -21,7 +21,16 @@ internal sealed class Database : IDisposable
 
     public static Database Open(string folder)
     {
-        Directory.CreateDirectory(folder);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+        }
+        else
+        {
+            // The TapTap ids in the file open accounts, so it is not for the machine's other users.
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
         var database = new Database(Path.Combine(folder, "services.db"));
         try
         {
