@@ -10,5 +10,7 @@ public static class SceneTable
     public static IReadOnlyDictionary<string, Func<Component>> Scenes { get; } = new Dictionary<string, Func<Component>>
     {
         [SceneNames.Settings] = () => new Levels.SettingsScreen.SettingsController(),
+        [SceneNames.Reader] = () => new Play.Reader.ReaderController(),
+        [SceneNames.About] = () => new Levels.Credits.AboutScene(),
     };
 }
