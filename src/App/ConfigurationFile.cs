@@ -45,6 +45,7 @@ public static class ConfigurationFile
     {
         null or "" => null,
         _ when key.PropertyType == typeof(bool) => bool.TryParse(text, out bool flag) ? flag : null,
+        _ when key.PropertyType == typeof(ushort) => ushort.TryParse(text, out ushort port) && port > 0 ? port : null,
         _ when key.PropertyType == typeof(Uri) => Uri.TryCreate(text, UriKind.Absolute, out Uri? address) && IsSafe(address) ? address : null,
         _ when key.PropertyType == typeof(IPAddress) =>
             IPAddress.TryParse(text, out IPAddress? address) && address.AddressFamily == AddressFamily.InterNetwork ? address : null,

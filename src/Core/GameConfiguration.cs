@@ -32,6 +32,9 @@ public sealed record GameConfiguration
 
     public IPAddress DiscoveryAddress { get; init; } = IPAddress.Broadcast;
 
+    /// <summary>The UDP port of the hosts' announcements. Only devices that agree on it find each other.</summary>
+    public ushort DiscoveryPort { get; init; } = 8569;
+
     public bool isBuildOffline { get; init; }
 
     public bool isBuildForTHO { get; init; }

@@ -11,7 +11,7 @@ public static class PeerProfiles
     {
         try
         {
-            return await Background.Run(() => Network.KelvorantheAPI.GetUserInfo(userId));
+            return await Network.KelvorantheAPI.GetUserInfo(userId);
         }
         catch (Exception)
         {

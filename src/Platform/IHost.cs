@@ -14,6 +14,9 @@ public interface IHost
     /// <summary>Radians a second about the device's y axis; 0 without a gyroscope.</summary>
     float ReadGyroscope();
 
+    /// <summary>Starts the first camera at about this resolution; none when the device has no camera.</summary>
+    IWebCam? OpenWebCam(SKSizeI resolution);
+
     /// <summary>Opens a page in the system browser.</summary>
     void OpenUrl(Uri address);
 

@@ -30,7 +30,12 @@ public sealed partial class TestGame : IDisposable
         services ??= TestServices.Shared;
         Data = data ?? (ownData = new TempFolder());
         configuration ??= new GameConfiguration();
-        configuration = configuration with { DeviceId = configuration.DeviceId ?? "test-device", DiscoveryAddress = IPAddress.Loopback };
+        configuration = configuration with
+        {
+            DeviceId = configuration.DeviceId ?? "test-device",
+            DiscoveryAddress = IPAddress.Loopback,
+            DiscoveryPort = DiscoveryPort,
+        };
         Platform.Log.Sink = new LineLogger(log.Enqueue);
 
         EngineOptions options = Game.Options(Data.Path, configuration);

@@ -6,9 +6,6 @@ namespace Kelvoranthe.Link.Discovery;
 /// <summary>Where a host can be reached, as it announces it on the network and in its QR code.</summary>
 public readonly record struct DiscoverInfo(string? IP, int Port, int UserId)
 {
-    /// <summary>The UDP port to which announcements go.</summary>
-    public const int AnnouncementPort = 8569;
-
     /// <summary>None for a text that is no announcement.</summary>
     public static DiscoverInfo? FromJson(string text) => Wire.Decode<DiscoverInfo?>(text);
 

@@ -19,7 +19,8 @@ internal sealed class HostAnnouncer : IDisposable
             audience = IPAddress.Loopback;
         }
 
-        Task.Run(() => Announce(Wire.Encode(host), new IPEndPoint(audience, DiscoverInfo.AnnouncementPort))).Detach();
+        var destination = new IPEndPoint(audience, GameConfiguration.Current.DiscoveryPort);
+        Task.Run(() => Announce(Wire.Encode(host), destination)).Detach();
     }
 
     public void Dispose() => timer.Dispose();

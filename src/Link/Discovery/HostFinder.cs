@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Kelvoranthe.Core;
 using Kelvoranthe.Link.Transport;
 
 namespace Kelvoranthe.Link.Discovery;
@@ -36,7 +37,7 @@ internal sealed class HostFinder : IDisposable
     {
         try
         {
-            return new HostFinder(new UdpClient(new IPEndPoint(IPAddress.Any, DiscoverInfo.AnnouncementPort)));
+            return new HostFinder(new UdpClient(new IPEndPoint(IPAddress.Any, GameConfiguration.Current.DiscoveryPort)));
         }
         catch (SocketException error)
         {

@@ -78,6 +78,8 @@ public sealed unsafe class DesktopHost : IHost, IDisposable
         return gyroscope.Value != 0 && SDL_GetSensorData((SDL_Sensor*)gyroscope.Value, rates, 3) ? rates[1] : 0;
     }
 
+    public IWebCam? OpenWebCam(SKSizeI resolution) => WebCam.Open(resolution);
+
     public void OpenUrl(Uri address)
     {
         if (!SDL_OpenURL(address.AbsoluteUri))

@@ -24,6 +24,9 @@ public sealed class HeadlessHost : IHost, IDisposable
 
     public float Gyroscope { get; set; }
 
+    /// <summary>The device's camera, if it is to have one.</summary>
+    public StillWebCam? WebCam { get; set; }
+
     public List<Uri> OpenedUrls { get; } = [];
 
     /// <summary>While this holds, <see cref="Background"/> work takes no time: a frame begins only when all of it is done.</summary>
@@ -79,6 +82,12 @@ public sealed class HeadlessHost : IHost, IDisposable
     }
 
     float IHost.ReadGyroscope() => Gyroscope;
+
+    IWebCam? IHost.OpenWebCam(SKSizeI resolution)
+    {
+        WebCam?.IsRunning = true;
+        return WebCam;
+    }
 
     void IHost.OpenUrl(Uri address) => OpenedUrls.Add(address);
 

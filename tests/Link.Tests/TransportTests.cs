@@ -1,0 +1,200 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using CsCheck;
+using Kelvoranthe.Core.Backend;
+using Kelvoranthe.Link.Discovery;
+using Kelvoranthe.Link.Messages;
+
+namespace Kelvoranthe.Link.Tests;
+
+public sealed class TransportTests : IDisposable
+{
+    private readonly TestGame game = new();
+    private readonly LinkModeNetworkManager link = LinkModeNetworkManager.GetInstance();
+    private readonly ConcurrentQueue<float> scores = new();
+
+    public TransportTests() => link.RegisterAction<LinkModeScoreData>(LinkModeDataType.SyncScore, data => scores.Enqueue(data.Score));
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void A_host_takes_a_free_port_announces_it_and_announces_again_after_a_failed_handshake()
+    {
+        User.UserProfile!.userId = 42;
+        using var squatter = new TcpListener(IPAddress.Any, 1024);
+
+        // A test that runs beside this one may hold the first port already, and let go of it at any time.
+        int? taken = Record.Exception(squatter.Start) is null ? 1024 : null;
+        using var ear = new UdpClient(new IPEndPoint(IPAddress.Loopback, TestGame.DiscoveryPort));
+        Assert.True(link.StartServer());
+        Assert.NotEqual(taken, link.ServerPort);
+        string announcement = $$"""{"IP":"{{Addresses.Own}}","Port":{{link.ServerPort}},"UserId":42}""";
+        Assert.Equal(announcement, Hear());
+
+        using RawPeer stranger = RawPeer.Connect(game, link.ServerPort);
+        stranger.Send("""{"Ver":3,"UserId":1,"Type":10}""");
+        Task handshake = Accept();
+        game.Run(4.9);
+        Assert.False(stranger.IsCutOff);
+        while (ear.Available > 0)
+        {
+            Hear();
+        }
+
+        game.Await(handshake, 0.2);
+        game.AwaitWire(() => stranger.IsCutOff);
+        Assert.False(link.IsConnect);
+        Assert.Equal(announcement, Hear());
+
+        using RawPeer client = RawPeer.Connect(game, link.ServerPort);
+        client.Send(RawPeer.Greeting);
+        handshake = Accept();
+        Assert.Equal("", client.Expect("""{"Ver":2,"UserId":42,"Type":10}"""));
+        game.AwaitWire(() => handshake.IsCompleted);
+        Assert.True(link.IsConnect && LinkModeHeartBeatDetect.Instance.startDetect);
+
+        string Hear()
+        {
+            IPEndPoint? sender = null;
+            game.AwaitWire(() => ear.Available > 0);
+            return Encoding.UTF8.GetString(ear.Receive(ref sender));
+        }
+    }
+
+    [Fact]
+    public void Nothing_counts_before_the_greeting_which_may_come_in_pieces()
+    {
+        link.StartServer();
+        using RawPeer client = RawPeer.Connect(game, link.ServerPort);
+        Accept().Detach();
+
+        // More than one read holds, so the greeting is cut whatever the timing.
+        client.Send($$"""{"Type":7,"Score":1}{{RawPeer.HeartBeat}}{"Ver":2,{{new string(' ', 10_000)}}""");
+        client.Deliver("""  "Type":10}{"Type":7,"Score":2}""");
+
+        Assert.True(link.IsConnect);
+        Assert.Equal([2], scores);
+    }
+
+    [Fact]
+    public void A_bad_object_or_a_failing_handler_costs_only_that_message_and_a_handler_ends_with_its_owner()
+    {
+        using RawPeer host = Join();
+        using var owner = new CancellationTokenSource();
+        int calls = 0;
+        link.RegisterAction(LinkModeDataType.QuitLevel, _ => throw new InvalidOperationException($"call {++calls}"), owner.Token);
+
+        host.Deliver("""{"Type":7,"Score":"x"}{nonsense}{"Type":7,"Score":1}{"Type":3}{"Type":2}{"Type":7,"Score":2}""");
+        owner.Cancel();
+        host.Deliver("""{"Type":3}""");
+
+        Assert.Equal([1, 2], scores);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void No_stream_stops_the_reading()
+    {
+        using RawPeer host = Join();
+        string[] words =
+        [
+            "{", "}", "[", "]", ":", ",", "\"", "\\", "/*", "null", "NaN", "1e999", "-1", "4", "8", "10", "new Date(", "\"$ref\":",
+            "\"Type\":", "\"Judges\":", "\"Diff\":", "\"Side\":", "{\"Type\":8,\"Judges\":", "{\"Type\":4,\"Diff\":", "{\"Type\":",
+        ];
+        Gen<byte[]> noise = Gen.Frequency(
+            (40, Gen.OneOfConst(words).Select(Encoding.UTF8.GetBytes)),
+            (4, Gen.Byte.Array[0, 30]),
+            (1, Gen.OneOfConst((byte)'{', (byte)'[').Select(bracket => Enumerable.Repeat(bracket, 5000).ToArray())));
+        noise.Array[0, 400].Sample(
+            pieces =>
+            {
+                Array.ForEach(pieces, host.Send);
+                host.Deliver(new string('}', pieces.Sum(piece => piece.Length)));
+            },
+            threads: 1);
+
+        host.Deliver($$"""{"Type":7,"Score":1{{new string(' ', 1_000_000)}}}{"Type":7,"Score":2}""");
+        Assert.Equal([2], scores);
+    }
+
+    [Fact]
+    public void Messages_sent_from_many_threads_go_out_whole()
+    {
+        using RawPeer host = Join();
+        var message = new LinkModeTrackData { Type = LinkModeDataType.EnterLevel, TrackId = new string('x', 400_000) };
+        Parallel.For(0, 16, _ => link.SendLinkModeData(message).Detach());
+
+        string whole = $$"""{"TrackId":"{{message.TrackId}}","Type":2}""";
+        Assert.True(host.TakeAll() == string.Concat(Enumerable.Repeat(whole, 16)));
+    }
+
+    [Fact]
+    public void A_client_gives_up_on_another_version_and_on_what_is_no_host()
+    {
+        using var host = new RawHost(game);
+        Task connect = link.ConnectServer("127.0.0.1", host.Port);
+        using RawPeer peer = host.Accept("""{"Ver":3,"Type":10}""");
+        game.Run(4.9);
+        Assert.False(connect.IsCompleted);
+        game.Await(connect, 0.2);
+        game.AwaitWire(() => peer.IsCutOff);
+        Assert.True(game.Logged("连接超时"));
+
+        host.Dispose();
+        foreach (string address in (string[])["127.0.0.1", "nowhere", "::1"])
+        {
+            connect = link.ConnectServer(address, host.Port);
+            game.AwaitWire(() => connect.IsCompleted);
+            Assert.True(connect.IsCompletedSuccessfully && !link.IsConnect);
+        }
+
+        Assert.True(link.SendLinkModeData(LinkModeDataType.HeartBeat).IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void A_client_keeps_one_entry_to_an_address_until_it_falls_silent()
+    {
+        link.StartClient();
+        RawPeer.Announce("""{"IP":"10.0.0.1","Port":1,"UserId":1}""");
+        Array.ForEach(["\0", "{}", "[1]", "null"], RawPeer.Announce);
+        RawPeer.Announce("""{"IP":"10.0.0.2","Port":2,"UserId":2}""");
+        game.AwaitWire(() => link.DiscoverServers.Count == 2);
+        game.Run(3);
+        RawPeer.Announce("""{"IP":"10.0.0.1","Port":9,"UserId":9}""");
+        RawPeer.Announce("""{"IP":"10.0.0.3","Port":3,"UserId":3}""");
+        game.AwaitWire(() => link.DiscoverServers.Count == 3);
+
+        game.Run(2.1);
+        link.CleanExpireDiscoverServer();
+        Assert.Equal([new("10.0.0.1", 1, 1), new("10.0.0.3", 3, 3)], link.DiscoverServers);
+        link.StopDiscover();
+        Assert.Empty(link.DiscoverServers);
+    }
+
+    [Theory]
+    [InlineData("192.168.1.20", true, false)]
+    [InlineData("010.1.1.1", true, false)]
+    [InlineData("192.168.1.256", false, true)]
+    [InlineData("1a2b3c4", false, true)]
+    [InlineData("192.168.1", false, false)]
+    [InlineData("192.168.1.2.3", false, false)]
+    public void A_typed_address_is_judged_by_its_form(string text, bool passes, bool isLogged) =>
+        Assert.Equal((passes, isLogged), (Addresses.JudgeIPFormat(text), game.Logged("不符合IP格式")));
+
+    private Task Accept()
+    {
+        game.AwaitWire(() => link.NeedAccept);
+        return link.AcceptClient();
+    }
+
+    private RawPeer Join()
+    {
+        using var host = new RawHost(game);
+        Task connect = link.ConnectServer("127.0.0.1", host.Port);
+        RawPeer peer = host.Accept();
+        game.AwaitWire(() => connect.IsCompleted);
+        return peer;
+    }
+}

@@ -1,0 +1,103 @@
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Records;
+
+namespace Kelvoranthe.Link.Tests;
+
+public sealed class WatchdogTests : IDisposable
+{
+    private const string Lost = "连接已断开";
+
+    private readonly TestGame game = new();
+    private readonly LinkModeNetworkManager link = LinkModeNetworkManager.GetInstance();
+    private readonly LinkModeHeartBeatDetect watchdog = LinkModeHeartBeatDetect.Instance;
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void It_beats_once_a_second_and_takes_more_than_five_silent_ones_for_a_loss()
+    {
+        using RawPeer client = Host();
+        game.FrameSeconds = 0.26;
+        for (int i = 0; i < 3; i++)
+        {
+            client.Deliver(RawPeer.HeartBeat);
+            game.Run(15 * game.FrameSeconds);
+        }
+
+        Assert.Equal(string.Concat(Enumerable.Repeat(RawPeer.HeartBeat, 12)), client.TakeAll());
+        watchdog.startDetect = false;
+        game.Run(60);
+        Assert.Equal("", client.TakeAll());
+
+        watchdog.startDetect = true;
+        game.Run(0.7);
+        Assert.True(watchdog.startDetect);
+        game.Run(1);
+        Assert.True(game.Sees(Lost));
+    }
+
+    [Fact]
+    public void A_host_that_waits_gets_its_client_back_past_half_a_message_and_an_abandoned_try()
+    {
+        using (RawPeer first = Host())
+        {
+            first.Send("""{"Judges":{"1":""");
+        }
+
+        game.AwaitText(Lost);
+        using (RawPeer abandoned = RawPeer.Connect(game, link.ServerPort))
+        {
+            abandoned.Send(RawPeer.Greeting);
+        }
+
+        game.Press("再等等");
+        using RawPeer client = RawPeer.Connect(game, link.ServerPort);
+        client.Send(RawPeer.Greeting);
+        client.Expect(RawPeer.Greeting);
+        for (int i = 0; i < 8; i++)
+        {
+            client.Deliver(RawPeer.HeartBeat);
+            game.Run(1);
+        }
+
+        Assert.False(game.Sees(Lost));
+        game.Press("退出拼机模式");
+        client.Expect(RawPeer.EndLink);
+        game.AwaitWire(() => client.IsCutOff && State.LinkMode == LinkMode.None);
+    }
+
+    [Fact]
+    public void A_client_reconnects_until_the_host_answers()
+    {
+        using var host = new RawHost(game);
+        State.LinkMode = LinkMode.Slave;
+        (watchdog.ip, watchdog.port) = ("127.0.0.1", host.Port);
+        Task connect = link.ConnectServer(watchdog.ip, watchdog.port);
+        using RawPeer first = host.Accept();
+        game.AwaitWire(() => connect.IsCompleted);
+        watchdog.startDetect = true;
+
+        game.Press("重新连接");
+        first.Expect(RawPeer.EndLink);
+        using RawPeer mute = host.Accept(answer: "");
+        Assert.True(Engine.States.IsOpen("Networking"));
+
+        game.Press("重试");
+        using RawPeer second = host.Accept();
+        game.AwaitWire(() => !Engine.States.IsOpen("Networking"));
+        Assert.True(link.IsConnect && watchdog.startDetect);
+    }
+
+    private RawPeer Host()
+    {
+        State.LinkMode = LinkMode.Host;
+        link.StartServer();
+        RawPeer client = RawPeer.Connect(game, link.ServerPort);
+        client.Send(RawPeer.Greeting);
+        game.AwaitWire(() => link.NeedAccept);
+        Task handshake = link.AcceptClient();
+        game.AwaitWire(() => handshake.IsCompleted);
+        client.Expect(RawPeer.Greeting);
+        return client;
+    }
+}
