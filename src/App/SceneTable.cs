@@ -9,6 +9,7 @@ public static class SceneTable
 
     public static IReadOnlyDictionary<string, Func<Component>> Scenes { get; } = new Dictionary<string, Func<Component>>
     {
+        [SceneNames.Levels] = () => new Levels.LevelsController(),
         [SceneNames.Settings] = () => new Levels.SettingsScreen.SettingsController(),
         [SceneNames.Reader] = () => new Play.Reader.ReaderController(),
         [SceneNames.About] = () => new Levels.Credits.AboutScene(),

@@ -32,6 +32,8 @@ public static class State
 
     public static SoundEffectSettings? SoundEffectSettings { get; set; }
 
+    public static HelpTextSettings? HelpTextSettings { get; set; }
+
     public static Track? CurrentTrack { get; set; }
 
     /// <summary>The index of a <see cref="Difficult"/>. The link's socket thread writes it too.</summary>
@@ -52,6 +54,7 @@ public static class State
         TrackList = null;
         StarList = null;
         SoundEffectSettings = null;
+        HelpTextSettings = null;
         CurrentTrack = null;
         CurrentDifficult = 0;
         CurrentDialogueDatabase = null;

@@ -8,6 +8,8 @@ public static class Icons
 
     public static Icon Back { get; } = new("M15 5L8 12L15 19");
 
+    public static Icon Bin { get; } = new("M4 7H20M9.5 7V4H14.5V7M6 7L7 20H17L18 7M10 11V16M14 11V16");
+
     public static Icon Check { get; } = new("M5 12.5L10 17.5L19 7");
 
     public static Icon Close { get; } = new("M6 6L18 18M18 6L6 18");
@@ -20,15 +22,25 @@ public static class Icons
 
     public static Icon Help { get; } = new(Circle + "M9.4 9.6A2.6 2.6 0 1 1 13.2 11.9C12.4 12.4 12 12.8 12 13.6M12 16.8V16.9");
 
+    public static Icon Info { get; } = new(Circle + "M12 11V16.5M12 7.6V7.7");
+
     public static Icon Minus { get; } = new("M5 12H19");
 
+    public static Icon Move { get; } = new("M3 12H21M12 3V21M6 9L3 12L6 15M18 9L21 12L18 15M9 6L12 3L15 6M9 18L12 21L15 18");
+
     public static Icon Pause { get; } = new("M7 5.5H10.2V18.5H7ZM13.8 5.5H17V18.5H13.8Z", isFilled: true);
+
+    public static Icon People { get; } = new(
+        "M5 8.5a3.5 3.5 0 1 0 7 0a3.5 3.5 0 1 0 -7 0ZM1.5 20.5C2 17 4.8 15.3 8.5 15.3S15 17 15.5 20.5"
+        + "M15.5 5.1A3.5 3.5 0 0 1 15.5 11.9M18 15.6C20.5 16.3 22.1 17.9 22.5 20.5");
 
     public static Icon Person { get; } = new("M8 8a4 4 0 1 0 8 0a4 4 0 1 0 -8 0ZM4.5 20.5C5 16.8 8 15 12 15S19 16.8 19.5 20.5");
 
     public static Icon Play { get; } = new("M8 4.5L20 12L8 19.5Z", isFilled: true);
 
     public static Icon Plus { get; } = new("M5 12H19M12 5V19");
+
+    public static Icon Sliders { get; } = new("M4 6H20M4 12H20M4 18H20M9 3.5V8.5M16 9.5V14.5M8 15.5V20.5");
 
     /// <summary>The four-pointed star.</summary>
     public static Icon Star { get; } = new("M12 0Q13.2 10.8 24 12Q13.2 13.2 12 24Q10.8 13.2 0 12Q10.8 10.8 12 0Z", isFilled: true);

@@ -2,6 +2,7 @@ using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Backend.Records;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Preferences;
+using Kelvoranthe.Core.Records;
 using Kelvoranthe.Core.Sounds;
 using Kelvoranthe.Core.TapTap;
 
@@ -124,6 +125,7 @@ public static class GameInitializer
     private static void LoadAssets()
     {
         State.SoundEffectSettings = new SoundEffectSettings();
+        State.HelpTextSettings = new HelpTextSettings();
     }
 
     private static void LoadLanguage()

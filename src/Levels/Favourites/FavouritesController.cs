@@ -1,0 +1,65 @@
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Notifications;
+using Kelvoranthe.Core.Preferences;
+using Kelvoranthe.Core.Records;
+using Kelvoranthe.Levels.StarMap;
+using Kelvoranthe.Platform.Storage;
+
+namespace Kelvoranthe.Levels.Favourites;
+
+/// <summary>The list of the player's favourite tracks.</summary>
+public sealed class FavouritesController(LevelsController levels)
+{
+    internal FavouritesView View { get; } = new();
+
+    public void Open()
+    {
+        WithFile(UI_RefreshFav);
+        Engine.States.Open(LevelsStates.Favorite);
+    }
+
+    /// <summary>Adds the current track and shows the list.</summary>
+    public void UI_SetFav()
+    {
+        WithFile(() => SettingsManager.AddToFavoriteList(State.CurrentTrack!.TrackID!));
+        Open();
+    }
+
+    public void UI_RemoveFav(string ID) => WithFile(() =>
+    {
+        SettingsManager.RemoveFromFavoriteList(ID);
+        UI_RefreshFav();
+    });
+
+    private static void WithFile(Action work)
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception error) when (error.IsFileError())
+        {
+            Log.Error(error.Message);
+            NotificationController.instance.Toast(Utils.StringOf("notification_save_failed"));
+        }
+    }
+
+    private void UI_RefreshFav()
+    {
+        List<FavoriteItem> items = [];
+        foreach (string id in SettingsManager.GetFavoritList().Track)
+        {
+            if (TrackManager.GetTrack(id) is Track track)
+            {
+                items.Add(new FavoriteItem(track, spot: () => levels.StarMap.GotoTrack(id, openMusic: true).Detach(), () => UI_RemoveFav(id)));
+            }
+            else
+            {
+                // It stays in the file: the track may be back on a later map.
+                Log.Error($"The favourite {id} is not on the map.");
+            }
+        }
+
+        View.Show(items);
+    }
+}

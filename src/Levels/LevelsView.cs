@@ -1,0 +1,37 @@
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Look;
+using Kelvoranthe.Levels.StarMap;
+using Kelvoranthe.Levels.Tours;
+using Kelvoranthe.Platform.Effects;
+
+namespace Kelvoranthe.Levels;
+
+/// <summary>The level scene from back to front: the sky, the map, the controls around it, and the pages that open over them.</summary>
+public sealed class LevelsView : Node
+{
+    /// <summary>From the screen's edge to the controls along it.</summary>
+    public const float Edge = 36;
+
+    public LevelsView(LevelsController levels)
+    {
+        Add(Starfield);
+        Add(new Node
+        {
+            levels.StarMap.View,
+            levels.Pointer.View,
+            new ModeSwitch(levels.StarMap).At(Align.Start, Align.End, Edge),
+            new Row(gap: 12)
+            {
+                new MenuButton("levels_favourites", Icons.Heart, levels.Favourites.Open),
+                new MenuButton("levels_about", Icons.Info, () => LevelsController.GotoScene(SceneNames.About)),
+                new MenuButton("levels_settings", Icons.Sliders, () => LevelsController.GotoScene(SceneNames.Settings)),
+            }.At(Align.End, Align.Start, Edge),
+            new HintsView(),
+        }.ShownIn(LevelsStates.Levels));
+        Add(new TourView(levels));
+        Add(levels.TrackPanel.View);
+        Add(levels.Favourites.View);
+    }
+
+    public Starfield Starfield { get; } = new(Palette.Galaxy) { ShowsStars = false };
+}

@@ -1,0 +1,189 @@
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Notifications;
+using Kelvoranthe.Core.Records;
+using Kelvoranthe.Platform.Conversations;
+using Kelvoranthe.Platform.Storage;
+using Newtonsoft.Json;
+
+namespace Kelvoranthe.Levels.StarMap;
+
+/// <summary>The star map: its stars, its two modes, and the ways from a star to a track or a story.</summary>
+public sealed class StarMapController(LevelsController levels) : Component
+{
+    private const float NormalSize = 8;
+    private const float ChapterSize = 16;
+    private const double GlideBeforePanelSeconds = 0.4;
+
+    // In layout units, so that a star is as easy to hit from afar as from nearby.
+    private const float StarReach = 84;
+
+    public StarMode StarMode { get; private set; }
+
+    /// <summary>The level and story stars, shown or not.</summary>
+    public IReadOnlyList<Star> Stars { get; private set; } = [];
+
+    public MapCamera Camera { get; } = new();
+
+    internal Node View { get; } = [];
+
+    /// <summary>Builds the map on the first visit of a run, and takes the kept one up on later visits.</summary>
+    public async Task LoadStarMap()
+    {
+        if (!State.isStarLoaded)
+        {
+            await BuildStarMap();
+        }
+
+        Stars = StarParent.Kept.Stars;
+        AdjustVisibility();
+        levels.Pointer.GetPositions();
+        View.Add(new DecorationLayer(StarParent.Kept.Decorations));
+        View.Containing(Stars.GroupBy(star => star.Type).Select(kind => new Constellation([.. kind], levels.Pointer.View.Mark)));
+    }
+
+    public void UI_StarModeToggle(StarMode targetMode)
+    {
+        if (targetMode != StarMode)
+        {
+            StarMode = targetMode;
+            levels.Pointer.ChangeMode(targetMode);
+            AdjustVisibility();
+        }
+    }
+
+    /// <summary>Glides to a track's star and, with <paramref name="openMusic"/>, opens its page.</summary>
+    public async Task GotoTrack(string? ID, bool openMusic)
+    {
+        UI_StarModeToggle(StarMode.Normal);
+        if (Stars.OfType<LevelStarObject>().FirstOrDefault(star => star.Track.TrackID == ID) is not { } star)
+        {
+            return;
+        }
+
+        Log.Info(FormattableString.Invariant($"{star.Position}"));
+        Camera.GlideTo(star.Position);
+        if (openMusic)
+        {
+            Engine.States.Close(LevelsStates.Favorite);
+            await Delay(GlideBeforePanelSeconds);
+            Engine.States.Open(LevelsStates.Difficulty);
+            levels.TrackPanel.UI_SelectTrack(star.Track);
+        }
+    }
+
+    public static void UI_SelectStory(StoryStarObject storyObj)
+    {
+        string path = StarFiles.Story(storyObj.FileName);
+        if (!File.Exists(path))
+        {
+            Log.Info("更新未下载");
+            return;
+        }
+
+        try
+        {
+            State.CurrentDialogueDatabase = DialogueDatabase.Parse(File.ReadAllText(path));
+            State.CurrentConversationName = storyObj.Conversation;
+            LevelsController.GotoScene(SceneNames.Reader);
+        }
+        catch (Exception error) when (error is JsonException || error.IsFileError())
+        {
+            Log.Error(error.Message);
+            NotificationController.instance.Toast(Utils.StringOf("levels_story_unreadable"));
+        }
+    }
+
+    protected override void Awake()
+    {
+        Owner.Add(Camera);
+        Engine.Touch.FingerTap += UI_ClickStars;
+        Engine.Touch.Gesture += InputOnOnGesture;
+    }
+
+    protected override void Update()
+    {
+        int direction = (Engine.Keyboard.WasPressed(Key.Right) ? 1 : 0) - (Engine.Keyboard.WasPressed(Key.Left) ? 1 : 0);
+        if (direction != 0 && Interaction.NodeAt(Engine.Screen.Bounds.Centre) is null)
+        {
+            GlideToNeighbour(direction);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        Engine.Touch.FingerTap -= UI_ClickStars;
+        Engine.Touch.Gesture -= InputOnOnGesture;
+    }
+
+    private async Task BuildStarMap()
+    {
+        levels.Pointer.ClearPositions();
+        Log.Info("清除旧星星 √");
+        await Until(() => State.StarList is not null);
+
+        // One job for all the files: a job for each would cost a frame each. Nothing reads the tracks until it is done.
+        (List<StarInfo> stars, List<Track> tracks) = (State.StarList!, State.TrackList ?? []);
+        StarParent.Kept = await WhileAlive(Background.Run(() => StarMapBuilder.Build(stars, tracks)));
+        foreach (Track track in StarParent.Kept.Stars.OfType<LevelStarObject>().Select(star => star.Track))
+        {
+            TrackManager.AddTrack(track);
+            Utils.ToClipStepped(StarFiles.OfTrack(track.TrackID, "music.ogg"), clip => track.TrackAudio = clip);
+        }
+
+        State.isStarLoaded = true;
+    }
+
+    private void AdjustVisibility()
+    {
+        foreach (Star star in Stars)
+        {
+            star.IsShown = star is StoryStarObject == (StarMode == StarMode.Chapter);
+        }
+
+        Camera.ZoomTo(StarMode == StarMode.Chapter ? ChapterSize : NormalSize);
+    }
+
+    private void InputOnOnGesture(IReadOnlyList<Finger> fingers)
+    {
+        if (levels.isAllResourcesLoaded && Touch.PinchScale(fingers) is not (0 or 1) and float scale)
+        {
+            UI_StarModeToggle(scale > 1 ? StarMode.Normal : StarMode.Chapter);
+            Log.Info(FormattableString.Invariant($"{scale}"));
+        }
+    }
+
+    private void UI_ClickStars(Finger finger)
+    {
+        if (finger.IsOverInterface)
+        {
+            return;
+        }
+
+        Camera camera = Engine.Scenes.Current.Camera;
+        switch (Stars.Where(star => star.IsShown && Distance(star) <= StarReach).MinBy(Distance))
+        {
+            case StoryStarObject story:
+                UI_SelectStory(story);
+                break;
+            case LevelStarObject level:
+                Camera.GlideTo(level.Position);
+                break;
+            default:
+                Engine.States.Open(LevelsStates.Levels);
+                break;
+        }
+
+        float Distance(Star star) => Vector2.Distance(camera.WorldToScreen(star.Position), finger.Position);
+    }
+
+    /// <summary>The arrow keys walk the stars from left to right, which reaches every one of them.</summary>
+    private void GlideToNeighbour(int direction)
+    {
+        List<Star> row = [.. Stars.Where(star => star.IsShown).OrderBy(star => star.Position.X)];
+        int next = row.FindIndex(star => star == levels.Pointer.CurrentObj) + direction;
+        if (row.ElementAtOrDefault(next) is { } neighbour)
+        {
+            Camera.GlideTo(neighbour.Position);
+        }
+    }
+}

@@ -1,0 +1,18 @@
+using Kelvoranthe.Core.Backend;
+using Kelvoranthe.Core.Backend.Records;
+using Kelvoranthe.Core.Widgets;
+
+namespace Kelvoranthe.Levels.TrackPanel;
+
+/// <summary>One row of a chart's ranking.</summary>
+internal sealed class ChartListItemController(int place, SocialRankingScoreInfo row)
+    : RankingRow(place, row.nick_name, FormattableString.Invariant($"Acc {row.acc * 100:000.0}%"))
+{
+    protected override void Start() => LoadPortrait().Detach();
+
+    private async Task LoadPortrait()
+    {
+        await WhileAlive(ImageCacheManager.LoadImage(row.img, sprite => Portrait.Avatar.Sprite = sprite));
+        await WhileAlive(ImageCacheManager.LoadImage(row.img_id, sprite => Portrait.Frame.Sprite = sprite));
+    }
+}
