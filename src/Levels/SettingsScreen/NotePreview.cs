@@ -1,3 +1,4 @@
+using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.Look;
 using Kelvoranthe.Core.Preferences;
 
@@ -10,7 +11,7 @@ internal sealed class NotePreview() : Box(Ink.Space)
 
     // A tempo of 120 carries a note two world units a second at speed 1.
     private const float WorldUnitsPerSecond = 2;
-    private const float Zoom = 76;
+    private const float Zoom = 72;
 
     private float x;
 
@@ -26,7 +27,6 @@ internal sealed class NotePreview() : Box(Ink.Space)
         painter.Canvas.ClipRect(Bounds);
         float line = Bounds.MidX + (TurningPoint * Zoom);
         painter.Line(new Vector2(line, Bounds.Top + 16), new Vector2(line, Bounds.Bottom - 16), 3, SKColors.White);
-        float size = SettingsManager.Settings.NoteSize * Zoom;
-        painter.RoundRect(Geometry.Around(Bounds.Centre + new Vector2(x * Zoom, 0), 0.25f * size, 1.8f * size), Round, Palette.Cyan);
+        NoteArt.Draw(painter, NoteType.Normal, Bounds.Centre + new Vector2(x * Zoom, 0), SettingsManager.Settings.NoteSize * Zoom);
     }
 }

@@ -52,7 +52,9 @@ public sealed class SettingsController : Component
 
     protected override void Awake()
     {
-        Owner.Add(view = new SettingsView(this));
+        var cloudSave = new CloudSave();
+        Owner.Add(cloudSave);
+        Owner.Add(view = new SettingsView(this, cloudSave));
         view.ShowTab(CurrentSettingsTab, fadeSeconds: 0);
     }
 }

@@ -13,7 +13,7 @@ internal sealed class SettingsView : Node
     private readonly NumberWindowManager numbers = new();
     private readonly SettingsParent[] tabs;
 
-    public SettingsView(SettingsController controller)
+    public SettingsView(SettingsController controller, CloudSave cloudSave)
     {
         tabs =
         [
@@ -40,6 +40,8 @@ internal sealed class SettingsView : Node
             },
             new("Data", "settings_data", controller)
             {
+                Action("settings_upload", cloudSave.SettingsAction_UploadButton),
+                Action("settings_download", cloudSave.SettingsAction_DownloadButton),
                 Action("settings_restore", SettingsController.SettingsAction_RestoreSettings),
                 Action("settings_chart_debug", () => SettingsController.SettingsAction_OpenScene(SceneNames.ChartDebug)),
                 new SettingsItem("settings_version", nameof(Settings.SettingsVersion)),

@@ -1,0 +1,127 @@
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Backend;
+using Kelvoranthe.Core.Notifications;
+using Kelvoranthe.Core.Records;
+using Kelvoranthe.Core.TapTap;
+using Kelvoranthe.Core.Widgets;
+using Kelvoranthe.Platform.Storage;
+
+namespace Kelvoranthe.Levels.SettingsScreen;
+
+/// <summary>Carries the score store to and from the cloud. Its cipher is this device's, so it travels as plain text in a locked zip.</summary>
+public sealed class CloudSave : Component
+{
+    private const string Title = "云存档";
+    private const string SaveName = "save";
+    private const int CompressionLevel = 2;
+
+    private bool isTransferring;
+
+    private static string EntryName => Path.GetFileName(Score.FilePath);
+
+    public void SettingsAction_UploadButton() => NotificationController.instance.Operation(
+        Title, "确定要上传吗? 这个操作将会覆盖云端数据", "传tm的", "传tm", SettingsAction_Upload, null);
+
+    public void SettingsAction_DownloadButton() => NotificationController.instance.Operation(
+        Title, "确定要下载吗? 这个操作将会覆盖本地数据", "下tm的", "下tm", SettingsAction_Download, null);
+
+    public void SettingsAction_Upload() => Transfer(Upload, failure: "存档上传失败").Detach();
+
+    public void SettingsAction_Download() => Transfer(Download, failure: "存档下载失败").Detach();
+
+    // Without this player's own profile the password would be another, and the upload would bury a good save under one
+    // that nobody can open.
+    private static string ArchivePassword() =>
+        User.UserProfile is { createTime: not null } profile && profile.userId == User.MainUserIdentifer.userId
+            ? FormattableString.Invariant($"{GameConfiguration.Current.KeyWord}{profile.createTime}{profile.userId}")
+            : throw new InvalidOperationException("A cloud save needs the profile of a player who is online.");
+
+    private static string ReadStore()
+    {
+        if (!File.Exists(Score.FilePath))
+        {
+            throw new FileNotFoundException($"{Score.FilePath} 不存在");
+        }
+
+        return EncryptedFile.Read<List<LocalScoreObject>>(Score.FilePath) is [_, ..] results
+            ? Json.Write(results)
+            : throw new InvalidDataException("The score store is empty.");
+    }
+
+    /// <param name="transfer">Yields what to tell the player.</param>
+    private async Task Transfer(Func<Task<string>> transfer, string failure)
+    {
+        // Two at once would share their temporary files.
+        if (isTransferring)
+        {
+            return;
+        }
+
+        isTransferring = true;
+        Engine.States.Open(BusyOverlay.Networking);
+        try
+        {
+            NotificationController.instance.Toast(await transfer());
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            Log.Error(error.Message);
+            NotificationController.instance.Toast(failure);
+        }
+        finally
+        {
+            isTransferring = false;
+            Engine.States.Close(BusyOverlay.Networking);
+        }
+    }
+
+    private async Task<string> Upload()
+    {
+        (string folder, string archive) = (Engine.Device.DataPath("upload"), Engine.Device.DataPath("upload.save"));
+        (string scores, string password, string entry) = (ReadStore(), ArchivePassword(), EntryName);
+        try
+        {
+            await WhileAlive(Background.Run(() =>
+            {
+                Files.DeleteFolder(folder);
+                Files.Write(Path.Join(folder, entry), scores);
+                Zip.Compress(folder, archive, CompressionLevel, password);
+                Files.DeleteFolder(folder);
+            }));
+            DateTime now = DateTime.Now;
+            await WhileAlive(TapServices.GameSaves.Save(new TapGameSave(SaveName, $"{now}", now, archive)));
+            return Utils.StringOf("settings_uploaded");
+        }
+        finally
+        {
+            File.Delete(archive);
+        }
+    }
+
+    private async Task<string> Download()
+    {
+        (string folder, string archive) = (Engine.Device.DataPath("download"), Engine.Device.DataPath("download.save"));
+        (string password, string entry) = (ArchivePassword(), EntryName);
+        IReadOnlyList<StoredGameSave> saves = await WhileAlive(TapServices.GameSaves.GetCurrentUserGameSaves());
+        StoredGameSave save = saves.FirstOrDefault(stored => stored.Name == SaveName)
+            ?? throw new FileNotFoundException("The cloud holds no save.");
+        try
+        {
+            await WhileAlive(FileDownloader.Download(save.Url, archive));
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            Log.Info($"下载失败:{error.Message}");
+            return "下载失败";
+        }
+
+        Log.Info("下载完成");
+        Score.Restore(await WhileAlive(Background.Run(() =>
+        {
+            Files.DeleteFolder(folder);
+            Zip.Extract(archive, folder, password);
+            return File.ReadAllText(Path.Join(folder, entry));
+        })));
+        return Utils.StringOf("settings_downloaded");
+    }
+}
