@@ -5,13 +5,15 @@ namespace Kelvoranthe.App;
 /// <summary>Every scene's controller, by the scene's name.</summary>
 public static class SceneTable
 {
-    public const string First = SceneNames.Settings;
+    public const string First = SceneNames.Title;
 
     public static IReadOnlyDictionary<string, Func<Component>> Scenes { get; } = new Dictionary<string, Func<Component>>
     {
         [SceneNames.Levels] = () => new Levels.LevelsController(),
+        [SceneNames.Title] = () => new Accounts.Title.TitleController(),
         [SceneNames.Settings] = () => new Levels.SettingsScreen.SettingsController(),
         [SceneNames.Reader] = () => new Play.Reader.ReaderController(),
         [SceneNames.About] = () => new Levels.Credits.AboutScene(),
+        [SceneNames.DataConverter] = () => new Accounts.Legacy.LegacyDataConverter(),
     };
 }

@@ -21,14 +21,11 @@ public sealed class Button : Pressable
     /// <summary>The screen's one main button wears the accent and answers Enter.</summary>
     public bool IsMain
     {
-        init
+        set
         {
-            if (value)
-            {
-                Role |= ControlRole.Main;
-                Tint = Ink.Accent;
-                content.Tinted(Ink.OnAccent, Ink.OnAccent);
-            }
+            Role = value ? Role | ControlRole.Main : Role & ~ControlRole.Main;
+            Tint = value ? Ink.Accent : Ink.Control;
+            content.Tinted(value ? Ink.OnAccent : Ink.Text, value ? Ink.OnAccent : Ink.Muted);
         }
     }
 

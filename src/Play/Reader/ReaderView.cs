@@ -18,7 +18,7 @@ internal sealed class ReaderView : Node
     private static readonly SKColor[] Voices = [Palette.Cyan, Palette.Gold, Palette.Pink, Palette.Mint, Palette.Violet];
 
     // From the line before the present one backwards.
-    private static readonly float[] EchoAlphas = [0.8f, 0.5f, 0.25f];
+    private static readonly float[] EchoAlphas = [0.9f, 0.65f, 0.4f];
 
     private readonly ConversationRuntime runtime;
     private readonly List<string> speakers = [];

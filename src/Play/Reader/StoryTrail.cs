@@ -27,6 +27,7 @@ internal sealed class StoryTrail : Node
         for (int i = 0; i < count; i++)
         {
             painter.Circle(StarAt(i), i <= reached ? 4 : 3, SKColors.White.Faded(i <= reached ? 0.95f : 0.35f));
+            painter.Line(StarAt(Math.Max(i - 1, 0)), StarAt(i), 2, SKColors.White.Faded(0.12f));
             if (i < reached)
             {
                 painter.Line(StarAt(i), Along(Math.Min(i + 1, reached)), 2, Palette.Cyan.Faded(0.5f));

@@ -1,0 +1,121 @@
+using Kelvoranthe.Accounts.Logins;
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Backend;
+using Kelvoranthe.Core.Backend.Records;
+using Kelvoranthe.Core.TapTap;
+using Kelvoranthe.Platform.Storage;
+
+namespace Kelvoranthe.Accounts.Title;
+
+// The login that the device remembers: checked while the title opens, and finished by the start button.
+public sealed partial class TitleController
+{
+    private bool isLoginExpired = true;
+
+    /// <summary>A login is stored, but nobody could be reached to accept or refuse it.</summary>
+    private bool isLoginUnchecked;
+
+    public void UI_AutoLogin()
+    {
+        if (!isLoginExpired)
+        {
+            FinishLogin();
+        }
+        else if (isLoginUnchecked && (State.isOfflineAllowed || State.LatestVersion is null))
+        {
+            // The login panel would lead to the same unreachable backend, and keep the player from their tracks.
+            Toast(Utils.StringOf("title_going_offline"));
+            GoOffline();
+        }
+        else
+        {
+            Engine.States.Open(TitleStates.Login);
+        }
+    }
+
+    /// <summary>Makes an identity the signed-in one, now and at the next start.</summary>
+    private static void Remember(UserIdentifer identity, LoginMethods method)
+    {
+        User.MainUserIdentifer = identity;
+        TryWrite(() => StoredLogin.Save(identity.userId, identity.token ?? "", method));
+    }
+
+    private static void TryWrite(Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (Exception error) when (error.IsFileError())
+        {
+            Log.Warning(error.Message);
+            Toast(Utils.StringOf("notification_save_failed"));
+        }
+    }
+
+    /// <summary>Yields whether a usable login is stored.</summary>
+    private async Task<bool> TestIsUserExpired()
+    {
+        try
+        {
+            // Taken over before it is checked: the id names the score file, which offline play needs too.
+            if (StoredLogin.Read() is var (userId, token))
+            {
+                User.MainUserIdentifer = new UserIdentifer { userId = userId, token = token };
+            }
+
+            return await (StoredLogin.Method == LoginMethods.Tap ? RenewTapLogin() : CheckOwnLogin());
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            Log.Warning($"[User] {(StoredLogin.Method == LoginMethods.Tap ? "TapLogin时出错：" : "验证Token时出错: ")}{error.Message}");
+            isLoginUnchecked = error is not TapException && User.MainUserIdentifer.userId != 0;
+            return false;
+        }
+    }
+
+    private async Task<bool> CheckOwnLogin()
+    {
+        UserIdentifer identity = User.MainUserIdentifer;
+        if (await WhileAlive(Network.KelvorantheAPI.CheckToken(identity.token, identity.userId)))
+        {
+            return true;
+        }
+
+        if (!string.IsNullOrEmpty(identity.token))
+        {
+            Log.Warning("[User] 验证Token时出错: Expired");
+            User.MainUserIdentifer = new UserIdentifer { userId = identity.userId };
+            TryWrite(StoredLogin.DeleteToken);
+            Toast(Utils.StringOf("notification_login_failed_expired"));
+        }
+
+        return false;
+    }
+
+    private async Task<bool> RenewTapLogin()
+    {
+        try
+        {
+            if (!await WhileAlive(TapServices.Login.HasCurrentUser()))
+            {
+                return false;
+            }
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            Log.Warning(error.Message);
+            DelayedSwitchScene().Detach();
+            return false;
+        }
+
+        if (await LoginWithTap(await WhileAlive(TapServices.Login.FetchProfile())) is not { } identity)
+        {
+            Log.Warning("[User] TapLogin时出错：Refused");
+            return false;
+        }
+
+        Remember(identity, LoginMethods.Tap);
+        return true;
+    }
+}
