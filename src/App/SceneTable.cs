@@ -11,6 +11,7 @@ public static class SceneTable
     {
         [SceneNames.Levels] = () => new Levels.LevelsController(),
         [SceneNames.Title] = () => new Accounts.Title.TitleController(),
+        [SceneNames.Player] = () => new Play.PlayerManager(),
         [SceneNames.Settings] = () => new Levels.SettingsScreen.SettingsController(),
         [SceneNames.Reader] = () => new Play.Reader.ReaderController(),
         [SceneNames.About] = () => new Levels.Credits.AboutScene(),

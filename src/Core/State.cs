@@ -1,3 +1,4 @@
+using Kelvoranthe.Core.HitEffects;
 using Kelvoranthe.Core.Records;
 using Kelvoranthe.Core.Sounds;
 using Kelvoranthe.Platform.Conversations;
@@ -34,6 +35,11 @@ public static class State
 
     public static HelpTextSettings? HelpTextSettings { get; set; }
 
+    public static HitEffectSettings? HitEffectSettings { get; set; }
+
+    /// <summary>Takes the place of the usual set of hit effects.</summary>
+    public static HitEffectDefinition? CurrentHitEffect { get; set; }
+
     public static Track? CurrentTrack { get; set; }
 
     /// <summary>The index of a <see cref="Difficult"/>. The link's socket thread writes it too.</summary>
@@ -55,6 +61,8 @@ public static class State
         StarList = null;
         SoundEffectSettings = null;
         HelpTextSettings = null;
+        HitEffectSettings = null;
+        CurrentHitEffect = null;
         CurrentTrack = null;
         CurrentDifficult = 0;
         CurrentDialogueDatabase = null;

@@ -1,6 +1,7 @@
 using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Backend.Records;
 using Kelvoranthe.Core.Notifications;
+using Kelvoranthe.Core.HitEffects;
 using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Core.Records;
 using Kelvoranthe.Core.Sounds;
@@ -125,6 +126,7 @@ public static class GameInitializer
     private static void LoadAssets()
     {
         State.SoundEffectSettings = new SoundEffectSettings();
+        State.HitEffectSettings = new HitEffectSettings();
         State.HelpTextSettings = new HelpTextSettings();
     }
 

@@ -1,0 +1,35 @@
+using Kelvoranthe.Core.Charts;
+using Kelvoranthe.Play.Judgement;
+
+namespace Kelvoranthe.Play.Notes;
+
+/// <summary>A link note. Pressed or not, it travels on to its line, launches its partner there and is gone.</summary>
+public sealed class LinkNoteGraphic : NoteGraphic
+{
+    public LinkNoteGraphic(Note info, Note partner, BPMGroup group, float latency)
+        : base(info, group, latency) => Dummy = new LinkDummyNoteGraphic(partner, this, latency);
+
+    /// <summary>The partner's object, made ahead so that the launch allocates nothing.</summary>
+    public LinkDummyNoteGraphic Dummy { get; }
+
+    /// <summary>Whether it has its grade already.</summary>
+    public bool IsPressed { get; private set; }
+
+    public double LaunchesAt => Math.Max(ArrivesAt, 0);
+
+    internal override void Hit(NotesProcessor processor, Finger finger, Grade grade)
+    {
+        IsPressed = true;
+        base.Hit(processor, finger, grade);
+    }
+
+    internal override void Step(NotesProcessor processor, double seconds)
+    {
+        if (seconds >= ArrivesAt)
+        {
+            processor.DestoryNoteReference(this, isMiss: true);
+            Dummy.Launch(new Vector2(LineX, Y));
+            processor.AddLaunched(this);
+        }
+    }
+}

@@ -1,0 +1,158 @@
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Records;
+using Kelvoranthe.Platform.Audio;
+using Kelvoranthe.Play.Judgement;
+
+namespace Kelvoranthe.Play;
+
+/// <summary>The play scene: it starts the music and the clock together, pauses them, and leaves when the music ends.</summary>
+public sealed partial class PlayerManager : Component
+{
+    /// <summary>How far both judgement lines are from the middle of the field, in world units.</summary>
+    public const float DistanceLine = 8;
+
+    public const string PauseState = "Pause";
+
+    private const float FadeSpeed = 2;
+
+    private static long playStartMs;
+
+    private PlayerView view = null!;
+    private bool isMusicPaused;
+
+    /// <summary>None outside the play scene.</summary>
+    public static PlayerManager? instance { get; private set; }
+
+    /// <summary>The time since the music started. It stands still in a pause, and at 0 before the music.</summary>
+    public static PlayClock MusicTimer { get; } = new();
+
+    public static bool isPaused { get; private set; }
+
+    /// <summary>When a linked play starts, to the millisecond. The link's thread may write it.</summary>
+    public static DateTimeOffset PlayStartTime
+    {
+        get => DateTimeOffset.FromUnixTimeMilliseconds(Volatile.Read(ref playStartMs));
+        set => Volatile.Write(ref playStartMs, value.ToUnixTimeMilliseconds());
+    }
+
+    public Track CurrentTrack { get; } = State.CurrentTrack ?? new Track();
+
+    public AudioSource Music { get; } = new();
+
+    /// <summary>Whether the music has started. It stays set in a pause and after the end.</summary>
+    public bool isPlaying { get; private set; }
+
+    public bool isEnd { get; private set; }
+
+    private static bool IsLinked => State.LinkMode != LinkMode.None;
+
+    /// <summary>Starts as soon as the music is loaded, the agreed moment has come and the play is not paused.</summary>
+    public async Task StartPlaying()
+    {
+        await Until(() => isMusicReady && !isPaused && (!IsLinked || Engine.Host.UtcNow >= PlayStartTime));
+        Music.Play();
+        MusicTimer.Reset();
+        MusicTimer.Start();
+        isPlaying = true;
+    }
+
+    /// <param name="isUnintended">Whether the game has left the foreground, which pauses even the intro.</param>
+    public void PauseGame(bool isUnintended)
+    {
+        if (!isPlaying && !isUnintended)
+        {
+            return;
+        }
+
+        Engine.Tweens.PauseAll();
+        isMusicPaused |= Music.IsPlaying;
+        Music.Pause();
+        MusicTimer.Stop();
+        isPaused = true;
+        view.Pause.IsUnintended = isUnintended;
+        Engine.States.Open(PauseState);
+    }
+
+    public void UnpauseGame()
+    {
+        Engine.States.Close(PauseState);
+        if (isPlaying)
+        {
+            MusicTimer.Start();
+        }
+
+        // Music that had not begun, or was over, would play from its start.
+        if (isMusicPaused)
+        {
+            Music.Play();
+        }
+
+        isPaused = isMusicPaused = false;
+        Engine.Tweens.ResumeAll();
+    }
+
+    public void ExitGame() => Leave(SceneNames.Levels);
+
+    public void RetryGame() => FadeTo(SceneNames.Player);
+
+    /// <summary>Makes every grade so far Precise. It falsifies a score, so only a developer's device offers it.</summary>
+    public void APClear() => JudgementDictionary.MakeAllPrecise();
+
+    public void UpdateUI() => view.Live.Show(TotalNotes);
+
+    protected override void Awake()
+    {
+        (instance, isPaused) = (this, false);
+        MusicTimer.Reset();
+        Owner.Add(Music);
+        Owner.Add(view = new PlayerView(this));
+        JudgementDictionary.Changed += UpdateUI;
+        Engine.Screen.LeftForeground += OnLeftForeground;
+    }
+
+    protected override void Update()
+    {
+        if (isPlaying && !isPaused && !Music.IsPlaying && !isEnd)
+        {
+            EndGame();
+        }
+
+        view.Live.MusicProgress = Music.Clip is { } clip ? (float)(MusicTimer.Seconds / clip.Length) : 0;
+    }
+
+    protected override void OnDestroy()
+    {
+        instance = null;
+        JudgementDictionary.Changed -= UpdateUI;
+        Engine.Screen.LeftForeground -= OnLeftForeground;
+    }
+
+    private static void FadeTo(string scene)
+    {
+        // The fade into this scene may still be uncovering it.
+        Engine.Scenes.ClearFade();
+        Engine.Scenes.Fade(scene, SKColors.Black, FadeSpeed);
+    }
+
+    private void EndGame()
+    {
+        isEnd = true;
+        FadeTo(SceneNames.Summary);
+    }
+
+    private void Leave(string scene)
+    {
+        // The tutorial is played before the star map's resources are installed.
+        FadeTo(State.isTutorialMode ? SceneNames.Title : scene);
+        State.isTutorialMode = false;
+    }
+
+    private void OnLeftForeground(ForegroundLoss how)
+    {
+        // Two linked windows may share a desktop, where only one can have the focus.
+        if (how == ForegroundLoss.Minimised || !IsLinked)
+        {
+            PauseGame(isUnintended: true);
+        }
+    }
+}

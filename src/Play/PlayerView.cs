@@ -1,0 +1,83 @@
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Charts;
+using Kelvoranthe.Core.Preferences;
+using Kelvoranthe.Core.Records;
+using Kelvoranthe.Platform.Effects;
+using Kelvoranthe.Play.Feedback;
+using Kelvoranthe.Play.Field;
+using Kelvoranthe.Play.Judgement;
+using Kelvoranthe.Play.Overlays;
+using Kelvoranthe.Play.Tutorial;
+
+namespace Kelvoranthe.Play;
+
+/// <summary>Everything that the play scene shows, from the album picture at the back to the pause panel in front.</summary>
+internal sealed class PlayerView : Node
+{
+    private readonly PlayerManager player;
+    private readonly SKColor theme;
+    private readonly RotateIndicator indicator = new();
+    private readonly WorldLayer field = [];
+    private readonly Node hints = [];
+    private readonly Node intro = [];
+
+    public PlayerView(PlayerManager player)
+    {
+        this.player = player;
+        theme = player.CurrentTrack.ThemeColor.GetEngineColor().WithAlpha(byte.MaxValue);
+        Camera camera = Engine.Scenes.Current.Camera;
+        if (State.LinkMode == LinkMode.None)
+        {
+            Add(new SpecialUIAdapter(camera));
+        }
+        else
+        {
+            LinkModeAdapter.Apply(camera, State.LinkMode);
+            Add(new ScreenAspectAdapter(camera));
+        }
+
+        Add(CameraRotation = new CameraRotation(camera));
+        this.Containing(
+        [
+            new BlurredBackdrop(player.CurrentTrack.TrackAlbum, Math.Clamp(SettingsManager.Settings.BackgroundBrightness, 0, 1)),
+            indicator,
+            field,
+            new WorldLayer { (Feedback = new FeedbackManager(theme)) },
+            hints,
+            Live = new LiveDisplay(theme, () => player.PauseGame(isUnintended: false)),
+            intro,
+            Pause = new PausePanel(player, theme),
+        ]);
+        Feedback.Judged += Live.ShowGrade;
+    }
+
+    public CameraRotation CameraRotation { get; }
+
+    public FeedbackManager Feedback { get; }
+
+    public LiveDisplay Live { get; }
+
+    public PausePanel Pause { get; }
+
+    /// <summary>Puts a loaded chart on the field, behind the intro that will start it.</summary>
+    public void Show(NotesProcessor notes, ChartInfo chart)
+    {
+        var keys = new KeyLayout(State.LinkMode);
+        Engine.Touch.PlaceKey = keys.Place;
+        field.Containing([new JudgementLines(theme, hasMidBar: State.LinkMode == LinkMode.None), new NotesView(notes)]);
+        hints.Add(new KeyHints(keys, notes));
+        if (State.isTutorialMode)
+        {
+            hints.Add(new TutorialDirector(player));
+        }
+
+        intro.Add(new TrackIntroManager(player, chart, theme, revealed: field));
+        notes.Activated += note =>
+        {
+            if (note is { Kind: NoteType.Rotate, Info: RotateNote turn })
+            {
+                indicator.Activate(turn);
+            }
+        };
+    }
+}
