@@ -14,6 +14,7 @@ public static class SceneTable
         [SceneNames.Player] = () => new Play.PlayerManager(),
         [SceneNames.Settings] = () => new Levels.SettingsScreen.SettingsController(),
         [SceneNames.Reader] = () => new Play.Reader.ReaderController(),
+        [SceneNames.Profile] = () => new Accounts.Profile.ProfileController(),
         [SceneNames.About] = () => new Levels.Credits.AboutScene(),
         [SceneNames.DataConverter] = () => new Accounts.Legacy.LegacyDataConverter(),
     };

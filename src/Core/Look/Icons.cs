@@ -10,11 +10,15 @@ public static class Icons
 
     public static Icon Bin { get; } = new("M4 7H20M9.5 7V4H14.5V7M6 7L7 20H17L18 7M10 11V16M14 11V16");
 
+    public static Icon Chain { get; } = new("M9.5 7H7A5 5 0 0 0 7 17H9.5M14.5 7H17A5 5 0 0 1 17 17H14.5M8 12H16");
+
     public static Icon Check { get; } = new("M5 12.5L10 17.5L19 7");
 
     public static Icon Close { get; } = new("M6 6L18 18M18 6L6 18");
 
     public static Icon Forward { get; } = new("M9 5L16 12L9 19");
+
+    public static Icon Frame { get; } = new(Circle + "M7.5 12a4.5 4.5 0 1 0 9 0a4.5 4.5 0 1 0 -9 0Z");
 
     public static Icon Heart { get; } = new(HeartShape);
 
@@ -28,7 +32,11 @@ public static class Icons
 
     public static Icon Move { get; } = new("M3 12H21M12 3V21M6 9L3 12L6 15M18 9L21 12L18 15M9 6L12 3L15 6M9 18L12 21L15 18");
 
+    public static Icon Offline { get; } = new("M7 18A4.2 4.2 0 0 1 6.6 9.6A5.6 5.6 0 0 1 17.4 10.2A3.9 3.9 0 0 1 17 18ZM4 21L20 4");
+
     public static Icon Pause { get; } = new("M7 5.5H10.2V18.5H7ZM13.8 5.5H17V18.5H13.8Z", isFilled: true);
+
+    public static Icon Pencil { get; } = new("M4 20L5 15L16 4L20 8L9 19ZM13.5 6.5L17.5 10.5");
 
     public static Icon People { get; } = new(
         "M5 8.5a3.5 3.5 0 1 0 7 0a3.5 3.5 0 1 0 -7 0ZM1.5 20.5C2 17 4.8 15.3 8.5 15.3S15 17 15.5 20.5"

@@ -16,6 +16,9 @@ public static class Palette
 
     public static SKColor Violet { get; } = new(0xFFB48CFF);
 
+    /// <summary>A quiet strip that lies straight on the sky.</summary>
+    public static SKColor Glass { get; } = new(0x22FFFFFF);
+
     public static Theme Light { get; } = new(nameof(Themes.Light), new Dictionary<Ink, SKColor>
     {
         [Ink.Panel] = new(0xEBF6F8FF),

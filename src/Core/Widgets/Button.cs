@@ -29,6 +29,12 @@ public sealed class Button : Pressable
         }
     }
 
+    /// <summary>A button that destroys something says so by its colour.</summary>
+    public bool IsDangerous
+    {
+        init => content.Tinted(value ? Ink.Danger : Ink.Text, value ? Ink.Danger : Ink.Muted);
+    }
+
     /// <summary>Whether the button answers Escape.</summary>
     public bool IsBack
     {

@@ -1,3 +1,4 @@
+using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Look;
 
 namespace Kelvoranthe.Core.Widgets;
@@ -18,4 +19,11 @@ public sealed class Portrait : Node
     public Picture Avatar { get; } = new(radius: Box.Round);
 
     public Picture Frame { get; } = new();
+
+    /// <summary>Fetches the two pictures in turn. A blank address leaves its picture as it is.</summary>
+    public async Task Load(string? avatarUrl, string? frameUrl)
+    {
+        await WhileAlive(ImageCacheManager.LoadImage(avatarUrl, sprite => Avatar.Sprite = sprite));
+        await WhileAlive(ImageCacheManager.LoadImage(frameUrl, sprite => Frame.Sprite = sprite));
+    }
 }

@@ -1,0 +1,162 @@
+using System.Globalization;
+using Kelvoranthe.Accounts.Logins;
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Backend;
+using Kelvoranthe.Core.Backend.Records;
+using Kelvoranthe.Core.Notifications;
+using Kelvoranthe.Core.TapTap;
+using Kelvoranthe.Core.Widgets;
+
+namespace Kelvoranthe.Accounts.Profile;
+
+// Changes to the account. None of them shows or is stored until the backend has agreed to it.
+public sealed partial class ProfileController
+{
+    internal async Task ChangeAvatar(Collection collection, Sprite? sprite)
+    {
+        if (await UpdateUserInfo(img: collection.img))
+        {
+            view.Card.Portrait.Avatar.Sprite = sprite;
+        }
+    }
+
+    internal async Task ChangeFrame(Collection collection, Sprite? sprite)
+    {
+        if (await UpdateUserInfo(imgId: collection.img))
+        {
+            view.Card.Portrait.Frame.Sprite = sprite;
+        }
+    }
+
+    internal async Task ChangeNickname(string targetName)
+    {
+        if (await UpdateUserInfo(nickName: targetName))
+        {
+            view.Card.T_Username.Text = targetName;
+            Engine.States.Close(RenameDialog.StateName);
+        }
+    }
+
+    internal async Task UI_BindTap()
+    {
+        try
+        {
+            await WhileAlive(TapServices.Login.LoginWithTapTap());
+            Engine.States.Open(BusyOverlay.Networking);
+            if (await WhileAlive(BindSignedInTapAccount()))
+            {
+                await GetUserInfomation();
+                NotificationController.instance.Toast("绑定成功");
+            }
+            else
+            {
+                Toast("profile_bind_refused");
+            }
+        }
+        catch (TapException error)
+        {
+            Log.Info($"[Tap] encounter exception:{error.Code} message:{error.Message}");
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            Toast("notification_login_failed_dynamic", error.Message);
+        }
+
+        Engine.States.Close(BusyOverlay.Networking);
+    }
+
+    internal async Task ExitAccount()
+    {
+        if (await Arrives(Network.KelvorantheAPI.Logout(StoredLogin.Token)))
+        {
+            SignOutLocally();
+            Engine.Scenes.Fade(SceneNames.Title, SKColors.Black, speed: 2);
+        }
+    }
+
+    internal async Task DeleteAccount()
+    {
+        if (view.Deletion.IsConfirmed && await IsAgreed(Network.KelvorantheAPI.DeleteAccount(), "profile_delete_refused"))
+        {
+            Toast("notification_login_failed_deleted");
+            SignOutLocally();
+            Engine.Scenes.Fade(SceneNames.Title, SKColors.White, speed: 0.5f);
+        }
+    }
+
+    private static async Task<bool> BindSignedInTapAccount()
+    {
+        bool isBound = false;
+        try
+        {
+            TapProfile tap = await TapServices.Login.FetchProfile();
+            return isBound = await User.KvBindToTap(tap.unionid, tap.avatar, UserId.ToString(CultureInfo.InvariantCulture));
+        }
+        finally
+        {
+            // Left signed in, a TapTap account that is not this player's would take their cloud saves and their next login.
+            if (!isBound)
+            {
+                TapServices.Login.Logout();
+            }
+        }
+    }
+
+    private static void SignOutLocally()
+    {
+        if (StoredLogin.Method == LoginMethods.Tap)
+        {
+            TapServices.Login.Logout();
+        }
+
+        StoredLogin.Clear();
+        State.isOnline = false;
+        (User.MainUserIdentifer, User.UserProfile) = (new UserIdentifer(), new UserProfile());
+    }
+
+    private async Task<bool> UpdateUserInfo(string? nickName = null, string? img = null, string? imgId = null)
+    {
+        bool isAgreed = await IsAgreed(Network.KelvorantheAPI.UpdateUserInfo(UserId, nickName, img, imgId), "profile_change_refused");
+        if (isAgreed)
+        {
+            RefreshETARankList().Detach();
+        }
+
+        return isAgreed;
+    }
+
+    /// <summary>Like <see cref="Arrives"/>, and tells the player of a refusal too.</summary>
+    private async Task<bool> IsAgreed(Task<bool> request, string refusalKey)
+    {
+        if (!await Arrives(request))
+        {
+            return false;
+        }
+
+        bool isAgreed = await request;
+        if (!isAgreed)
+        {
+            Toast(refusalKey);
+        }
+
+        return isAgreed;
+    }
+
+    /// <summary>Holds the player until a request is answered, and tells them if it is not.</summary>
+    private async Task<bool> Arrives(Task request)
+    {
+        Engine.States.Open(BusyOverlay.Networking);
+        try
+        {
+            await WhileAlive(request);
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            Log.Warning($"A change to the account failed: {error.Message}");
+            Toast("profile_request_failed");
+        }
+
+        Engine.States.Close(BusyOverlay.Networking);
+        return request.IsCompletedSuccessfully;
+    }
+}
