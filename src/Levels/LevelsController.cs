@@ -59,6 +59,7 @@ public sealed class LevelsController : Component
         LevelsStates.DeclareRules();
         Owner.With(StarMap).With(Pointer).With(TrackPanel);
         Owner.Add(View = new LevelsView(this));
+        SubControllers.AddRange(View.OnlinePanels.Select(panel => new InterfaceProvider<ILevelsSubController>(panel)));
     }
 
     protected override void Start() => Enter().Detach();

@@ -1,3 +1,5 @@
+using Kelvoranthe.Accounts.OnlinePanels;
+using Kelvoranthe.Accounts.YearlyReport;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Look;
 using Kelvoranthe.Levels.StarMap;
@@ -14,6 +16,9 @@ public sealed class LevelsView : Node
 
     public LevelsView(LevelsController levels)
     {
+        var announcements = new LevelsAnnouncementController();
+        OnlinePanels = [new Node().With(new LevelsUserinfoController()), new Node().With(announcements)];
+
         Add(Starfield);
         Add(new Node
         {
@@ -26,12 +31,16 @@ public sealed class LevelsView : Node
                 new MenuButton("levels_about", Icons.Info, () => LevelsController.GotoScene(SceneNames.About)),
                 new MenuButton("levels_settings", Icons.Sliders, () => LevelsController.GotoScene(SceneNames.Settings)),
             }.At(Align.End, Align.Start, Edge),
+            new Node().Containing(OnlinePanels).With(new YearlyReportController()),
             new HintsView(),
         }.ShownIn(LevelsStates.Levels));
         Add(new TourView(levels));
         Add(levels.TrackPanel.View);
         Add(levels.Favourites.View);
+        Add(announcements.Window);
     }
 
     public Starfield Starfield { get; } = new(Palette.Galaxy) { ShowsStars = false };
+
+    public IReadOnlyList<Node> OnlinePanels { get; }
 }

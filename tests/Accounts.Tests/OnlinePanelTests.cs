@@ -36,7 +36,7 @@ public sealed class OnlinePanelTests : IDisposable
     {
         services.Network.Answer("getUserInfo", reply);
 
-        Start();
+        game.OpenStarMap();
 
         Assert.Contains(name, game.Texts);
         Assert.Contains(eta, game.Texts);
@@ -51,13 +51,14 @@ public sealed class OnlinePanelTests : IDisposable
         game.SignIn(services.Register(TestServices.DeveloperName));
         User.UserProfile = null;
 
-        Start();
+        game.OpenStarMap();
         game.Run(1);
 
+        Node panel = game.Find<LevelsUserinfoController>().Owner;
         Assert.Equal(TestServices.DeveloperName, User.UserProfile?.username);
         Assert.Equal(Engine.Device.UniqueIdentifier, File.ReadAllText(DeveloperDevice.FilePath));
-        Assert.Contains(Engine.Scenes.Current.Find<Symbol>(), symbol => symbol.Tint.Colour == Palette.Gold);
-        Assert.NotNull(game.Find<Portrait>().Avatar.Sprite);
+        Assert.Equal(Palette.Gold, panel.Find<Symbol>().Last().Tint.Colour);
+        Assert.NotNull(panel.Find<Portrait>().Single().Avatar.Sprite);
         game.Press(TestServices.DeveloperName);
         game.AwaitScene(SceneNames.Profile);
     }
@@ -74,12 +75,14 @@ public sealed class OnlinePanelTests : IDisposable
             game.Data.Write(ReadFile, readBefore);
         }
 
-        Start();
+        game.OpenStarMap();
         Assert.Equal(isToasted, game.Sees(StringOf("notification_notice_unread")));
 
         // Pressed at the last moment, so that the ticker moves on before the page shows.
-        game.Run(2.8);
-        game.Tap(Engine.Scenes.Current.Find<Label>().First(label => label.Text == "Notice 1").Bounds.Centre);
+        Vector2 ticker = game.Reach("Notice 1");
+        game.RunUntil(() => !game.Sees("Notice 1"));
+        game.Run(0.2);
+        game.Tap(ticker);
         game.AwaitText("first page");
 
         Assert.True(game.Sees("Notice 2"));
@@ -90,7 +93,7 @@ public sealed class OnlinePanelTests : IDisposable
     [Fact]
     public void EveryOpeningUsesTheOneWebView()
     {
-        Start();
+        game.OpenStarMap();
         game.Press("Notice 1");
         game.AwaitText("first page");
         game.PressKey(Key.Escape);
@@ -108,7 +111,7 @@ public sealed class OnlinePanelTests : IDisposable
         game.Data.Write(ReadFile, "[1]");
         services.Network.Answer("getNoticeList", """{"code":9}""");
 
-        Start();
+        game.OpenStarMap();
         game.Press("无法获取公告列表");
 
         game.AwaitText("请检查网络连接");
@@ -126,7 +129,7 @@ public sealed class OnlinePanelTests : IDisposable
             <a href="file://{game.Data["secret.html"]}">press me</a><p><b><i></p></b>{string.Concat(Enumerable.Repeat("<div>", 50_000))}
             """);
 
-        Start();
+        game.OpenStarMap();
         game.Press("Notice 1");
         game.AwaitText("press me");
         game.Run(1);
@@ -145,15 +148,4 @@ public sealed class OnlinePanelTests : IDisposable
         code = 0,
         result = pages.Select((content, index) => new { noticeId = index + 1, title = $"Notice {index + 1}", content }),
     }));
-
-    /// <summary>Starts the panels as the level scene does, and lets the first title fade in.</summary>
-    private void Start()
-    {
-        var user = new LevelsUserinfoController();
-        var announcements = new LevelsAnnouncementController();
-        Engine.Scenes.Current.With(user).With(announcements).Add(announcements.Window);
-        game.Await(Task.WhenAll(user.OnNetworkStart(), announcements.OnNetworkStart()));
-        game.Await(Task.WhenAll(user.OnNetworkFinish(), announcements.OnNetworkFinish()));
-        game.Run(0.9);
-    }
 }

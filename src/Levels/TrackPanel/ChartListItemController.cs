@@ -1,4 +1,3 @@
-using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Backend.Records;
 using Kelvoranthe.Core.Widgets;
 
@@ -8,11 +7,5 @@ namespace Kelvoranthe.Levels.TrackPanel;
 internal sealed class ChartListItemController(int place, SocialRankingScoreInfo row)
     : RankingRow(place, row.nick_name, FormattableString.Invariant($"Acc {row.acc * 100:000.0}%"))
 {
-    protected override void Start() => LoadPortrait().Detach();
-
-    private async Task LoadPortrait()
-    {
-        await WhileAlive(ImageCacheManager.LoadImage(row.img, sprite => Portrait.Avatar.Sprite = sprite));
-        await WhileAlive(ImageCacheManager.LoadImage(row.img_id, sprite => Portrait.Frame.Sprite = sprite));
-    }
+    protected override void Start() => Portrait.Load(row.img, row.img_id).Detach();
 }
