@@ -132,6 +132,23 @@ public sealed class StartUpTests : IDisposable
         Assert.False(IsShownAfterLoad());
     }
 
+    [Fact]
+    public void Only_an_abandoned_verification_sends_the_player_back_to_the_title()
+    {
+        var kit = new Kit();
+        TapServices.AntiAddiction = kit;
+        using TestGame game = Start();
+
+        kit.Report!(1030, "");
+        kit.Report(1050, "");
+        game.Step();
+        Assert.Equal(TestGame.BlankScene, game.Scene);
+
+        kit.Report(9002, "");
+        game.AwaitText(Utils.StringOf("notification_login_sbchina"));
+        Assert.Equal(SceneNames.Title, game.Scene);
+    }
+
     public void Dispose()
     {
         services.Dispose();
