@@ -1,3 +1,4 @@
+using Kelvoranthe.Core.Look;
 using Kelvoranthe.Core.Widgets;
 
 namespace Kelvoranthe.Levels.StarMap;
@@ -12,7 +13,7 @@ internal sealed class ModeSwitch : Box
     private static readonly TextStyle Style = new(24, IsBold: true);
 
     private readonly StarMapController map;
-    private readonly Box thumb = new(Ink.Panel, Round);
+    private readonly Box thumb = new(Palette.Light.Colours[Ink.Panel], Round);
     private readonly List<(StarMode Mode, Captioned Text)> options = [];
     private float slide;
 
@@ -31,7 +32,7 @@ internal sealed class ModeSwitch : Box
         foreach ((StarMode mode, Captioned text) in options)
         {
             bool isInForce = mode == map.StarMode;
-            text.Tinted(isInForce ? Ink.Text : Ink.Starlight, isInForce ? Ink.Muted : Ink.StarlightMuted);
+            text.Tinted(isInForce ? Ink.Space : Ink.Starlight, isInForce ? Palette.Light.Colours[Ink.Muted] : Ink.StarlightMuted);
         }
     }
 

@@ -6,6 +6,9 @@ namespace Kelvoranthe.Platform.Interface;
 /// </summary>
 public class Panel : Node
 {
+    /// <summary>The edge that sets a dark panel off from the sky.</summary>
+    internal static readonly SKColor Rim = SKColors.White.Faded(0.12f);
+
     private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
 
     private readonly BakedLayer layer;
@@ -49,6 +52,6 @@ public class Panel : Node
         SKPaint wash = painter.Fill(bakedColour);
         wash.IsDither = true;
         painter.Canvas.DrawPaint(wash);
-        painter.RoundRect(Bounds, radius, painter.Stroke(SKColors.White.Faded(0.12f), 3));
+        painter.RoundRect(Bounds, radius, painter.Stroke(Rim, 3));
     }
 }

@@ -33,5 +33,9 @@ public class Pressable : Control
         SKColor lit = colour.Alpha == 0 ? accent.Faded(0.16f) : colour.Towards(colour == accent ? SKColors.White : accent, 0.14f);
         colour = colour.Alpha == 0 ? lit.WithAlpha(0) : colour;
         painter.RoundRect(face, Radius, colour.Towards(lit, Math.Max(Hover, Press)).Towards(SKColors.Black, 0.08f * Press));
+        if (Tint == Ink.Panel)
+        {
+            painter.RoundRect(face, Radius, painter.Stroke(Panel.Rim, 1.5f));
+        }
     }
 }
