@@ -1,0 +1,156 @@
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Preferences;
+using Kelvoranthe.Core.Records;
+using Kelvoranthe.Levels.StarMap;
+using Kelvoranthe.Platform.Audio;
+
+namespace Kelvoranthe.Levels.Tests;
+
+public sealed class StarMapTests : IDisposable
+{
+    private static readonly Vector2 EmptySky = new(700, 650);
+
+    private readonly TestGame game = new();
+    private LevelsController levels;
+
+    public StarMapTests() => levels = game.OpenStarMap();
+
+    private static Camera Camera => Engine.Scenes.Current.Camera;
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void TheMapFollowsADragCoastsOnAndIsFoundAgainByTheRecentringButton()
+    {
+        Vector2 grabbed = Camera.ScreenToWorld(EmptySky);
+        Vector2 released = EmptySky - new Vector2(0, 450);
+        game.Drag(EmptySky, released, seconds: 0.15);
+        Assert.Equal(grabbed.Y, Camera.ScreenToWorld(released).Y, tolerance: 1f);
+
+        game.Run(3);
+        Vector2 rest = Camera.Position;
+        game.Run(1);
+        Assert.Equal(rest, Camera.Position);
+        Assert.True(Camera.ScreenToWorld(released).Y < grabbed.Y - 4);
+
+        game.Press(Utils.StringOf("levels_recenter"));
+        game.Run(1);
+        Assert.Equal(levels.Pointer.CurrentObj!.Position, Camera.Position);
+        Assert.False(game.Sees(Utils.StringOf("levels_recenter")));
+    }
+
+    [Fact]
+    public void ATapOrAnArrowKeyGlidesToAStarButNotFromUnderThePanel()
+    {
+        Star moon = levels.StarMap.Stars.Single(star => star.DisplayName == "Paper Moon");
+        game.Tap(Camera.WorldToScreen(moon.Position) + new Vector2(30));
+        game.Run(0.6);
+        Assert.Equal(moon.Position, Camera.Position);
+        Assert.True(game.Sees("Paper Moon"));
+
+        game.PressKey(Key.Left);
+        game.Run(0.6);
+        Assert.True(game.Sees("Low Tide"));
+
+        Vector2 before = Camera.Position;
+        game.PressKey(Key.Enter);
+        game.PressKey(Key.Right);
+        game.Drag(new Vector2(60, 500), new Vector2(900, 500), seconds: 0.6);
+        Assert.Equal(before, Camera.Position);
+    }
+
+    [Fact]
+    public void OfTwoStarsEquallyNearTheFirstIsTaken()
+    {
+        State.isStarLoaded = false;
+        State.StarList = [At("0005", 2), At("0003", -2)];
+
+        Assert.Equal("0005", game.OpenStarMap().Pointer.PreviousObject);
+
+        static StarInfo At(string id, float x) => new() { Position = new AlternativeVector(x, 0, 0), Data = $$"""{"trackId":"{{id}}"}""" };
+    }
+
+    [Fact]
+    public void APinchSwitchesTheModeAndTheCardComesBackOverTheSameTrack()
+    {
+        Pinch(from: 200, to: 100);
+        Assert.Equal((StarMode.Chapter, 16), (levels.StarMap.StarMode, Camera.OrthographicSize));
+        Assert.All(levels.StarMap.Stars, star => Assert.Equal(star is StoryStarObject, star.IsShown));
+        Assert.IsType<StoryStarObject>(levels.Pointer.CurrentObj);
+        Assert.False(game.Sees("First Light"));
+
+        Pinch(from: 100, to: 200);
+        Assert.Equal((StarMode.Normal, 8), (levels.StarMap.StarMode, Camera.OrthographicSize));
+        game.Press("First Light");
+        Assert.True(Engine.States.IsOpen(LevelsStates.Difficulty));
+    }
+
+    [Fact]
+    public void AStoryOpensTheReaderUnlessItsFileIsDamaged()
+    {
+        StoryStarObject[] stories = [.. levels.StarMap.Stars.OfType<StoryStarObject>()];
+        game.Data.Write($"data/story/{stories[0].FileName}", "{");
+        game.Press(Utils.StringOf("levels_mode_stories"));
+        game.Run(0.6);
+
+        game.Tap(Camera.WorldToScreen(stories[0].Position));
+        game.AwaitText(Utils.StringOf("levels_story_unreadable"));
+        Assert.False(Engine.Scenes.IsFading);
+
+        game.Tap(Camera.WorldToScreen(stories[1].Position));
+        game.AwaitScene(SceneNames.Reader);
+        Assert.Equal(stories[1].Conversation, State.CurrentConversationName);
+    }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(0.2)]
+    public void ThePreviewLoopsWithAFadeAtTheMusicVolume(double secondsBeforeTheMusicEnds)
+    {
+        Track track = TrackManager.GetTrack("0002")!;
+        track.TrackPreviewEnd = (float)(track.TrackAudio!.Length - secondsBeforeTheMusicEnds);
+        track.TrackPreviewStart = track.TrackPreviewEnd - 3;
+        SettingsManager.SetSettingsValue(nameof(Settings.MusicVolume), 0.6f);
+        levels = game.OpenStarMap();
+        AudioSource source = game.Find<AudioSource>();
+        Assert.Equal(track.TrackPreviewStart + 0.6, source.Time, tolerance: 0.1);
+
+        game.RunUntil(() => source.Time >= track.TrackPreviewEnd, withinSeconds: 3);
+        game.Run(0.5);
+        Assert.InRange(source.Volume, 0, 0.05f);
+        game.Run(0.6);
+        Assert.Equal((true, 0.6f), (source.IsPlaying, source.Volume));
+        Assert.Equal(track.TrackPreviewStart + 0.6, source.Time, tolerance: 0.1);
+    }
+
+    [Fact]
+    public void ThePreviewIsThatOfTheCurrentTrackOrSilence()
+    {
+        AudioSource source = game.Find<AudioSource>();
+        Assert.Same(TrackManager.GetTrack("0002")!.TrackAudio, source.Clip);
+
+        game.Data.Write("data/charts/0003/music.ogg", "damaged since it was opened");
+        TrackManager.GetTrack("0004")!.TrackAudio = null;
+        foreach ((string id, bool isHeard) in new[] { ("0003", false), ("0005", true), ("0004", false) })
+        {
+            game.Await(levels.StarMap.GotoTrack(id, openMusic: false));
+            game.Run(0.6);
+            Assert.Equal(isHeard, source.IsPlaying);
+        }
+    }
+
+    private void Pinch(float from, float to)
+    {
+        Touch(Engine.Input.PointerDown, from);
+        Touch(Engine.Input.PointerMove, to);
+        Touch(Engine.Input.PointerUp, to);
+        game.Run(0.6);
+
+        void Touch(Action<long, Vector2, double> send, float spread)
+        {
+            send(1, EmptySky - new Vector2(spread, 0), game.Host.Now);
+            send(2, EmptySky + new Vector2(spread, 0), game.Host.Now);
+            game.Run(0.6);
+        }
+    }
+}
