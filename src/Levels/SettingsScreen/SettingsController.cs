@@ -1,7 +1,6 @@
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Preferences;
-using Kelvoranthe.Platform.Storage;
 
 namespace Kelvoranthe.Levels.SettingsScreen;
 
@@ -20,7 +19,7 @@ public sealed class SettingsController : Component
 
     public static void SettingsAction_RestoreSettings() => NotificationController.instance.Operation(
         "恢复默认设置", "恢复后，所有的设置将会被重置为默认值，是否继续？\n\n重置成功后，游戏将会退出", "确定", "取消",
-        () => Store(() =>
+        () => Saving.Try(() =>
         {
             SettingsManager.WriteDefaults();
             Engine.Quit();
@@ -33,20 +32,6 @@ public sealed class SettingsController : Component
         {
             CurrentSettingsTab = tabName;
             view.ShowTab(tabName, TabFadeSeconds);
-        }
-    }
-
-    /// <summary>Runs a change to the settings file, and tells the player if the disk refuses it.</summary>
-    internal static void Store(Action change)
-    {
-        try
-        {
-            change();
-        }
-        catch (Exception error) when (error.IsFileError())
-        {
-            Log.Error(error.Message);
-            NotificationController.instance.Toast(Utils.StringOf("notification_save_failed"));
         }
     }
 

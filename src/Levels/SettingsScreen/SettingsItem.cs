@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Kelvoranthe.Core;
 using Kelvoranthe.Core.Look;
 using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Core.Widgets;
@@ -46,7 +47,7 @@ internal sealed class SettingsItem : Pressable
 
     public void SetValue(object value)
     {
-        SettingsController.Store(() => SettingsManager.SetSettingsValue(property!.Name, value));
+        Saving.Try(() => SettingsManager.SetSettingsValue(property!.Name, value));
         UpdateValue();
     }
 

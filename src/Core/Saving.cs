@@ -1,0 +1,26 @@
+using Kelvoranthe.Core.Notifications;
+using Kelvoranthe.Platform.Storage;
+
+namespace Kelvoranthe.Core;
+
+/// <summary>When the disk refuses a write, the player is told and the game goes on.</summary>
+public static class Saving
+{
+    public static void Try(Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (Exception error) when (error.IsFileError())
+        {
+            ReportFailure(error);
+        }
+    }
+
+    public static void ReportFailure(Exception error)
+    {
+        Log.Error(error.Message);
+        NotificationController.instance.Toast(Utils.StringOf("notification_save_failed"));
+    }
+}
