@@ -18,6 +18,7 @@ public sealed partial class TestGame : IDisposable
 
     private readonly ConcurrentQueue<string> log = new();
     private readonly TempFolder? ownData;
+    private readonly Dictionary<string, Func<Component>> scenes;
 
     /// <param name="data">A folder that the test has prepared or wants to start from again; a fresh one by default.</param>
     /// <param name="services">By default those that the whole process shares, which a test must leave as they are.</param>
@@ -39,10 +40,9 @@ public sealed partial class TestGame : IDisposable
         Platform.Log.Sink = new LineLogger(log.Enqueue);
 
         EngineOptions options = Game.Options(Data.Path, configuration);
-        Host = new HeadlessHost(options with
-        {
-            Scenes = new Dictionary<string, Func<Component>>(options.Scenes) { [BlankScene] = () => new Blank() },
-        });
+        scenes = new Dictionary<string, Func<Component>>(options.Scenes);
+        LeaveBlank(BlankScene);
+        Host = new HeadlessHost(options with { Scenes = scenes });
         Game.Begin(configuration, Task.FromResult(ServiceAddresses.AllAt(services.Address)), firstScene);
         Step();
     }
@@ -110,6 +110,9 @@ public sealed partial class TestGame : IDisposable
         Engine.Scenes.Load(scene);
         Step();
     }
+
+    /// <summary>Empties scenes, for a test that only needs to see the game arrive there.</summary>
+    public void LeaveBlank(params string[] names) => Array.ForEach(names, name => scenes[name] = () => new Blank());
 
     public void Dispose()
     {

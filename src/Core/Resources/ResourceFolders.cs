@@ -1,3 +1,5 @@
+using Kelvoranthe.Core.Backend.Records;
+
 namespace Kelvoranthe.Core.Resources;
 
 /// <summary>Where downloaded resources are installed. Their names come from outside: join them with <c>Files.Inside</c>.</summary>
@@ -11,4 +13,13 @@ public static class ResourceFolders
     public static string Story => Path.Join(Root, "story");
 
     internal static string Root => Path.Join(Utils.GetPrivateDataFolder(), "data");
+
+    internal static string Of(ResourceType type) => type switch
+    {
+        ResourceType.replaceImg => Path.Join(Root, "img"),
+        ResourceType.charts => Charts,
+        ResourceType.decoration => Decoration,
+        ResourceType.story => Story,
+        _ => Path.Join(Root, "general"),
+    };
 }

@@ -1,0 +1,24 @@
+using Kelvoranthe.Core.Backend.Records;
+
+namespace Kelvoranthe.Core.Resources;
+
+/// <summary>One installed resource, in the order of the file.</summary>
+internal sealed class LocalResource
+{
+    public string? resource_id { get; set; }
+
+    public string? create_time { get; set; }
+
+    public ResourceType type { get; set; }
+
+    /// <summary>The MD5 of the installed file; empty for a track, which is a folder.</summary>
+    public string? hash { get; set; }
+
+    /// <summary>The full path of the file or folder.</summary>
+    public string? path { get; set; }
+
+    /// <summary>Part of the file's form, and always 0.</summary>
+    public int length { get; set; }
+
+    public int iteration { get; set; }
+}

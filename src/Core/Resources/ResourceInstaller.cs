@@ -1,0 +1,106 @@
+using Kelvoranthe.Core.Backend;
+using Kelvoranthe.Core.Backend.Records;
+using Kelvoranthe.Platform.Storage;
+
+namespace Kelvoranthe.Core.Resources;
+
+/// <summary>Fetches, verifies and unpacks a resource beside its place, so that a failure spares the installed copy.</summary>
+internal static class ResourceInstaller
+{
+    private const string DownloadSuffix = ".tmp";
+    private const string UnpackedSuffix = ".unpacked";
+    private const string RetiredSuffix = ".retired";
+
+    /// <summary>None, with a line in the log, when it fails.</summary>
+    public static async Task<LocalResource?> Install(RemoteResource resource)
+    {
+        try
+        {
+            string path = Files.Inside(ResourceFolders.Of(resource.type), resource.resource_id);
+            await FileDownloader.DownloadFromFileServer(resource.url, path + DownloadSuffix);
+            return await Background.Run(() => PutInPlace(resource, path));
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            Log.Info($"下载失败:{error}");
+            return null;
+        }
+    }
+
+    /// <summary>A swap is two renames, and the game may have ended between them.</summary>
+    public static void UndoInterruptedSwap(string folder)
+    {
+        if (!Directory.Exists(folder) && Directory.Exists(folder + RetiredSuffix))
+        {
+            Directory.Move(folder + RetiredSuffix, folder);
+        }
+    }
+
+    private static LocalResource? PutInPlace(RemoteResource resource, string path)
+    {
+        string download = path + DownloadSuffix;
+        try
+        {
+            if (Utils.GetFileMD5(download) != resource.hash)
+            {
+                Log.Warning($"{resource.resource_id} does not have its published digest");
+                return null;
+            }
+
+            if (resource.type == ResourceType.charts)
+            {
+                return ExtractCharts(download) is { } folder ? MakeLocalResource(resource, folder) : null;
+            }
+
+            File.Move(download, path, overwrite: true);
+            return MakeLocalResource(resource, path);
+        }
+        finally
+        {
+            File.Delete(download);
+        }
+    }
+
+    private static string? ExtractCharts(string filePath)
+    {
+        string folder = filePath[..^DownloadSuffix.Length];
+        string unpacked = folder + UnpackedSuffix;
+        try
+        {
+            Files.DeleteFolder(unpacked);
+            Zip.Extract(filePath, unpacked);
+            Swap(unpacked, folder);
+            return folder;
+        }
+        catch (Exception error) when (error.IsFileError())
+        {
+            Log.Info($"{filePath}解压失败：{error.Message}");
+            UndoInterruptedSwap(folder);
+            Files.DeleteFolder(unpacked);
+            return null;
+        }
+    }
+
+    private static void Swap(string unpacked, string folder)
+    {
+        string retired = folder + RetiredSuffix;
+        if (Directory.Exists(folder))
+        {
+            Files.DeleteFolder(retired);
+            Directory.Move(folder, retired);
+        }
+
+        Directory.Move(unpacked, folder);
+        Files.DeleteFolder(retired);
+    }
+
+    private static LocalResource MakeLocalResource(RemoteResource downloadResource, string filePath) => new()
+    {
+        resource_id = downloadResource.resource_id,
+        create_time = downloadResource.create_time,
+        type = downloadResource.type,
+        hash = downloadResource.type == ResourceType.charts ? "" : downloadResource.hash,
+        path = filePath,
+        iteration = downloadResource.iteration,
+    };
+}

@@ -1,0 +1,247 @@
+using System.Security.Cryptography;
+using System.Text;
+using Kelvoranthe.App;
+using Kelvoranthe.Core.Backend;
+using Kelvoranthe.Core.Backend.Records;
+using Kelvoranthe.Core.Notifications;
+
+namespace Kelvoranthe.Core.Tests;
+
+public sealed class UpdateTests : IDisposable
+{
+    private const string ResourceList = "/v1/resource/all";
+    private const string Chart = "data/charts/0002/Normal.kelv3";
+    private const string Story = "data/story/tale";
+
+    private readonly TestServices services = new();
+    private readonly TestGame game;
+
+    public UpdateTests()
+    {
+        game = new TestGame(services: services);
+        game.LeaveBlank(SceneNames.Levels, SceneNames.Title);
+    }
+
+    public void Dispose()
+    {
+        game.Dispose();
+        services.Dispose();
+    }
+
+    [Fact]
+    public void AFirstStartInstallsEverythingAndTheNextAsksForNothing()
+    {
+        Update();
+
+        Assert.Equal(Digests(Path.Join(Game.ContentFolder, "tracks")), Digests(game.Data["data/charts"]));
+        Assert.Equal(Digests(Path.Join(Game.ContentFolder, "stories")), Digests(game.Data["data/story"]));
+        Assert.Equal(Digests(Path.Join(Game.ContentFolder, "decorations")), Digests(game.Data["data/decoration"]));
+        AssertGoesStraightOn();
+    }
+
+    [Theory]
+    [InlineData(0, "new")]
+    [InlineData(2, "new")]
+    [InlineData(1, "old")]
+    public void WhatHasChangedIsReplacedUnlessItsClientValueForbidsIt(int client, string expected)
+    {
+        InstallOldVersions();
+        game.Data.Write("data/charts/0002/Hard.kelv3", "withdrawn since");
+        RemoteResource[] changed = [Track("new", iteration: 2), Tale("new"), Serve("extra", (ResourceType)9, "x"u8.ToArray())];
+        Array.ForEach(changed, resource => resource.client = client);
+        Publish(changed);
+
+        Update();
+
+        Assert.Equal([expected, expected, "x"], [Read(Chart), Read(Story), Read("data/general/extra")]);
+        Assert.Equal(expected == "old", File.Exists(game.Data["data/charts/0002/Hard.kelv3"]));
+        AssertGoesStraightOn();
+    }
+
+    [Theory]
+    [InlineData("wrong hash")]
+    [InlineData("cut connection")]
+    [InlineData("not found")]
+    [InlineData("hostile archive")]
+    [InlineData("damaged archive")]
+    [InlineData("hostile ids")]
+    public void AFailedDownloadDamagesNothingAndEndsInTheRetryDialog(string mishap)
+    {
+        InstallOldVersions();
+        Dictionary<string, string> before = Digests(game.Data.Path);
+        RemoteResource[] published = mishap switch
+        {
+            "hostile archive" => [Package(Archives.Of(("Normal.kelv3", "new"), ("../../../settings.json", "{}")), iteration: 2)],
+            "damaged archive" => [Package(Archives.Of(("Normal.kelv3", "new"))[..^30], iteration: 2)],
+            _ => [Track("new", iteration: 2), Tale("new")],
+        };
+        switch (mishap)
+        {
+            case "wrong hash":
+                services.Network.Answer("/files/", "something else");
+                break;
+            case "cut connection":
+                services.Network.Mend();
+                published = [game.Await(Network.GeneralAPI.GetAllResourceList()).Single(real => real.resource_id == "0002")];
+                published[0].iteration = 2;
+                services.Network.CutShort("/packages/");
+                break;
+            case "not found":
+                services.Network.Answer("/files/", "", status: 404);
+                break;
+            case "hostile ids":
+                (published[0].resource_id, published[1].resource_id) = ("..", "../../settings.json");
+                break;
+        }
+
+        Publish(published);
+        Consent();
+        game.AwaitText(Utils.StringOf("notification_game_download_failed_text"));
+
+        Assert.Equal(before, Digests(game.Data.Path));
+        Press("negative");
+        game.AwaitScene(SceneNames.Title);
+        Publish(Track("old"), Tale("old"));
+        AssertGoesStraightOn();
+    }
+
+    [Fact]
+    public void EveryFailedPassOffersARetryOfJustWhatFailed()
+    {
+        Publish(Track("chart"), Tale("story"));
+        services.Network.Answer("/files/tale", "", status: 503, times: 3);
+
+        Consent();
+        for (int pass = 0; pass < 3; pass++)
+        {
+            game.Reach(Utils.StringOf("retry"));
+            game.Run(1);
+            Assert.Equal(0, NotificationController.instance.ProgressValue);
+            Press("retry");
+        }
+
+        game.AwaitScene(SceneNames.Levels);
+        Assert.Equal("story", Read(Story));
+        Assert.Single(services.Network.RequestsTo("/files/0002"));
+    }
+
+    [Theory]
+    [InlineData(Story, "/files/tale")]
+    [InlineData("data/resourceList.json", "/files/0002")]
+    public void WhatIsDamagedOnTheDiskIsFetchedAgain(string file, string download)
+    {
+        InstallOldVersions();
+        game.Data.Write(file, "noise");
+
+        Update();
+
+        Assert.Equal("old", Read(Story));
+        Assert.Equal(2, services.Network.RequestsTo(download).Count);
+    }
+
+    [Fact]
+    public void WithoutAResourceListTheGameGoesOnEvenWithATrackThatWasLeftHalfSwapped()
+    {
+        InstallOldVersions();
+        Directory.Move(game.Data["data/charts/0002"], game.Data["data/charts/0002.retired"]);
+        services.Network.IsDown = true;
+
+        AssertGoesStraightOn();
+
+        Assert.Equal("old", Read(Chart));
+    }
+
+    [Theory]
+    [InlineData(2_883_584, " 05.50")]
+    [InlineData(1 << 30, " 2048.00")]
+    public void ConsentIsAskedForTheWholeSizeAndARefusalQuits(int length, string size)
+    {
+        RemoteResource[] published = [Track("chart"), Tale("story")];
+        Array.ForEach(published, resource => resource.length = length);
+        Publish(published);
+
+        game.Load(SceneNames.Update);
+        game.AwaitText(Utils.StringOf("notification_game_download_text", size));
+        Press("negative");
+
+        Assert.True(Engine.IsQuitting);
+        Assert.Empty(services.Network.RequestsTo("/files/"));
+    }
+
+    [Fact]
+    public void FramesGoOnWhileADownloadHangsAndOnlyADeveloperCanSkipIt()
+    {
+        Publish(Tale("story"));
+        Action release = services.Network.Hold("/files/tale");
+        game.Load(SceneNames.Update);
+        game.Reach(Utils.StringOf("notification_game_download"));
+        game.Host.WaitsForBackgroundWork = false;
+        Press("notification_game_download");
+
+        game.PressKey(Key.S);
+        game.Run(5);
+        Assert.Equal(SceneNames.Update, game.Scene);
+        Assert.True(NotificationController.instance.isProgressPlaying);
+
+        game.Data.Write("developer", "");
+        game.PressKey(Key.S);
+        game.AwaitScene(SceneNames.Levels);
+        Assert.False(NotificationController.instance.isProgressPlaying);
+
+        game.Host.WaitsForBackgroundWork = true;
+        release();
+        game.Step();
+    }
+
+    // The installed list is left out: it is written after every pass, and its cipher's padding is random.
+    private static Dictionary<string, string> Digests(string folder) => Directory
+        .GetFileSystemEntries(folder, "*", SearchOption.AllDirectories)
+        .Where(path => Path.GetFileName(path) != "resourceList.json")
+        .ToDictionary(path => Path.GetRelativePath(folder, path), Utils.GetFileMD5);
+
+    private void InstallOldVersions()
+    {
+        Publish(Track("old"), Tale("old"));
+        Update();
+    }
+
+    private RemoteResource Track(string chart, int iteration = 1) => Package(Archives.Of(("Normal.kelv3", chart)), iteration);
+
+    private RemoteResource Package(byte[] archive, int iteration) => Serve("0002", ResourceType.charts, archive, iteration);
+
+    private RemoteResource Tale(string text) => Serve("tale", ResourceType.story, Encoding.UTF8.GetBytes(text));
+
+    private RemoteResource Serve(string id, ResourceType type, byte[] content, int iteration = 1)
+    {
+        string url = $"files/{id}";
+        services.Network.Answer(url, content);
+        string hash = Convert.ToHexStringLower(MD5.HashData(content));
+        return new() { resource_id = id, type = type, length = content.Length, hash = hash, iteration = iteration, url = url };
+    }
+
+    private void Publish(params RemoteResource[] data) =>
+        services.Network.Answer(ResourceList, Json.Write(new { code = 0, data }));
+
+    private void Consent()
+    {
+        game.Load(SceneNames.Update);
+        Press("notification_game_download");
+    }
+
+    private void Update()
+    {
+        Consent();
+        game.AwaitText("Download Complete");
+        game.AwaitScene(SceneNames.Levels);
+    }
+
+    private void AssertGoesStraightOn()
+    {
+        game.Load(SceneNames.Update);
+        game.AwaitScene(SceneNames.Levels, withinSeconds: 0.2);
+    }
+
+    private void Press(string key) => game.Press(Utils.StringOf(key));
+
+    private string Read(string name) => File.ReadAllText(game.Data[name]);
+}
