@@ -9,8 +9,6 @@ public sealed class BestResult : Row
 {
     private const float FullScore = 100_000_000;
 
-    private static readonly string[] Ranks = ["S", "A", "B", "C"];
-
     // The second of each pair is for Expert and above.
     private static readonly SKColor[] AllPerfectColours = [new(0xFFC98410), new(0xFFE8437F)];
     private static readonly SKColor[] FullComboColours = [new(0xFF1F9FC4), new(0xFF8A5CF0)];
@@ -35,7 +33,7 @@ public sealed class BestResult : Row
             score.Sized(height: 96),
             author,
         }.Growing());
-        Add(rank.Sized(144, 144));
+        Add(rank);
     }
 
     /// <summary>An accuracy as the nine digits of a score.</summary>
@@ -45,20 +43,10 @@ public sealed class BestResult : Row
     {
         score.Text = Digits(best?.Acc ?? 0);
         author.Text = $"Charty written by: {chartAuthor}";
-        rank.Letter.Text = Ranks.ElementAtOrDefault(best?.Rank ?? -1) ?? "";
-        rank.IsActive = rank.Letter.Text.Length > 0;
+        rank.Rank = best?.Rank ?? -1;
 
         int tier = difficulty > (int)Difficult.Hard ? 1 : 0;
         badge.IsActive = best is { isAP: true } or { isFC: true };
         (badgeText.Text, badge.Tint) = best is { isAP: true } ? ("ALL PERFECT", AllPerfectColours[tier]) : ("FULL COMBO", FullComboColours[tier]);
-    }
-
-    private sealed class RankRing : Node
-    {
-        public RankRing() => Add(Letter.Centred());
-
-        public Label Letter { get; } = new(new TextStyle(80, IsBold: true), tint: Ink.AccentText);
-
-        protected override void Draw(Painter painter) => painter.Ring(Bounds.Centre, (Bounds.Width / 2) - 3, 5, Letter.Tint.Colour);
     }
 }
