@@ -64,6 +64,23 @@ public sealed class MixerTests : IDisposable
         Assert.False(music.IsPlaying);
     }
 
+    [Fact]
+    public void ASoundThatIsPlayedInAWhileStartsOnThatVerySample()
+    {
+        const int silentFrames = 750;
+        var beat = new AudioSource();
+        Engine.Scenes.Current.Add(beat);
+        game.Await(beat.LoadAsync(SoundEffectSettings.Clip("beat")));
+        beat.Play();
+        Engine.Mixer.Mix(block);
+        float[] expected = [.. new float[2 * silentFrames], .. block[..^(2 * silentFrames)]];
+
+        beat.PlayIn((double)silentFrames / Mixer.SampleRate);
+        Engine.Mixer.Mix(block);
+
+        Assert.Equal(expected, block);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("OggS and then nothing of the kind")]

@@ -16,7 +16,7 @@ public sealed class AudioSource : Component
 
     public float Volume { get => voice.Volume; set => voice.Volume = Math.Clamp(value, 0, 1); }
 
-    /// <summary>The play position in seconds.</summary>
+    /// <summary>The play position in seconds; below 0 while <see cref="PlayIn"/> is counting.</summary>
     public double Time
     {
         get
@@ -54,6 +54,18 @@ public sealed class AudioSource : Component
         lock (mixer.Gate)
         {
             voice.IsPlaying = voice.Samples is not null;
+        }
+    }
+
+    /// <summary>Plays from the beginning after a silence that the mixer counts out, so that no frame sets the start.</summary>
+    public void PlayIn(double seconds)
+    {
+        lock (mixer.Gate)
+        {
+            if (voice.Samples is { } samples)
+            {
+                (voice.Position, voice.IsPlaying) = (-Math.Max(seconds, 0) * samples.Rate, true);
+            }
         }
     }
 

@@ -5,7 +5,7 @@ internal sealed class Voice
 {
     public Samples? Samples { get; set; }
 
-    /// <summary>In frames of <see cref="Samples"/>.</summary>
+    /// <summary>In frames of <see cref="Samples"/>. Before 0 there is silence.</summary>
     public double Position { get; set; }
 
     public float Volume { get; set; } = 1;
@@ -32,6 +32,12 @@ internal sealed class Voice
         int rightChannel = samples.Channels - 1;
         for (int i = 0; i < output.Length && IsPlaying; i += 2)
         {
+            if (Position < 0)
+            {
+                Position += step;
+                continue;
+            }
+
             int frame = Math.Min((int)Position, samples.Frames - 1);
             int here = frame * samples.Channels;
             int next = Math.Min(frame + 1, samples.Frames - 1) * samples.Channels;

@@ -1,0 +1,50 @@
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Charts;
+using Kelvoranthe.Core.Look;
+using Kelvoranthe.Core.Sounds;
+
+namespace Kelvoranthe.Play.Calibration;
+
+/// <summary>A calibration note. As it crosses the line it sounds, sends out a ring and fades.</summary>
+public sealed class LatencyNoteEffect(float velocity, double crossing) : Node
+{
+    private const float LayoutUnitsPerWorldUnit = 100;
+    private const float FadeSeconds = 0.2f;
+    private const float GoneAtX = 2;
+
+    // The lane ends a little beyond this, and a note comes out of the dark before it.
+    private const float DawnAtX = -6.4f;
+
+    private readonly double spawned = Engine.Time.Now;
+    private bool isFading;
+
+    /// <summary>World units to the right of the line.</summary>
+    public float X => (float)(velocity * (Engine.Time.Now - crossing));
+
+    protected override void Update()
+    {
+        if (X > 0 && !isFading)
+        {
+            isFading = true;
+            Audio.Play(State.SoundEffectSettings!.HitClips[0], pan: 0);
+        }
+
+        if (X >= GoneAtX)
+        {
+            Destroy();
+        }
+    }
+
+    protected override void Draw(Painter painter)
+    {
+        float faded = Math.Clamp((float)(Engine.Time.Now - crossing) / FadeSeconds, 0, 1);
+        float arrived = Math.Min((float)(Engine.Time.Now - spawned) / FadeSeconds, X - DawnAtX);
+        Vector2 place = Bounds.Centre + new Vector2(X * LayoutUnitsPerWorldUnit, 0);
+        NoteArt.Draw(painter, NoteType.Normal, place, LayoutUnitsPerWorldUnit, Math.Min(arrived, 1 - faded));
+        if (isFading)
+        {
+            painter.Glow(Bounds.Centre, 200, Palette.Gold.Faded(0.7f * (1 - faded)));
+            painter.Ring(Bounds.Centre, float.Lerp(56, 128, Ease.OutCubic.At(faded)), 4, Palette.Gold.Faded(1 - faded));
+        }
+    }
+}
