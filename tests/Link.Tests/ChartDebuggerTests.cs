@@ -1,0 +1,216 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Records;
+
+namespace Kelvoranthe.Link.Tests;
+
+public sealed class ChartDebuggerTests : IDisposable
+{
+    private const int Port = 51400;
+    private const int PatienceMilliseconds = 60_000;
+    private const string Chart = """
+        {"BPMGroups":[{"Value":120}],"Notes":[{"ID":1,"Type":0,"BPMIndex":0,"Time":200,"Position":0,"Side":-1}]}
+        """;
+
+    private readonly TestServices services = new();
+    private readonly TestGame game;
+    private readonly byte[] music;
+
+    public ChartDebuggerTests()
+    {
+        game = TestGame.SignedIn(services);
+        game.LeaveBlank(SceneNames.Player);
+        music = File.ReadAllBytes(Engine.Device.ContentPath("sounds/login.ogg"));
+    }
+
+    public void Dispose()
+    {
+        game.Dispose();
+        services.Dispose();
+    }
+
+    [Fact]
+    public void APushedChartIsPlayedAndTheSceneListensAgainAfterwards()
+    {
+        game.Data.Write("my.chart.kelv3", Chart);
+        OpenAsDeveloper();
+        using Socket tool = Connect();
+
+        Send(tool, $"$loadChart.my.chart.kelv3<EOF>$loadMusic.{Convert.ToBase64String(music)}<EOF>$start.now<EOF>");
+
+        AssertPlaysAndReturns();
+        Assert.Equal(music, File.ReadAllBytes(game.Data["last_remote.wav"]));
+        Assert.False(game.Logged(Convert.ToBase64String(music)));
+        AssertGreets();
+    }
+
+    [Fact]
+    public void BadCommandsStartNothingAndLeaveTheConnectionOpen()
+    {
+        using var outside = new TempFolder();
+        outside.Write("secret", Chart);
+        game.Data.Write("earlier", Chart);
+        OpenAsDeveloper();
+        using Socket tool = Connect();
+
+        Send(tool, "no dollar<EOF>$start<EOF>$unknown.x<EOF>$loadMusic.!!!<EOF>");
+        Send(tool, "$loadChart.missing<EOF>$start.<EOF>$loadChart.earlier<EOF>");
+        Send(tool, $"$loadChart.{Path.GetRelativePath(game.Data.Path, outside["secret"])}<EOF>$start.<EOF>$hello.Tablet-2<EOF>");
+
+        game.AwaitWire(() => game.Logged("设备名: Tablet-2"));
+        game.AwaitText("远程调试命令格式错误");
+        game.AwaitText("远程调试连接成功, 设备名: Tablet-2");
+        Assert.Null(State.CurrentTrack);
+        Assert.False(File.Exists(game.Data["last_remote.wav"]));
+    }
+
+    [Fact]
+    public void AConnectionThatNeverEndsItsCommandIsClosedAndOthersGoOn()
+    {
+        OpenAsDeveloper();
+        using Socket flood = Connect();
+        byte[] mebibyte = new byte[1 << 20];
+
+        Assert.Throws<SocketException>(() => Enumerable.Range(0, 256).Sum(_ => flood.Send(mebibyte)));
+
+        AssertGreets();
+    }
+
+    [Fact]
+    public void ThePortIsOpenOnlyOnADeveloperDeviceAndOnlyWhileTheSceneIs()
+    {
+        game.Load(SceneNames.ChartDebug);
+        game.AwaitText(Utils.StringOf("debug_off"));
+        Assert.Throws<SocketException>(Connect);
+
+        OpenAsDeveloper();
+        using Socket tool = Connect();
+        Send(tool, "$hello.first<EOF>");
+        game.AwaitWire(() => game.Logged("设备名: first"));
+        game.PressKey(Key.Escape);
+        game.AwaitScene(SceneNames.Settings);
+        Assert.Equal(0, tool.Receive(new byte[1]));
+
+        using (var other = new TcpListener(IPAddress.Any, Port))
+        {
+            other.Start();
+            game.Load(SceneNames.ChartDebug);
+            game.AwaitText(Utils.StringOf("debug_port_taken"));
+        }
+
+        AssertGreets();
+    }
+
+    [Fact]
+    public void AChartPublishedForThePairingCodeIsPlayedAndTheCodeIsKept()
+    {
+        string code = Pair();
+        Publish(code, Archives.Of(("chart.kelv3", Encoding.UTF8.GetBytes(Chart)), ("audio.ogg", music)));
+
+        Press("debug_refresh");
+        game.AwaitText("Pair refreshed");
+        Press("debug_refresh");
+        game.AwaitText("No new content");
+        Press("debug_download");
+
+        AssertPlaysAndReturns();
+        Assert.Matches("^[1-9][0-9]{7}$", code);
+        Assert.Contains($"Pair created with code {code}", game.Texts);
+    }
+
+    [Theory]
+    [InlineData("audio.ogg", "chart.kelv3")]
+    [InlineData("../escaped", "leads outside its folder")]
+    public void ABadArchivePlaysNothingAndTheLabelSaysWhy(string entry, string reason)
+    {
+        game.Data.Write("debugCharts/chart.kelv3", Chart);
+        Publish(Pair(), Archives.Of((entry, "x")));
+
+        Press("debug_refresh");
+        Press("debug_download");
+
+        game.AwaitText(entry == "audio.ogg" ? Utils.StringOf("debug_archive_lacks", reason) : reason);
+        Assert.Null(State.CurrentTrack);
+        Assert.False(File.Exists(game.Data["escaped"]));
+    }
+
+    [Fact]
+    public void ADamagedCodeAndAFailedDownloadAreReported()
+    {
+        game.Data.Write("debugChartConfig", "12x");
+        game.Load(SceneNames.ChartDebug);
+        game.AwaitText(Utils.StringOf("debug_code_damaged"));
+        Press("debug_download");
+        game.AwaitText(Utils.StringOf("debug_no_address"));
+
+        Publish(Pair(), Archives.Of(("chart.kelv3", Chart)));
+        services.Network.Answer("dev/chart_debug/verify", $$$"""{"data":{"url":"{{{services.Address}}}gone.zip"}}""");
+        Press("debug_refresh");
+        Press("debug_download");
+
+        game.AwaitText("404");
+        Assert.Null(State.CurrentTrack);
+    }
+
+    private static Socket Connect()
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.ReceiveTimeout = PatienceMilliseconds;
+        socket.Connect(IPAddress.Loopback, Port);
+        return socket;
+    }
+
+    private static void Send(Socket tool, string text) => tool.Send(Encoding.UTF8.GetBytes(text));
+
+    private void OpenAsDeveloper()
+    {
+        game.Data.Write("developer", "");
+        game.Load(SceneNames.ChartDebug);
+        AwaitListening();
+    }
+
+    // The port is a fixed one, and any program's connection may happen to hold it for a moment.
+    private void AwaitListening() => game.AwaitWire(() =>
+    {
+        game.Step();
+        return game.Sees(Utils.StringOf("debug_listening"));
+    });
+
+    private void AssertGreets()
+    {
+        AwaitListening();
+        using Socket tool = Connect();
+        Send(tool, "$hello.again<EOF>");
+        game.AwaitWire(() => game.Logged("设备名: again"));
+    }
+
+    private void AssertPlaysAndReturns()
+    {
+        game.AwaitWire(() => State.CurrentTrack is not null);
+        game.AwaitScene(SceneNames.Player);
+        Assert.Equal((OfflineTrack.Id, Chart), (State.CurrentTrack!.TrackID, State.CurrentTrack.Charts![0].ChartRawContent));
+        Assert.NotNull(State.CurrentTrack.TrackAudio);
+
+        game.Load(SceneNames.Summary);
+        Press("result_continue");
+        game.AwaitScene(SceneNames.ChartDebug);
+        Assert.False(File.Exists(Score.FilePath));
+        Assert.Empty(services.Network.RequestsTo("uploadScore"));
+    }
+
+    private string Pair()
+    {
+        const string created = "Pair created with code ";
+        game.Load(SceneNames.ChartDebug);
+        Press("debug_create_pair");
+        game.AwaitText(created);
+        return game.Texts.Single(text => text.StartsWith(created, StringComparison.Ordinal))[created.Length..];
+    }
+
+    private void Publish(string code, byte[] archive) =>
+        File.WriteAllBytes(Path.Join(services.PairingsFolder, $"{code}.zip"), archive);
+
+    private void Press(string key) => game.Press(Utils.StringOf(key));
+}
