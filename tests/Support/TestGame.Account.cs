@@ -1,3 +1,4 @@
+using Kelvoranthe.Accounts.Logins;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Backend.Records;
@@ -30,9 +31,7 @@ public sealed partial class TestGame
     {
         RunUntil(() => State.isGameInitialized);
         User.MainUserIdentifer = new UserIdentifer { userId = account.UserId, token = account.Token, nickname = account.Name };
-        Engine.Secrets.Set("token", account.Token);
-        Engine.Values.Set("uid", account.UserId);
-        Engine.Values.Set("last_login_method", 0);
+        StoredLogin.Save(account.UserId, account.Token, LoginMethods.Kelvoranthe);
         User.UserProfile = Await(Network.KelvorantheAPI.GetUserInfo(account.UserId));
         State.isOnline = true;
     }

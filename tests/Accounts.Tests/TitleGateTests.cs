@@ -1,0 +1,110 @@
+using System.Text.Json.Nodes;
+using Kelvoranthe.Accounts.Title;
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Notifications;
+
+namespace Kelvoranthe.Accounts.Tests;
+
+public sealed class TitleGateTests : TitleVisit
+{
+    [Fact]
+    public void ConsentIsAskedOnceWhateverTheAnswer()
+    {
+        File.Delete(Data["privacyRead"]);
+        StartToMenu();
+        Assert.True(Game.Sees(Utils.StringOf("notification_login_term")));
+        Press("negative");
+        Game.Run(0.5);
+        Assert.False(Game.Sees(Utils.StringOf("notification_login_failed_expired")));
+
+        StartToMenu();
+        Assert.False(NotificationController.instance.isOperationPlaying);
+    }
+
+    [Fact]
+    public void AMarkerThatCannotBeWrittenDoesNotShutTheGate()
+    {
+        File.Delete(Data["privacyRead"]);
+        Directory.CreateDirectory(Data["privacyRead"]);
+        StartToMenu();
+    }
+
+    [Fact]
+    public void WithoutAVersionRecordTheTitleLeavesOfflineAfterItsWait()
+    {
+        Services.Network.Drop("version");
+        StartToMenu();
+        Game.Run(5.9);
+        Assert.False(Engine.Scenes.IsFading);
+        Game.Run(0.2);
+        Assert.True(Engine.Scenes.IsFading);
+        AwaitDeparture(isOnline: false);
+    }
+
+    [Theory]
+    [InlineData("0.0.1", false, true)]
+    [InlineData("9.0.0", false, false)]
+    [InlineData(null, true, true)]
+    [InlineData("9.0.0", true, false)]
+    public void AnotherVersionOrMaintenanceBarsTheWayOnline(string? version, bool isMaintaining, bool isOfflineAllowed)
+    {
+        RememberAccount();
+        Services.Network.Rewrite("version", text =>
+        {
+            JsonNode reply = JsonNode.Parse(text)!;
+            reply["data"]!["version_name"] = version ?? App.Game.Version;
+            reply["data"]!["maintaining"] = isMaintaining ? 1 : 0;
+            reply["data"]!["offline_allowed"] = isOfflineAllowed ? 0 : 1;
+            return reply.ToJsonString();
+        });
+        StartToMenu();
+        Game.Run(0.5);
+        Assert.Equal(version is not null, Game.Sees(Utils.StringOf("notification_version_outdated")));
+        Assert.Equal(isMaintaining, Game.Sees(Utils.StringOf("maintaining")));
+
+        Game.Tap(new Vector2(200, 200));
+        Game.PressKey(Key.Enter);
+        if (isOfflineAllowed)
+        {
+            AwaitDeparture(isOnline: false);
+        }
+        else
+        {
+            Game.Run(5);
+            Assert.Equal((SceneNames.Title, false, false), (Game.Scene, State.isOnline, Engine.IsQuitting));
+        }
+    }
+
+    [Theory]
+    [InlineData(true, SceneNames.About)]
+    [InlineData(false, SceneNames.Update)]
+    public void SpecialBuildsPassStraightThrough(bool isBuildForTHO, string scene)
+    {
+        Start(new GameConfiguration { isBuildOffline = true, isBuildForTHO = isBuildForTHO, THO_StartUpScene = SceneNames.About });
+        Game.RunUntil(() => Game.Scene == scene, withinSeconds: 1);
+    }
+
+    [Fact]
+    public void AnEarlierVersionsFolderIsNamedAndLeftAlone()
+    {
+        Data.Write("bin/scores", "old");
+        Start();
+        Game.AwaitText(Data["bin"]);
+        Press("quit");
+        Assert.True(Engine.IsQuitting);
+        Assert.Equal("old", File.ReadAllText(Data["bin/scores"]));
+    }
+
+    [Fact]
+    public void ASkippedTutorialIsNeverOfferedAgain()
+    {
+        StartToMenu();
+        Press("title_tutorial_skip");
+        Assert.False(Game.Sees(Utils.StringOf("title_tutorial")));
+        Assert.False(Engine.States.IsOpen(TitleStates.Login));
+
+        StartToMenu();
+        Assert.False(Game.Sees(Utils.StringOf("title_tutorial")));
+        Assert.True(Game.Logged("玩家已经skipped新手教程"));
+    }
+}
