@@ -21,7 +21,6 @@ public sealed class ChartDebuggerTests : IDisposable
     public ChartDebuggerTests()
     {
         game = TestGame.SignedIn(services);
-        game.LeaveBlank(SceneNames.Player);
         music = File.ReadAllBytes(Engine.Device.ContentPath("sounds/login.ogg"));
     }
 
@@ -193,7 +192,8 @@ public sealed class ChartDebuggerTests : IDisposable
         Assert.Equal((OfflineTrack.Id, Chart), (State.CurrentTrack!.TrackID, State.CurrentTrack.Charts![0].ChartRawContent));
         Assert.NotNull(State.CurrentTrack.TrackAudio);
 
-        game.Load(SceneNames.Summary);
+        game.AwaitScene(SceneNames.Summary);
+        game.AwaitText("0001 0000");
         Press("result_continue");
         game.AwaitScene(SceneNames.ChartDebug);
         Assert.False(File.Exists(Score.FilePath));

@@ -34,11 +34,15 @@ public sealed class PlayResultTests
     [InlineData(false)]
     public void ALinkPartnerCountsOnceAndForItsOwnSideWhetherOrNotTheChartListsIt(bool isListed)
     {
+        using var game = new TestGame();
         static LinkNote Partner() => new() { ID = 2, Type = NoteType.LinkDummy, Side = Side.Player2 };
         var link = new LinkNote { ID = 1, Type = NoteType.Link, Side = Side.Player1, LinkedNote = Partner() };
+        JudgementDictionary.Reset(isListed ? [link, Partner()] : [link]);
+        JudgementDictionary.AddJudge(link, Grade.Precise);
+        JudgementDictionary.AddJudge(Partner(), Grade.Miss);
+        JudgementDictionary.Merge(new Dictionary<int, int> { [2] = (int)Grade.Vague });
 
-        var result = new PlayResult(
-            isListed ? [link, Partner()] : [link], new Dictionary<int, Grade> { [1] = Grade.Precise, [2] = Grade.Vague });
+        var result = new PlayResult(JudgementDictionary.ChartInfo, JudgementDictionary.Judges);
 
         Assert.Equal((80_000_000, 1), (result.TotalScore, result.Count(Side.Player2, Grade.Vague)));
     }

@@ -101,8 +101,7 @@ public sealed class LevelsAnnouncementController : Component, ILevelsSubControll
         }
         catch (Exception error) when (error.IsFileError())
         {
-            Log.Warning(error.Message);
-            NotificationController.instance.Toast(Utils.StringOf("notification_save_failed"));
+            Saving.ReportFailure(error);
         }
     }
 

@@ -3,7 +3,6 @@ using Kelvoranthe.Core;
 using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Backend.Records;
 using Kelvoranthe.Core.TapTap;
-using Kelvoranthe.Platform.Storage;
 
 namespace Kelvoranthe.Accounts.Title;
 
@@ -37,20 +36,7 @@ public sealed partial class TitleController
     private static void Remember(UserIdentifer identity, LoginMethods method)
     {
         User.MainUserIdentifer = identity;
-        TryWrite(() => StoredLogin.Save(identity.userId, identity.token ?? "", method));
-    }
-
-    private static void TryWrite(Action write)
-    {
-        try
-        {
-            write();
-        }
-        catch (Exception error) when (error.IsFileError())
-        {
-            Log.Warning(error.Message);
-            Toast(Utils.StringOf("notification_save_failed"));
-        }
+        Saving.Try(() => StoredLogin.Save(identity.userId, identity.token ?? "", method));
     }
 
     /// <summary>Yields whether a usable login is stored.</summary>
@@ -86,7 +72,7 @@ public sealed partial class TitleController
         {
             Log.Warning("[User] 验证Token时出错: Expired");
             User.MainUserIdentifer = new UserIdentifer { userId = identity.userId };
-            TryWrite(StoredLogin.DeleteToken);
+            Saving.Try(StoredLogin.DeleteToken);
             Toast(Utils.StringOf("notification_login_failed_expired"));
         }
 

@@ -30,19 +30,11 @@ public sealed class YearlyReportController : Component
         view.FadeTo(0, ClosingSeconds);
     }
 
-    public void NeverShowAgain()
+    public void NeverShowAgain() => Saving.Try(() =>
     {
-        try
-        {
-            Files.Write(MarkerPath, "2023");
-            UI_Close();
-        }
-        catch (Exception error) when (error.IsFileError())
-        {
-            Log.Warning(error.Message);
-            NotificationController.instance.Toast(Utils.StringOf("notification_save_failed"));
-        }
-    }
+        Files.Write(MarkerPath, "2023");
+        UI_Close();
+    });
 
     protected override void Awake()
     {

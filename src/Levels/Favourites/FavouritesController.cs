@@ -1,9 +1,7 @@
 using Kelvoranthe.Core;
-using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Core.Records;
 using Kelvoranthe.Levels.StarMap;
-using Kelvoranthe.Platform.Storage;
 
 namespace Kelvoranthe.Levels.Favourites;
 
@@ -14,35 +12,22 @@ public sealed class FavouritesController(LevelsController levels)
 
     public void Open()
     {
-        WithFile(UI_RefreshFav);
+        Saving.Try(UI_RefreshFav);
         Engine.States.Open(LevelsStates.Favorite);
     }
 
     /// <summary>Adds the current track and shows the list.</summary>
     public void UI_SetFav()
     {
-        WithFile(() => SettingsManager.AddToFavoriteList(State.CurrentTrack!.TrackID!));
+        Saving.Try(() => SettingsManager.AddToFavoriteList(State.CurrentTrack!.TrackID!));
         Open();
     }
 
-    public void UI_RemoveFav(string ID) => WithFile(() =>
+    public void UI_RemoveFav(string ID) => Saving.Try(() =>
     {
         SettingsManager.RemoveFromFavoriteList(ID);
         UI_RefreshFav();
     });
-
-    private static void WithFile(Action work)
-    {
-        try
-        {
-            work();
-        }
-        catch (Exception error) when (error.IsFileError())
-        {
-            Log.Error(error.Message);
-            NotificationController.instance.Toast(Utils.StringOf("notification_save_failed"));
-        }
-    }
 
     private void UI_RefreshFav()
     {

@@ -23,7 +23,7 @@ public static class JudgementDictionary
     /// <summary>A combo or a count of hits has changed.</summary>
     public static event Action? Changed;
 
-    /// <summary>Every note that the chart lists, judged or not, in its order.</summary>
+    /// <summary>Every note of the chart, judged or not: those that it lists, in its order, then any unlisted partners.</summary>
     public static IReadOnlyList<Note> ChartInfo { get; private set; } = [];
 
     /// <summary>A copy of the grades by note id. In link mode a note has the better of the two devices' grades.</summary>
@@ -61,9 +61,9 @@ public static class JudgementDictionary
     {
         lock (Guard)
         {
-            ChartInfo = notes;
+            ChartInfo = [.. notes, .. UnlistedPartners(notes)];
             Own.Clear();
-            Own.EnsureCapacity(notes.Count);
+            Own.EnsureCapacity(ChartInfo.Count);
             Peers.Clear();
             Left.Combo = Left.MaxCombo = Left.Hits = Right.Combo = Right.MaxCombo = Right.Hits = 0;
         }
@@ -145,6 +145,14 @@ public static class JudgementDictionary
         (Left.Combo, Right.Combo) = (Left.MaxCombo, Right.MaxCombo);
         Changed?.Invoke();
     }
+
+    /// <summary>A partner may stand only inside its link note, and is played like any other note.</summary>
+    private static IEnumerable<Note> UnlistedPartners(IReadOnlyList<Note> notes) => notes
+        .OfType<LinkNote>()
+        .Where(note => note.Type == NoteType.Link)
+        .Select(link => link.LinkedNote)
+        .OfType<Note>()
+        .ExceptBy(notes.Select(note => note.ID), partner => partner.ID);
 
     private static bool IsHit(Grade grade) => grade is Grade.Precise or Grade.Vague;
 

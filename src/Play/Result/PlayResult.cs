@@ -13,15 +13,14 @@ public sealed class PlayResult
 
     private readonly (Side Side, Grade Grade)[] judged;
 
-    /// <param name="chart">The notes that the chart lists. One that was never judged earns nothing.</param>
+    /// <param name="notes">Every note of the chart. One that was never judged earns nothing.</param>
     /// <exception cref="InvalidDataException">A grade belongs to no note of the chart.</exception>
-    public PlayResult(IReadOnlyList<Note> chart, IReadOnlyDictionary<int, Grade> judges)
+    public PlayResult(IReadOnlyList<Note> notes, IReadOnlyDictionary<int, Grade> judges)
     {
-        Note[] notes = [.. chart, .. UnlistedPartners(chart)];
         ILookup<int, Side> sides = notes.ToLookup(note => note.ID, note => note.Side);
         judged = [.. judges.Select(judge => (SideOf(judge.Key), judge.Value))];
         double earned = (DeviateWorth * Count(Grade.Deviate)) + (VagueWorth * Count(Grade.Vague)) + Count(Grade.Precise);
-        Accuracy = notes.Length == 0 ? 0 : earned / notes.Length;
+        Accuracy = notes.Count == 0 ? 0 : earned / notes.Count;
 
         Side SideOf(int id) =>
             sides.Contains(id) ? sides[id].First() : throw new InvalidDataException($"No note has the id {id}.");
@@ -58,14 +57,6 @@ public sealed class PlayResult
         isFC = IsFullCombo,
         isAP = IsAllPerfect,
     };
-
-    /// <summary>A partner may stand only inside its link note, and is played like any other note.</summary>
-    private static IEnumerable<Note> UnlistedPartners(IReadOnlyList<Note> chart) => chart
-        .OfType<LinkNote>()
-        .Where(note => note.Type == NoteType.Link)
-        .Select(link => link.LinkedNote)
-        .OfType<Note>()
-        .ExceptBy(chart.Select(note => note.ID), partner => partner.ID);
 
     private int Count(Grade grade) => judged.Count(entry => entry.Grade == grade);
 
