@@ -1,5 +1,7 @@
 using Kelvoranthe.Core;
+using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Records;
+using Kelvoranthe.Link;
 using Kelvoranthe.Platform.Audio;
 using Kelvoranthe.Play.Judgement;
 
@@ -18,6 +20,7 @@ public sealed partial class PlayerManager : Component
     private static long playStartMs;
 
     private PlayerView view = null!;
+    private JudgeExchange? exchange;
     private bool isMusicPaused;
 
     /// <summary>None outside the play scene.</summary>
@@ -49,6 +52,7 @@ public sealed partial class PlayerManager : Component
     /// <summary>Starts as soon as the music is loaded, the agreed moment has come and the play is not paused.</summary>
     public async Task StartPlaying()
     {
+        WatchLink(false);
         await Until(() => isMusicReady && !isPaused && (!IsLinked || Engine.Host.UtcNow >= PlayStartTime));
         Music.Play();
         MusicTimer.Reset();
@@ -106,6 +110,11 @@ public sealed partial class PlayerManager : Component
         MusicTimer.Reset();
         Owner.Add(Music);
         Owner.Add(view = new PlayerView(this));
+        if (IsLinked)
+        {
+            Owner.Add(exchange = new JudgeExchange());
+        }
+
         JudgementDictionary.Changed += UpdateUI;
         Engine.Screen.LeftForeground += OnLeftForeground;
     }
@@ -114,7 +123,7 @@ public sealed partial class PlayerManager : Component
     {
         if (isPlaying && !isPaused && !Music.IsPlaying && !isEnd)
         {
-            EndGame();
+            EndGame().Detach();
         }
 
         view.Live.MusicProgress = Music.Clip is { } clip ? (float)(MusicTimer.Seconds / clip.Length) : 0;
@@ -127,21 +136,41 @@ public sealed partial class PlayerManager : Component
         Engine.Screen.LeftForeground -= OnLeftForeground;
     }
 
-    private static void FadeTo(string scene)
+    private static void FadeTo(string scene) => Engine.Scenes.Fade(scene, SKColors.Black, FadeSpeed);
+
+    // No heartbeat is sent or expected while a chart runs.
+    private static void WatchLink(bool isWatched)
     {
-        // The fade into this scene may still be uncovering it.
-        Engine.Scenes.ClearFade();
-        Engine.Scenes.Fade(scene, SKColors.Black, FadeSpeed);
+        if (IsLinked)
+        {
+            LinkModeHeartBeatDetect.Instance.startDetect = isWatched;
+        }
     }
 
-    private void EndGame()
+    private async Task EndGame()
     {
         isEnd = true;
+        if (exchange is not null)
+        {
+            NotificationController notifications = NotificationController.instance;
+            notifications.Toast("正在同步结果，请稍后……");
+            if (!await exchange.Trade())
+            {
+                await notifications.WaitUntilFree(Lifetime);
+                notifications.Operation(
+                    "同步超时", "未能在指定时间内同步对方判定结果，是否继续等待？", "等待", "放弃", () => EndGame().Detach(), ExitGame);
+                return;
+            }
+        }
+
+        WatchLink(true);
         FadeTo(SceneNames.Summary);
     }
 
-    private void Leave(string scene)
+    private static void Leave(string scene)
     {
+        WatchLink(true);
+
         // The tutorial is played before the star map's resources are installed.
         FadeTo(State.isTutorialMode ? SceneNames.Title : scene);
         State.isTutorialMode = false;

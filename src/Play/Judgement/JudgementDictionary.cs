@@ -1,6 +1,8 @@
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.Records;
+using Kelvoranthe.Link;
+using Kelvoranthe.Link.Messages;
 
 namespace Kelvoranthe.Play.Judgement;
 
@@ -85,6 +87,12 @@ public static class JudgementDictionary
             Tally tally = Of(note.Side);
             tally.MaxCombo = Math.Max(tally.MaxCombo, ++tally.Combo);
             tally.Hits++;
+            if (State.LinkMode != LinkMode.None)
+            {
+                var combo = new LinkModeComboData { Type = LinkModeDataType.SyncCombo, Side = note.Side, Combo = tally.Combo };
+                LinkModeNetworkManager.GetInstance().SendLinkModeData(combo).Detach();
+            }
+
             Changed?.Invoke();
         }
         else if (State.LinkMode == LinkMode.None)
@@ -130,6 +138,9 @@ public static class JudgementDictionary
             }
         }
     }
+
+    /// <summary>Takes the peer's running combo, which shows at the next redraw.</summary>
+    internal static void SyncCombo(LinkModeComboData message) => Of(message.Side).Combo = message.Combo;
 
     /// <summary>Makes every grade so far Precise, and each side's combo its best.</summary>
     internal static void MakeAllPrecise()

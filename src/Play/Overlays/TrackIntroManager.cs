@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kelvoranthe.Core;
 using Kelvoranthe.Core.Look;
 using Kelvoranthe.Core.Records;
 
@@ -67,6 +68,11 @@ internal sealed class TrackIntroManager : Node
         await Delay(StaySeconds);
         card.FadeTo(0, FadeSeconds).Then(card.Destroy);
         await Until(() => !timeline.IsPlaying);
+        if (State.LinkMode != LinkMode.None)
+        {
+            Add(new StartCountdown().Centred());
+        }
+
         await player.StartPlaying();
     }
 }

@@ -1,0 +1,37 @@
+using Kelvoranthe.Link;
+using Kelvoranthe.Link.Messages;
+
+namespace Kelvoranthe.Play.Judgement;
+
+/// <summary>Hears the peer's combos during a linked play, and trades grades with it at the end.</summary>
+internal sealed class JudgeExchange : Component
+{
+    private const double LongestWaitSeconds = 5;
+
+    private readonly LinkModeNetworkManager link = LinkModeNetworkManager.GetInstance();
+    private volatile bool isRecvJudges;
+    private Task? sending;
+
+    /// <summary>Sends this device's grades, once a play, and yields whether the peer's have come in time.</summary>
+    public Task<bool> Trade()
+    {
+        sending ??= link.SendLinkModeData(new LinkModeJudgeData
+        {
+            Type = LinkModeDataType.SyncJudge,
+            Judges = JudgementDictionary.Judges.ToDictionary(judge => judge.Key, judge => (int)judge.Value),
+        });
+        return Until(() => sending.IsCompleted && isRecvJudges, LongestWaitSeconds);
+    }
+
+    protected override void Awake()
+    {
+        link.RegisterAction<LinkModeComboData>(LinkModeDataType.SyncCombo, JudgementDictionary.SyncCombo, Lifetime);
+        link.RegisterAction<LinkModeJudgeData>(LinkModeDataType.SyncJudge, SyncJudge, Lifetime);
+    }
+
+    private void SyncJudge(LinkModeJudgeData message)
+    {
+        JudgementDictionary.Merge(message.Judges ?? []);
+        isRecvJudges = true;
+    }
+}
