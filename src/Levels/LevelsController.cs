@@ -5,6 +5,7 @@ using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Core.Records;
 using Kelvoranthe.Core.Widgets;
 using Kelvoranthe.Levels.Favourites;
+using Kelvoranthe.Levels.Lobby;
 using Kelvoranthe.Levels.Pointer;
 using Kelvoranthe.Levels.StarMap;
 using Kelvoranthe.Levels.TrackPanel;
@@ -24,6 +25,7 @@ public sealed class LevelsController : Component
         Pointer = new PointerController(this);
         Favourites = new FavouritesController(this);
         TrackPanel = new TrackPanelController(Pointer, Favourites);
+        Lobby = new LobbyController(this);
     }
 
     /// <summary>None while another scene is shown.</summary>
@@ -40,6 +42,8 @@ public sealed class LevelsController : Component
 
     public FavouritesController Favourites { get; }
 
+    public LobbyController Lobby { get; }
+
     public LevelsView View { get; private set; } = null!;
 
     /// <summary>The online panels, in the order in which they are called.</summary>
@@ -48,7 +52,7 @@ public sealed class LevelsController : Component
     /// <summary>Whether the map is built and the scene revealed.</summary>
     public bool isAllResourcesLoaded { get; private set; }
 
-    /// <summary>Set when the camera is moved on the peer's behalf, so that the pointer does not echo the move back.</summary>
+    /// <summary>Set while the camera is moved on the peer's behalf, so that the pointer does not echo the move back.</summary>
     public bool anotherTriggerPosChange { get; set; }
 
     public static void GotoScene(string sceneName) => Engine.Scenes.Fade(sceneName, SKColors.Black, FadeSpeed);
@@ -57,7 +61,7 @@ public sealed class LevelsController : Component
     {
         instance = this;
         LevelsStates.DeclareRules();
-        Owner.With(StarMap).With(Pointer).With(TrackPanel);
+        Owner.With(StarMap).With(Pointer).With(TrackPanel).With(Lobby);
         Owner.Add(View = new LevelsView(this));
         SubControllers.AddRange(View.OnlinePanels.Select(panel => new InterfaceProvider<ILevelsSubController>(panel)));
     }

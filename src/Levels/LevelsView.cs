@@ -2,6 +2,7 @@ using Kelvoranthe.Accounts.OnlinePanels;
 using Kelvoranthe.Accounts.YearlyReport;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Look;
+using Kelvoranthe.Levels.Lobby;
 using Kelvoranthe.Levels.StarMap;
 using Kelvoranthe.Levels.Tours;
 using Kelvoranthe.Platform.Effects;
@@ -31,12 +32,14 @@ public sealed class LevelsView : Node
                 new MenuButton("levels_about", Icons.Info, () => LevelsController.GotoScene(SceneNames.About)),
                 new MenuButton("levels_settings", Icons.Sliders, () => LevelsController.GotoScene(SceneNames.Settings)),
             }.At(Align.End, Align.Start, Edge),
+            new LinkCorner(levels.Lobby).At(Align.End, Align.End, Edge),
             new Node().Containing(OnlinePanels).With(new YearlyReportController()),
             new HintsView(),
         }.ShownIn(LevelsStates.Levels));
         Add(new TourView(levels));
         Add(levels.TrackPanel.View);
         Add(levels.Favourites.View);
+        Add(new LobbyView(levels.Lobby));
         Add(announcements.Window);
     }
 

@@ -27,7 +27,7 @@ public sealed class LinkedMapTests : IDisposable
     }
 
     [Fact]
-    public void The_peer_hears_only_of_a_star_that_the_player_moved_to_and_rested_on()
+    public void The_peer_hears_only_of_a_star_that_the_pointer_rested_on()
     {
         Assert.True(levels.Pointer.syncLevelDataSent);
         Visit("Afterglow", seconds: 0.4);
@@ -38,10 +38,6 @@ public sealed class LinkedMapTests : IDisposable
         game.Run(0.2);
         Assert.True(levels.Pointer.syncLevelDataSent);
         Assert.Equal("""{"XPos":-4.9,"YPos":2.0,"Type":9}""", peer.TakeAll());
-
-        levels.anotherTriggerPosChange = true;
-        Visit("Low Tide", seconds: 1);
-        Assert.Equal(("", false), (peer.TakeAll(), levels.anotherTriggerPosChange));
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public sealed class LevelsUserinfoController : Component, ILevelsSubController
             await panel.Portrait.Load(profile.img, profile.imgId);
         }
 
-        panel.User_Name.Text = (string.IsNullOrWhiteSpace(profile.nickName) ? profile.username : profile.nickName) ?? "";
+        panel.User_Name.Text = profile.DisplayName;
         panel.ETA_Text.Text = FormattableString.Invariant($"ETA {profile.eta * Ratings.Scale:0000.0}");
 
         bool isDeveloper = profile.developer == 1;

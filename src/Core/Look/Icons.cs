@@ -10,9 +10,15 @@ public static class Icons
 
     public static Icon Bin { get; } = new("M4 7H20M9.5 7V4H14.5V7M6 7L7 20H17L18 7M10 11V16M14 11V16");
 
+    public static Icon Broadcast { get; } = new(
+        "M11 12a1 1 0 1 0 2 0a1 1 0 1 0 -2 0ZM8.2 8.2A5.4 5.4 0 0 0 8.2 15.8M15.8 8.2A5.4 5.4 0 0 1 15.8 15.8"
+        + "M5.1 5.1A9.8 9.8 0 0 0 5.1 18.9M18.9 5.1A9.8 9.8 0 0 1 18.9 18.9");
+
     public static Icon Chain { get; } = new("M9.5 7H7A5 5 0 0 0 7 17H9.5M14.5 7H17A5 5 0 0 1 17 17H14.5M8 12H16");
 
     public static Icon Check { get; } = new("M5 12.5L10 17.5L19 7");
+
+    public static Icon Clock { get; } = new(Circle + "M12 7.5V12L15 14");
 
     public static Icon Close { get; } = new("M6 6L18 18M18 6L6 18");
 
@@ -47,6 +53,8 @@ public static class Icons
     public static Icon Play { get; } = new("M8 4.5L20 12L8 19.5Z", isFilled: true);
 
     public static Icon Plus { get; } = new("M5 12H19M12 5V19");
+
+    public static Icon Scan { get; } = new("M3 8V3H8M16 3H21V8M21 16V21H16M8 21H3V16M7 12H17");
 
     public static Icon Sliders { get; } = new("M4 6H20M4 12H20M4 18H20M9 3.5V8.5M16 9.5V14.5M8 15.5V20.5");
 

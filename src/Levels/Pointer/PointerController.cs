@@ -134,22 +134,8 @@ public sealed class PointerController : Component
     private static void Send(LinkModeData message) => LinkModeNetworkManager.GetInstance().SendLinkModeData(message).Detach();
 
     /// <summary>Each star takes the place of the last, so the peer hears only of one on which the pointer has come to rest.</summary>
-    private void QueueSyncLevelData(Star star)
-    {
-        if (!LevelsController.IsLinked)
-        {
-            return;
-        }
-
-        if (levels.anotherTriggerPosChange)
-        {
-            levels.anotherTriggerPosChange = false;
-        }
-        else
-        {
-            (awaitingSync, awaitingSince) = (star, Engine.Time.Now);
-        }
-    }
+    private void QueueSyncLevelData(Star star) =>
+        (awaitingSync, awaitingSince) = (LevelsController.IsLinked && !levels.anotherTriggerPosChange ? star : null, Engine.Time.Now);
 
     private Star? NearestStar(Camera camera)
     {

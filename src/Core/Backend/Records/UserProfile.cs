@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Kelvoranthe.Core.Backend.Records;
 
 /// <summary>A player's account as anyone may see it.</summary>
@@ -27,4 +29,8 @@ public sealed class UserProfile
 
     /// <summary>Exactly as the backend sent it, since the cloud save's password is made from it.</summary>
     public string? createTime { get; set; }
+
+    /// <summary>The nickname or, without one, the login name.</summary>
+    [JsonIgnore]
+    public string DisplayName => (string.IsNullOrWhiteSpace(nickName) ? username : nickName) ?? "";
 }

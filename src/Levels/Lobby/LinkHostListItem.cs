@@ -1,0 +1,46 @@
+using Kelvoranthe.Core.Backend.Records;
+using Kelvoranthe.Core.Look;
+using Kelvoranthe.Core.Widgets;
+using Kelvoranthe.Link;
+using Kelvoranthe.Link.Discovery;
+
+namespace Kelvoranthe.Levels.Lobby;
+
+/// <summary>One host in the client's list. Pressing it connects.</summary>
+internal sealed class LinkHostListItem : Pressable
+{
+    private static readonly Dictionary<int, UserProfile> LoadFinishUsers = [];
+
+    private readonly Label name = new(TextStyle.Strong, "Loading...") { HasMarkup = false };
+    private readonly Portrait portrait = new(88);
+
+    static LinkHostListItem() => Engine.Stopped += LoadFinishUsers.Clear;
+
+    public LinkHostListItem(DiscoverInfo host, Pairing pairing)
+        : base(() => pairing.LinkModeConnectServer(host.IP!, host.Port).Detach())
+    {
+        Info = host;
+        (Height, Tint, Padding) = (108, Ink.Card, (24, 0));
+        Add(new ButtonSound(isSlideComponent: true));
+        Add(new Row(gap: 20)
+        {
+            portrait,
+            new Column { name, new Label(TextStyle.Small, host.IP!, Ink.Muted) { HasMarkup = false } }.Growing(),
+            new Symbol(Icons.Forward, 32, Ink.Muted),
+        });
+    }
+
+    public DiscoverInfo Info { get; }
+
+    protected override void Start() => ShowProfile().Detach();
+
+    private async Task ShowProfile()
+    {
+        if ((LoadFinishUsers.GetValueOrDefault(Info.UserId) ?? await WhileAlive(PeerProfiles.Fetch(Info.UserId))) is { } profile)
+        {
+            LoadFinishUsers[Info.UserId] = profile;
+            name.Text = profile.DisplayName;
+            await portrait.Load(profile.img, frameUrl: null);
+        }
+    }
+}

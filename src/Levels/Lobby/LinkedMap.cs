@@ -1,0 +1,124 @@
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Notifications;
+using Kelvoranthe.Levels.StarMap;
+using Kelvoranthe.Link;
+using Kelvoranthe.Link.Messages;
+
+namespace Kelvoranthe.Levels.Lobby;
+
+/// <summary>Keeps two star maps in step: one player moves the map at a time, and the other's follows.</summary>
+public sealed class LinkedMap(LevelsController levels, Inbox inbox) : Component
+{
+    private const double ShortestChoosingSeconds = 0.1;
+
+    // A little longer than the camera's glide, which may pass over other stars on its way.
+    private const double FollowSeconds = 0.6;
+
+    private const float FarthestStar = 1e6f;
+
+    private readonly LinkModeNetworkManager link = LinkModeNetworkManager.GetInstance();
+    private readonly HashSet<Finger> fingersOnMap = [];
+    private double? choosingDueAt;
+    private bool owesChosen;
+    private double followingUntil;
+
+    public bool IsPeerChoosing { get; private set; }
+
+    protected override void Awake()
+    {
+        inbox.On<LinkModeData>(LinkModeDataType.SelectingLevel, _ => IsPeerChoosing = true);
+        inbox.On<LinkModeData>(LinkModeDataType.SelectedLevel, _ => IsPeerChoosing = false);
+        inbox.On<LinkModeLevelData>(LinkModeDataType.SyncSelectLevel, SyncLevel);
+        inbox.On<LinkModeTrackData>(LinkModeDataType.EnterLevel, message => FollowToTrack(message.TrackId).Detach());
+        Engine.Touch.FingerDown += InputOnFingerDown;
+        Engine.Touch.FingerUp += InputOnFingerUp;
+    }
+
+    protected override void Update()
+    {
+        // A peer that has left or fallen silent will never say that it has let go.
+        IsPeerChoosing &= LevelsController.IsLinked && LinkModeHeartBeatDetect.Instance.startDetect;
+        levels.anotherTriggerPosChange = Engine.Time.Now < followingUntil;
+        if (Engine.Time.Now >= choosingDueAt)
+        {
+            choosingDueAt = null;
+            Send(LinkModeDataType.SelectingLevel);
+        }
+
+        if (fingersOnMap.Count == 0 && levels.Pointer.syncLevelDataSent)
+        {
+            ReleasePeer();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        Engine.Touch.FingerDown -= InputOnFingerDown;
+        Engine.Touch.FingerUp -= InputOnFingerUp;
+        ReleasePeer();
+    }
+
+    private void InputOnFingerDown(Finger finger)
+    {
+        if (finger.IsOverInterface || !fingersOnMap.Add(finger) || fingersOnMap.Count > 1 || !LevelsController.IsLinked)
+        {
+            return;
+        }
+
+        (owesChosen, followingUntil) = (true, 0);
+        choosingDueAt = IsPeerChoosing ? null : Engine.Time.Now + ShortestChoosingSeconds;
+    }
+
+    private void InputOnFingerUp(Finger finger)
+    {
+        if (fingersOnMap.Remove(finger) && fingersOnMap.Count == 0)
+        {
+            choosingDueAt = null;
+        }
+    }
+
+    private void ReleasePeer()
+    {
+        if (owesChosen)
+        {
+            owesChosen = false;
+            Send(LinkModeDataType.SelectedLevel);
+        }
+    }
+
+    private void Send(LinkModeDataType kind)
+    {
+        if (LevelsController.IsLinked)
+        {
+            link.SendLinkModeData(kind).Detach();
+        }
+    }
+
+    private void SyncLevel(LinkModeLevelData message)
+    {
+        var place = new Vector2(message.XPos, message.YPos);
+        if (place.Length() < FarthestStar)
+        {
+            BeginFollowing();
+            levels.StarMap.Camera.GlideTo(place);
+        }
+    }
+
+    private async Task FollowToTrack(string? trackId)
+    {
+        await Until(() => levels.isAllResourcesLoaded);
+        if (levels.StarMap.Stars.OfType<LevelStarObject>().Any(star => star.Track.TrackID == trackId))
+        {
+            BeginFollowing();
+            await levels.StarMap.GotoTrack(trackId, openMusic: true);
+        }
+        else
+        {
+            // Another track's page must not stay open, or the two would start different music.
+            Engine.States.Open(LevelsStates.Levels);
+            NotificationController.instance.Toast(Utils.StringOf("levels_link_track_missing"));
+        }
+    }
+
+    private void BeginFollowing() => (followingUntil, levels.anotherTriggerPosChange) = (Engine.Time.Now + FollowSeconds, true);
+}

@@ -1,0 +1,156 @@
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Notifications;
+using Kelvoranthe.Core.Records;
+using Kelvoranthe.Core.Widgets;
+using Kelvoranthe.Levels.TrackPanel;
+using Kelvoranthe.Link;
+using Kelvoranthe.Link.Messages;
+using Kelvoranthe.Play;
+
+namespace Kelvoranthe.Levels.Lobby;
+
+/// <summary>Keeps two track pages in step, and agrees with the peer on the moment at which play starts.</summary>
+public sealed class LinkedTrack : Component
+{
+    private const double AnswerSeconds = 3;
+    private const string NotStarted = "游戏未开始";
+
+    private static readonly TimeSpan StartLead = TimeSpan.FromSeconds(10);
+
+    private readonly LinkModeNetworkManager link = LinkModeNetworkManager.GetInstance();
+    private readonly LevelsController levels;
+    private readonly Inbox inbox;
+
+    // Both wait for the page: the peer's choice comes while this map is still gliding to the track.
+    private float? peerAccuracy;
+    private bool owesScore;
+
+    private double peerStartedAt = double.NegativeInfinity;
+
+    public LinkedTrack(LevelsController levels, Inbox inbox)
+    {
+        (this.levels, this.inbox) = (levels, inbox);
+        Page = new LinkedTrackPage(this);
+    }
+
+    internal LinkedTrackPage Page { get; }
+
+    private static float OwnAccuracy => Score.GetScore(State.CurrentTrack?.TrackID, State.CurrentDifficult)?.Acc ?? 0;
+
+    /// <summary>After that long the peer has stopped waiting, and to answer it would start this device alone.</summary>
+    private bool IsPeerWaitingToStart => Engine.Time.Now - peerStartedAt <= AnswerSeconds;
+
+    public void UI_LeaveDiffPage()
+    {
+        if (LevelsController.IsLinked)
+        {
+            link.SendLinkModeData(LinkModeDataType.QuitLevel).Detach();
+        }
+
+        ClosePage();
+    }
+
+    public async Task UI_LinkModeStartTrack()
+    {
+        if (State.CurrentTrack?.ChartOf(State.CurrentDifficult) is null)
+        {
+            NotificationController.instance.Hint(NotStarted, Utils.StringOf("levels_link_chart_missing"), "我知道了", null);
+            return;
+        }
+
+        Engine.States.Open(BusyOverlay.Networking);
+        await WhileAlive(SendStart());
+        bool isAgreed = await Until(() => IsPeerWaitingToStart, AnswerSeconds);
+        Engine.States.Close(BusyOverlay.Networking);
+        if (isAgreed && Engine.States.IsOpen(LevelsStates.GameOver))
+        {
+            peerStartedAt = double.NegativeInfinity;
+            TrackPanelController.UI_TrackStartClicked();
+        }
+        else
+        {
+            Log.Info("Timeout");
+            NotificationController.instance.Hint(NotStarted, "对方未在3s内开始，请重新点击开始", "我知道了", null);
+        }
+    }
+
+    protected override void Awake()
+    {
+        levels.TrackPanel.LinkedPage = Page;
+        levels.TrackPanel.LinkedDifficultyChosen += () => peerAccuracy = null;
+        inbox.On<LinkModeDiffData>(LinkModeDataType.SelectedDiff, SyncDiff);
+        inbox.On<LinkModeScoreData>(LinkModeDataType.SyncScore, message => peerAccuracy = message.Score);
+        inbox.On<LinkModeData>(LinkModeDataType.QuitLevel, _ => ClosePage());
+        inbox.On<LinkModeStartData>(LinkModeDataType.StartGame, SyncStartGame);
+    }
+
+    protected override void Update()
+    {
+        if (!Engine.States.IsOpen(LevelsStates.GameOver))
+        {
+            return;
+        }
+
+        if (peerAccuracy is { } theirs)
+        {
+            peerAccuracy = null;
+            UpdateLinkModeDiffInfo(float.IsFinite(theirs) ? Math.Max(theirs, 0) : 0);
+        }
+
+        if (owesScore)
+        {
+            owesScore = false;
+            link.SendLinkModeData(new LinkModeScoreData { Type = LinkModeDataType.SyncScore, Score = OwnAccuracy }).Detach();
+        }
+    }
+
+    private static void ClosePage() => Engine.States.Open(LevelsStates.Levels);
+
+    private void SyncDiff(LinkModeDiffData message)
+    {
+        if (Enum.IsDefined((Difficult)message.Diff))
+        {
+            (State.CurrentDifficult, peerAccuracy, owesScore) = (message.Diff, message.Score, true);
+        }
+    }
+
+    private void UpdateLinkModeDiffInfo(float theirs)
+    {
+        int difficulty = State.CurrentDifficult;
+        Log.Info($"Difficulty.Colors[{difficulty}] = {Difficulty.ColorOf(difficulty)}");
+        (float host, float client) = State.LinkMode == LinkMode.Host ? (OwnAccuracy, theirs) : (theirs, OwnAccuracy);
+        Page.ShowChoice(difficulty, host, client);
+    }
+
+    private Task SendStart()
+    {
+        if (State.LinkMode == LinkMode.Host)
+        {
+            PlayerManager.PlayStartTime = Engine.Host.UtcNow + StartLead + TimeSpan.FromMilliseconds(TimeSync.latency);
+        }
+
+        return link.SendLinkModeData(new LinkModeStartData
+        {
+            Type = LinkModeDataType.StartGame,
+            DeviceWidth = Engine.Screen.Pixels.Width,
+            DeviceHeight = Engine.Screen.Pixels.Height,
+            StartTime = PlayerManager.PlayStartTime.ToUnixTimeMilliseconds(),
+        });
+    }
+
+    private void SyncStartGame(LinkModeStartData message)
+    {
+        if (State.LinkMode == LinkMode.Slave)
+        {
+            long start = message.StartTime - TimeSync.latency;
+            if (start < DateTimeOffset.MinValue.ToUnixTimeMilliseconds() || start > DateTimeOffset.MaxValue.ToUnixTimeMilliseconds())
+            {
+                return;
+            }
+
+            PlayerManager.PlayStartTime = DateTimeOffset.FromUnixTimeMilliseconds(start);
+        }
+
+        peerStartedAt = Engine.Time.Now;
+    }
+}

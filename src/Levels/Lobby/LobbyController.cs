@@ -1,0 +1,73 @@
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Notifications;
+using Kelvoranthe.Core.Records;
+using Kelvoranthe.Link;
+using Kelvoranthe.Link.Messages;
+
+namespace Kelvoranthe.Levels.Lobby;
+
+/// <summary>Link mode in the level scene: the way into it and out of it, and the pieces that keep two devices in step.</summary>
+public sealed class LobbyController : Component
+{
+    private readonly LinkModeHeartBeatDetect watchdog = LinkModeHeartBeatDetect.Instance;
+    private readonly Inbox inbox = new();
+
+    public LobbyController(LevelsController levels)
+    {
+        Scanner = new QrCodeScanning(Pairing);
+        Map = new LinkedMap(levels, inbox);
+        Track = new LinkedTrack(levels, inbox);
+    }
+
+    public Pairing Pairing { get; } = new();
+
+    public QrCodeScanning Scanner { get; }
+
+    public LinkedMap Map { get; }
+
+    public LinkedTrack Track { get; }
+
+    public TimeSync TimeSync { get; } = new();
+
+    public void UI_OpenLinkModeSelectionUI()
+    {
+        if (State.LinkMode == LinkMode.None)
+        {
+            Engine.States.Open(LobbyStates.Role);
+        }
+        else
+        {
+            UI_ExitLinkMode();
+        }
+    }
+
+    protected override void Awake()
+    {
+        Owner.With(inbox).With(Map).With(Track).With(Pairing).With(Scanner).With(TimeSync);
+        inbox.On<LinkModeData>(LinkModeDataType.EndLink, _ => ExitLinkMode());
+        watchdog.Exited += ShowMapAlone;
+    }
+
+    protected override void Update()
+    {
+        if (LevelsController.IsLinked)
+        {
+            Engine.States.Open(LobbyStates.Linked);
+        }
+    }
+
+    protected override void OnDestroy() => watchdog.Exited -= ShowMapAlone;
+
+    private static void ShowMapAlone()
+    {
+        Pairing.ClosePanels();
+        Engine.States.Close(LobbyStates.Linked);
+        Engine.States.Close(LobbyStates.Battle);
+        Engine.States.Open(LevelsStates.Levels);
+    }
+
+    private void UI_ExitLinkMode() => NotificationController.instance.Operation(
+        "退出拼机模式", "是否退出拼机模式？\n注意：退出后对方也会随之退出。", "是", "否", ExitLinkMode, null);
+
+    private void ExitLinkMode() => watchdog.ExitLinkMode().Detach();
+}

@@ -1,0 +1,206 @@
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Look;
+using Kelvoranthe.Core.Records;
+using Kelvoranthe.Levels;
+using Kelvoranthe.Levels.StarMap;
+using Kelvoranthe.Play;
+
+namespace Kelvoranthe.Link.Tests;
+
+public sealed class LinkedLobbyTests : IDisposable
+{
+    private const string Choosing = """{"Type":0}""";
+    private const string Chosen = """{"Type":1}""";
+    private const string NotStarted = "游戏未开始";
+
+    private static readonly Vector2 OpenSky = new(700, 300);
+
+    private readonly TestGame game = new();
+    private readonly LevelsController levels;
+
+    public LinkedLobbyTests() => levels = game.OpenStarMap();
+
+    private static Vector2 Camera => Engine.Scenes.Current.Camera.Position;
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void The_peer_is_held_only_while_this_player_moves_the_map()
+    {
+        using RawPeer peer = game.LinkAsHost();
+        game.Tap(OpenSky);
+        Assert.Equal(Chosen, Heard(peer, after: 0.2));
+        game.Drag(OpenSky, OpenSky, 0.3);
+        Assert.Equal(Choosing + Chosen, Heard(peer, after: 0.2));
+
+        // The drag crosses other stars; the finger lifts before the pointer has rested on the last.
+        Vector2 far = OpenSky + ((Camera - StarOf("0004")) with { Y = 0 } * Engine.Scenes.Current.Camera.Zoom);
+        Engine.Input.PointerDown(InputQueue.Mouse, OpenSky, game.Host.Now);
+        game.Run(0.2);
+        Engine.Input.PointerMove(InputQueue.Mouse, far, game.Host.Now);
+        game.Run(0.3);
+        Engine.Input.PointerUp(InputQueue.Mouse, far, game.Host.Now);
+        Assert.Equal(Choosing + """{"XPos":-9.6,"YPos":-2.0,"Type":9}""" + Chosen, Heard(peer, after: 1));
+
+        Engine.Input.PointerDown(InputQueue.Mouse, OpenSky, game.Host.Now);
+        game.Run(0.2);
+        game.Load(TestGame.BlankScene);
+        Assert.Equal(Choosing + Chosen, Heard(peer, after: 0));
+    }
+
+    [Fact]
+    public void The_map_follows_the_peer_without_an_echo_and_is_locked_meanwhile()
+    {
+        using RawPeer peer = game.LinkAsClient();
+        peer.Deliver(Choosing + """{"XPos":-9.6,"YPos":-2,"Type":9}{"XPos":NaN,"Type":9}""");
+        game.Run(0.6);
+        game.Drag(OpenSky, OpenSky + new Vector2(400, 0), 0.3);
+        Assert.True(game.SeesKeyed("levels_link_choosing"));
+        Assert.Equal(StarOf("0004"), Camera);
+
+        // A position that moves nothing must not swallow this player's next move.
+        peer.Deliver("""{"XPos":-9.6,"YPos":-2,"Type":9}""" + Chosen);
+        Assert.Equal("", Heard(peer, after: 1));
+        Assert.False(game.SeesKeyed("levels_link_choosing"));
+        game.PressKey(Key.Right);
+        Assert.EndsWith(""","Type":9}""", Heard(peer, after: 1.2));
+
+        peer.Deliver(Choosing + RawPeer.EndLink);
+        game.AwaitWire(() => peer.IsCutOff);
+        game.Run(0.6);
+        Assert.True(game.Sees("进入拼机模式") && !game.SeesKeyed("levels_link_choosing"));
+    }
+
+    [Theory]
+    [InlineData(LinkMode.Host, "098765000", "050000000")]
+    [InlineData(LinkMode.Slave, "050000000", "098765000")]
+    public void The_page_follows_the_peers_choice_and_shows_the_hosts_score_first(LinkMode role, string first, string second)
+    {
+        Score.SaveScore(new LocalScoreObject { Trackid = "0004", DifficultyIndex = 1, TotalScore = 1, Acc = 0.98765f });
+        using RawPeer peer = role == LinkMode.Host ? game.LinkAsHost() : game.LinkAsClient();
+        peer.Deliver("""{"TrackId":"0004","Type":2}{"Diff":1,"Score":0.5,"Type":4}{"Diff":9,"Type":4}{"Diff":-1,"Type":4}""");
+        Assert.Equal("""{"Diff":1,"Score":0.98765,"Type":4}{"Score":0.98765,"Type":7}""", Heard(peer, after: 1));
+
+        peer.Deliver("""{"Score":0.5,"Type":7}""");
+        Assert.Equal([first, second], game.Texts.Where(text => text.Length == 9 && text.All(char.IsAsciiDigit)));
+
+        game.Press("Normal");
+        game.PressKey(Key.Escape);
+        Assert.Equal("""{"Diff":0,"Score":0.0,"Type":4}{"Type":3}""", Heard(peer, after: 0.5));
+        game.PressKey(Key.Enter);
+        Assert.StartsWith("""{"TrackId":"0004","Type":2}""", Heard(peer, after: 0.5));
+        peer.Deliver("""{"Type":3}""");
+        Assert.True(Engine.States.IsOpen("Levels") && !Engine.States.IsOpen("GameOver"));
+    }
+
+    [Fact]
+    public void A_chart_or_a_track_that_this_device_lacks_is_not_started()
+    {
+        using RawPeer peer = OnTrackPage(game.LinkAsHost());
+        peer.Deliver("""{"Diff":4,"Type":4}{"Type":5}""");
+        game.PressKey(Key.Enter);
+        Assert.DoesNotContain("StartTime", Heard(peer, after: 0.3));
+        Assert.True(game.SeesKeyed("levels_link_chart_missing"));
+        game.Press("我知道了");
+
+        peer.Deliver("""{"TrackId":"elsewhere","Type":2}""");
+        game.AwaitText(Utils.StringOf("levels_link_track_missing"), 1);
+        Assert.False(Engine.States.IsOpen("GameOver"));
+    }
+
+    [Fact]
+    public void The_host_names_the_start_and_an_answer_counts_for_three_seconds()
+    {
+        using RawPeer peer = OnTrackPage(game.LinkAsHost());
+        TimeSync.latency = 200;
+        peer.Deliver("""{"StartTime":5,"Type":5}""");
+        Heard(peer, after: 3.1);
+
+        game.PressKey(Key.Enter);
+        Assert.InRange((PlayerManager.PlayStartTime - game.Host.UtcNow).TotalSeconds, 10.16, 10.2);
+        long start = PlayerManager.PlayStartTime.ToUnixTimeMilliseconds();
+        Assert.Equal($$"""{"DeviceWidth":1280,"DeviceHeight":720,"StartTime":{{start}},"Type":5}""", Heard(peer, after: 3.1));
+        Assert.True(game.Sees(NotStarted));
+        game.Press("我知道了");
+
+        Heard(peer, after: 0.3);
+        game.PressKey(Key.Enter);
+        Heard(peer, after: 2.8);
+        peer.Deliver("""{"StartTime":5,"Type":5}""");
+        game.AwaitScene(SceneNames.Player, 2);
+        Assert.True(PlayerManager.PlayStartTime > game.Host.UtcNow);
+    }
+
+    [Fact]
+    public void The_client_starts_at_the_hosts_moment_less_its_own_offset()
+    {
+        using RawPeer peer = OnTrackPage(game.LinkAsClient());
+        TimeSync.latency = 300;
+        peer.Deliver("""{"StartTime":9223372036854775807,"Type":5}""");
+        game.PressKey(Key.Enter);
+        Heard(peer, after: 1);
+        Assert.Equal(SceneNames.Levels, game.Scene);
+
+        peer.Deliver("""{"StartTime":4000000000300,"Type":5}""");
+        game.AwaitScene(SceneNames.Player, 2);
+        Assert.Equal(4_000_000_000_000, PlayerManager.PlayStartTime.ToUnixTimeMilliseconds());
+    }
+
+    [Fact]
+    public void An_offset_button_steps_once_on_a_tap_and_repeats_when_held()
+    {
+        using RawPeer peer = game.LinkAsHost();
+        Vector2[] more = ButtonsWith(Icons.Plus);
+        Vector2[] less = ButtonsWith(Icons.Minus);
+        Array.ForEach(more, game.Tap);
+        Assert.Equal(3_661_001, TimeSync.latency);
+
+        // These presses are down when the earlier ones would begin to repeat.
+        Array.ForEach(less, point => game.Drag(point, point, 0.4));
+        Assert.Equal("", Heard(peer, after: 0.6));
+        Assert.Equal(0, TimeSync.latency);
+
+        game.Drag(more[3], more[3], 1);
+        game.Run(1);
+        Assert.InRange(TimeSync.latency, 30, 34);
+
+        static Vector2[] ButtonsWith(Icon icon) =>
+            [.. Engine.Scenes.Root.Find<Symbol>().Where(symbol => symbol.Icon == icon && symbol.IsShown).Select(symbol => symbol.Bounds.Centre)];
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2000, 3)]
+    [InlineData(-7000, 7)]
+    public void The_flash_comes_every_five_seconds_shifted_by_the_offset(long latency, double first)
+    {
+        TimeSync.latency = latency;
+        TimeSync sync = levels.Lobby.TimeSync;
+        double opened = game.Host.Now;
+        Engine.States.Open("Battle");
+        foreach (double due in (double[])[first, first + 5])
+        {
+            game.RunUntil(() => sync.FlashWeight > 0.1f);
+            Assert.InRange(game.Host.Now - opened, due, due + 0.15);
+            game.RunUntil(() => sync.FlashWeight == 0, 4.5);
+        }
+    }
+
+    /// <summary>What the game says in the next seconds, during which the peer counts as alive.</summary>
+    private string Heard(RawPeer peer, double after)
+    {
+        peer.Deliver(RawPeer.HeartBeat);
+        game.Run(after);
+        return peer.TakeAll().Replace(RawPeer.HeartBeat, "", StringComparison.Ordinal);
+    }
+
+    private RawPeer OnTrackPage(RawPeer peer)
+    {
+        peer.Deliver("""{"TrackId":"0004","Type":2}""");
+        Heard(peer, after: 1);
+        return peer;
+    }
+
+    private Vector2 StarOf(string trackId) =>
+        levels.StarMap.Stars.OfType<LevelStarObject>().Single(star => star.Track.TrackID == trackId).Position;
+}

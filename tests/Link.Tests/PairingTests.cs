@@ -1,0 +1,153 @@
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Look;
+using Kelvoranthe.Core.Records;
+using Kelvoranthe.Link.Discovery;
+using Kelvoranthe.Platform.Headless;
+
+namespace Kelvoranthe.Link.Tests;
+
+public sealed class PairingTests : IDisposable
+{
+    private readonly TestServices services = new();
+    private readonly TestGame game;
+
+    public PairingTests()
+    {
+        game = new TestGame(services: services);
+        game.OpenStarMap();
+    }
+
+    public void Dispose()
+    {
+        game.Dispose();
+        services.Dispose();
+    }
+
+    [Fact]
+    public void A_host_shows_its_code_can_give_up_half_way_and_names_the_client_that_comes()
+    {
+        TestAccount me = services.Register("ann");
+        game.SignIn(me);
+        int port = game.BecomeHost();
+        game.Run(0.3);
+        using (SKImage screen = game.Host.Render().Snapshot())
+        {
+            Assert.Equal($$"""{"IP":"{{Addresses.Own}}","Port":{{port}},"UserId":{{me.UserId}}}""", QrCode.Decode(screen));
+        }
+
+        using (RawPeer silent = RawPeer.Connect(game, port))
+        {
+            game.AwaitWire(() => !LinkModeNetworkManager.GetInstance().NeedAccept);
+            game.PressKey(Key.Escape);
+            Assert.Equal(LinkMode.None, State.LinkMode);
+        }
+
+        game.Press(Icons.Close);
+        using RawPeer client = game.LinkAsHost($$"""{"Ver":2,"UserId":{{services.Register("bob").UserId}},"Type":10}""");
+        game.AwaitText("bob", 1);
+
+        game.Press("bob");
+        game.Press("是");
+        client.Expect(RawPeer.EndLink);
+        game.AwaitWire(() => client.IsCutOff && game.Sees("进入拼机模式"));
+        Assert.Equal(LinkMode.None, State.LinkMode);
+    }
+
+    [Fact]
+    public void The_list_names_the_hosts_heard_drops_the_silent_and_connects_on_a_press()
+    {
+        using var host = new RawHost(game);
+        string announcement = $$"""{"IP":"127.0.0.1","Port":{{host.Port}},"UserId":{{services.Register("bob").UserId}}}""";
+        game.BecomeClient();
+        Array.ForEach([announcement, """{"IP":"10.0.0.9","Port":1,"UserId":5}""", """{"IP":"","Port":1}"""], RawPeer.Announce);
+        game.AwaitWire(() => LinkModeNetworkManager.GetInstance().DiscoverServers.Count == 3);
+        game.AwaitText("bob", 3.5);
+        Assert.Single(game.Texts, "Loading...");
+
+        game.RunUntil(() => !game.Sees("bob") && !game.Sees("10.0.0.9"), 3.5);
+        RawPeer.Announce(announcement);
+        game.AwaitWire(() => LinkModeNetworkManager.GetInstance().DiscoverServers.Count == 1);
+        game.Press("bob");
+        using RawPeer peer = host.Accept();
+        game.AwaitLink();
+        Assert.Equal(LinkMode.Slave, State.LinkMode);
+    }
+
+    [Fact]
+    public void A_typed_address_that_leads_nowhere_says_what_is_wrong_with_it()
+    {
+        using var gone = new RawHost(game);
+        gone.Dispose();
+        game.BecomeClient();
+        game.PressKeyed("levels_link_client_manual");
+        foreach ((string ip, string port, string fault) in new[]
+        {
+            ("127.0.0.256", "1024", "ip"), ("127.0.0.1", "0", "port"), ("127.0.0.1", "65536", "port"),
+            ("127.0.0.1", $"{gone.Port}", "connection"),
+        })
+        {
+            game.TypeAddress(ip, port);
+            game.AwaitWire(() => game.SeesKeyed($"levels_link_client_manual_error_{fault}"));
+            game.PressKeyed("postive");
+        }
+
+        RawPeer.Announce("""{"IP":"10.0.0.9","Port":1}""");
+        game.AwaitWire(() => LinkModeNetworkManager.GetInstance().DiscoverServers.Count == 1);
+    }
+
+    [Fact]
+    public void The_scanner_asks_again_for_a_camera_until_the_player_gives_up()
+    {
+        game.BecomeClient();
+        game.PressKeyed("levels_link_client_scan");
+        game.AwaitText(Utils.StringOf("notification_game_cam_nodevice"));
+
+        StillWebCam camera = game.Host.WebCam = new StillWebCam { IsPermitted = null };
+        game.PressKeyed("retry");
+        game.Run(5);
+        Assert.False(game.SeesKeyed("notification_game_cam_open_failed"));
+        camera.IsPermitted = false;
+        game.AwaitText(Utils.StringOf("notification_game_cam_open_failed"));
+
+        game.PressKeyed("negative");
+        game.RunUntil(() => !Engine.States.IsOpen("QR"));
+        Assert.True(Engine.States.IsOpen("Link_Client") && !camera.IsRunning);
+    }
+
+    [Fact]
+    public void The_scanner_refuses_what_is_no_host_and_connects_to_the_one_in_its_frame()
+    {
+        using var host = new RawHost(game);
+        string valid = $$"""{"IP":"127.0.0.1","Port":{{host.Port}},"UserId":1}""";
+        StillWebCam camera = game.Host.WebCam = new StillWebCam { Sight = Photograph(valid, left: 0) };
+        game.BecomeClient();
+        game.PressKeyed("levels_link_client_scan");
+        game.Run(3);
+        Assert.True(camera.IsRunning, "A code outside the frame was read.");
+
+        foreach (string text in (string[])
+        [
+            "hello", """{"IP":"","Port":1,"UserId":1}""", """{"IP":"127.0.0.1","Port":70000,"UserId":1}""",
+            """{"IP":"127.0.0.1","Port":1,"UserId":0}""",
+        ])
+        {
+            camera.Sight = Photograph(text);
+            game.AwaitText(Utils.StringOf("notification_game_cam_data"), 2);
+            game.PressKeyed("postive");
+            game.Run(0.3);
+        }
+
+        camera.Sight = Photograph(valid);
+        game.RunUntil(() => Engine.States.IsOpen("Networking"), 2);
+        using RawPeer peer = host.Accept();
+        game.AwaitLink();
+        Assert.False(camera.IsRunning || Engine.States.IsOpen("QR"));
+    }
+
+    /// <summary>From a camera of lower resolution than the screen, with the code nearly filling the frame.</summary>
+    private static Sprite Photograph(string text, float left = 210) => Sprite.Bake(640, 360, painter =>
+    {
+        painter.Canvas.Clear(SKColors.LightGray);
+        painter.Canvas.DrawImage(QrCode.Encode(text, 220, 220).Image, left, 70, SKSamplingOptions.Default);
+    });
+}
