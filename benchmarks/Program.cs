@@ -3,6 +3,7 @@ using Kelvoranthe.Benchmarks;
 // Each subject is a class of its own. Names on the command line choose among them.
 (string Name, Action<Report> Run)[] subjects =
 [
+    ("start-up", StartUpBenchmark.Run),
     ("play", PlayBenchmark.Run),
 ];
 
