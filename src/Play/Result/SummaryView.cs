@@ -63,10 +63,9 @@ internal sealed class SummaryView : Node
 
         combo.Value = Invariant($"{maxCombo1}+{maxCombo2}");
         honours.Add(new RankRing { Rank = result.Rank }.Centred());
-        if (result.IsFullCombo)
+        if (result.IsAllPerfect)
         {
-            string honour = result.IsAllPerfect ? "ALL PERFECT" : "FULL COMBO";
-            honours.Add(new Label(TextStyle.Caption with { IsBold = true }, honour, Ink.AccentText).Centred());
+            honours.Add(new Label(TextStyle.Caption with { IsBold = true }, "ALL PERFECT", Ink.AccentText).Centred());
         }
 
         PlayEntrance(result.TotalScore);
