@@ -126,7 +126,8 @@ public sealed class OnlinePanelTests : IDisposable
             <meta http-equiv=refresh content="0;{services.Address}lure"><link rel=stylesheet href="{services.Address}lure">
             <script src="{services.Address}lure">document.write("scripted")</script><iframe src=secret.html></iframe>
             <img src="file://{game.Data["secret.png"]}"><img src="{game.Data["secret.png"]}"><img src=secret.png>
-            <a href="file://{game.Data["secret.html"]}">press me</a><p><b><i></p></b>{string.Concat(Enumerable.Repeat("<div>", 50_000))}
+            <a href="file://{game.Data["secret.html"]}">press me</a><p><b><i></p></b>
+            {string.Concat(Enumerable.Repeat("<div>", 50_000))}
             """);
 
         game.OpenStarMap();

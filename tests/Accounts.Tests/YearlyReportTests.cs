@@ -8,7 +8,8 @@ namespace Kelvoranthe.Accounts.Tests;
 
 public sealed class YearlyReportTests : IDisposable
 {
-    private readonly TestGame game = new(configuration: new GameConfiguration { YearlyReportSite = new Uri("https://example.com") });
+    private readonly TestGame game =
+        new(configuration: new GameConfiguration { YearlyReportSite = new Uri("https://example.com") });
 
     public void Dispose() => game.Dispose();
 

@@ -107,5 +107,7 @@ public sealed class WebViewTests : IDisposable
     }
 
     private string[] Lines() =>
-        [.. view.Find<Label>().GroupBy(label => label.Bounds.MidY).Select(line => string.Concat(line.Select(label => label.Text)))];
+    [
+        .. view.Find<Label>().GroupBy(label => label.Bounds.MidY, label => label.Text).Select(line => string.Concat(line)),
+    ];
 }

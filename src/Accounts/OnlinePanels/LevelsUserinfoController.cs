@@ -5,7 +5,7 @@ using Kelvoranthe.Platform.Storage;
 
 namespace Kelvoranthe.Accounts.OnlinePanels;
 
-/// <summary>The player's own panel on the star map. Its fetch is also the one that the rest of the run reads the profile from.</summary>
+/// <summary>The player's own panel on the star map. The profile that it fetches serves the rest of the run.</summary>
 public sealed class LevelsUserinfoController : Component, ILevelsSubController
 {
     private const string MarkerKey = "PlayerMarker";

@@ -8,5 +8,6 @@ internal static class Markers
     /// <summary>The index of the colour that marks a developer.</summary>
     public const int Developer = 0;
 
-    public static IReadOnlyList<SKColor> Color { get; } = [Palette.Gold, Palette.Cyan, Palette.Pink, Palette.Mint, Palette.Violet];
+    public static IReadOnlyList<SKColor> Color { get; } =
+        [Palette.Gold, Palette.Cyan, Palette.Pink, Palette.Mint, Palette.Violet];
 }

@@ -35,7 +35,12 @@ internal sealed class AccountCard : Column
                 new Box(SKColors.White, radius: 16) { UserQR.Sized(200, 200) }.Padded(8),
             },
         }.Padded(32));
-        Add(new Row(gap: 16) { Standing("profile_eta", T_ETA), Standing("profile_w5", T_W5), Standing("profile_rank", T_ETARank) });
+        Add(new Row(gap: 16)
+        {
+            Standing("profile_eta", T_ETA),
+            Standing("profile_w5", T_W5),
+            Standing("profile_rank", T_ETARank),
+        });
     }
 
     public Portrait Portrait { get; } = new(216);
@@ -47,7 +52,8 @@ internal sealed class AccountCard : Column
     /// <exception cref="FormatException">The profile's time of creation is no date.</exception>
     public void Show(UserProfile profile)
     {
-        T_RegTime.Text = Invariant($"{DateTime.Parse(profile.createTime ?? "", CultureInfo.InvariantCulture):yyyy-MM-dd HH:mm:ss}");
+        var created = DateTime.Parse(profile.createTime ?? "", CultureInfo.InvariantCulture);
+        T_RegTime.Text = Invariant($"{created:yyyy-MM-dd HH:mm:ss}");
         T_UID.Text = Invariant($"#{profile.userId}");
         T_ETA.Text = Invariant($"ETA {profile.eta * Ratings.Scale:0000.00}");
         T_W5.Text = Invariant($"W5 {profile.w5 * Ratings.Scale:0000.00}");

@@ -13,7 +13,8 @@ internal sealed class ChartFilesDialog : Modal
     {
         var chart = new TextField(Utils.StringOf("profile_chart_file"));
         var music = new TextField(Utils.StringOf("profile_music_file"));
-        Add(new Label(TextStyle.Small, Utils.StringOf("profile_chart_text", Engine.Device.DataFolder), Ink.Muted) { Wraps = true });
+        string explanation = Utils.StringOf("profile_chart_text", Engine.Device.DataFolder);
+        Add(new Label(TextStyle.Small, explanation, Ink.Muted) { Wraps = true });
         Add(chart);
         Add(music);
         Add(new Button("profile_chart_play", () => controller.Code_LoadChart(chart.Text, music.Text).Detach()) { IsMain = true });

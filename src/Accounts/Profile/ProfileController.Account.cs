@@ -116,7 +116,8 @@ public sealed partial class ProfileController
 
     private async Task<bool> UpdateUserInfo(string? nickName = null, string? img = null, string? imgId = null)
     {
-        bool isAgreed = await IsAgreed(Network.KelvorantheAPI.UpdateUserInfo(UserId, nickName, img, imgId), "profile_change_refused");
+        Task<bool> request = Network.KelvorantheAPI.UpdateUserInfo(UserId, nickName, img, imgId);
+        bool isAgreed = await IsAgreed(request, "profile_change_refused");
         if (isAgreed)
         {
             RefreshETARankList().Detach();

@@ -36,7 +36,9 @@ public sealed partial class ProfileController : Component
         {
             string folder = Engine.Device.DataFolder;
             string chart = File.ReadAllText(Files.Inside(folder, chartFileName));
-            AudioClip? music = musicFileName.Length == 0 ? null : await WhileAlive(Utils.ToClip(Files.Inside(folder, musicFileName)));
+            AudioClip? music = musicFileName.Length == 0
+                ? null
+                : await WhileAlive(Utils.ToClip(Files.Inside(folder, musicFileName)));
             OfflineTrack.Play(chart, music);
         }
         catch (Exception error) when (error.IsFileError())
@@ -74,7 +76,8 @@ public sealed partial class ProfileController : Component
 
     protected override void Start() => Load().Detach();
 
-    private static void Toast(string key, params object?[] values) => NotificationController.instance.Toast(Utils.StringOf(key, values));
+    private static void Toast(string key, params object?[] values) =>
+        NotificationController.instance.Toast(Utils.StringOf(key, values));
 
     private async Task GetUserInfomation()
     {

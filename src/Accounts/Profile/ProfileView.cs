@@ -94,12 +94,13 @@ internal sealed class ProfileView : Node
 
     private static Pressable Tile(Icon icon, Wording wording, Action onClick)
     {
+        string caption = wording.Caption.ToUpperInvariant();
         var tile = new Pressable(onClick) { Tint = Ink.Control, Vertical = Align.Stretch, Padding = 16, Grow = 1 };
         tile.Add(new Column
         {
             new Symbol(icon, 44, Ink.AccentText).Centred().Spaced(new Insets(Bottom: 8)),
             new Label(TextStyle.Strong, wording.Text).Centred(),
-            new Label(TextStyle.Caption, wording.Caption.ToUpperInvariant(), Ink.Muted) { IsActive = wording.Caption != "" }.Centred(),
+            new Label(TextStyle.Caption, caption, Ink.Muted) { IsActive = caption.Length > 0 }.Centred(),
         }.Centred());
         return tile.With(new ButtonSound());
     }

@@ -18,7 +18,7 @@ internal sealed class ModeSwitch : Box
     private float slide;
 
     public ModeSwitch(StarMapController map)
-        : base(SKColors.White.Faded(0.14f), Round)
+        : base(Palette.Glass, Round)
     {
         (this.map, Padding, BlocksTouches) = (map, 6, true);
         Add(thumb.Sized(OptionWidth, OptionHeight).Aligned(Align.Start));

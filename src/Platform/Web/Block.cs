@@ -9,7 +9,8 @@ internal abstract record Block(int Indent)
 
     /// <param name="Source">None for an address that may not be fetched.</param>
     /// <param name="Width">In the page's pixels, like the height.</param>
-    internal sealed record Image(int Indent, string? Source, string Description, int? Width, int? Height, Uri? Link) : Block(Indent);
+    internal sealed record Image(int Indent, string? Source, string Description, int? Width, int? Height, Uri? Link)
+        : Block(Indent);
 
     internal sealed record Rule(int Indent) : Block(Indent);
 

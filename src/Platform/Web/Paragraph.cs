@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Kelvoranthe.Platform.Web;
 
-/// <summary>Text in several styles, flowed into lines. Each run's share of a line is a label, and a link's can be pressed.</summary>
+/// <summary>Text in several styles, flowed into lines. Each run's share of a line is a label.</summary>
 internal sealed class Paragraph(IReadOnlyList<Block.Run> runs) : Node
 {
     private readonly List<SKRect> places = [];
@@ -50,7 +50,8 @@ internal sealed class Paragraph(IReadOnlyList<Block.Run> runs) : Node
 
             foreach (Rune rune in run.Characters.EnumerateRunes())
             {
-                glyphs.Add(Glyph.Of(Rune.IsControl(rune) || Rune.IsWhiteSpace(rune) ? ' ' : rune.Value, run.Style, run.Style.IsBold));
+                int character = Rune.IsControl(rune) || Rune.IsWhiteSpace(rune) ? ' ' : rune.Value;
+                glyphs.Add(Glyph.Of(character, run.Style, run.Style.IsBold));
                 owners.Add(run);
             }
         }
