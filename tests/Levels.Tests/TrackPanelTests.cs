@@ -30,6 +30,23 @@ public sealed class TrackPanelTests : IDisposable
     }
 
     [Fact]
+    public void EnterAloneLeadsIntoPlayAndEscapeBackToTheCard()
+    {
+        game.PressKey(Key.Right);
+        game.Run(0.6);
+        Star star = levels.Pointer.CurrentObj!;
+        foreach (Key key in new[] { Key.Enter, Key.Escape, Key.Enter, Key.Enter })
+        {
+            Assert.False(Engine.Scenes.IsFading);
+            game.Run(0.5);
+            game.PressKey(key);
+        }
+
+        game.AwaitScene(SceneNames.Player);
+        Assert.Equal((star.DisplayName, star.Position), (State.CurrentTrack!.TrackName, State.LastStarPosition));
+    }
+
+    [Fact]
     public void TheDifficultyCarriesOverToATrackThatHasItAndFallsBackToTheFirstChart()
     {
         Open("0002");
