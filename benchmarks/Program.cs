@@ -5,6 +5,7 @@ using Kelvoranthe.Benchmarks;
 [
     ("start-up", StartUpBenchmark.Run),
     ("play", PlayBenchmark.Run),
+    ("map", StarMapBenchmark.Run),
 ];
 
 if (args.Except(subjects.Select(subject => subject.Name)).FirstOrDefault() is { } unknown)

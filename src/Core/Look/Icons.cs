@@ -4,7 +4,6 @@ namespace Kelvoranthe.Core.Look;
 public static class Icons
 {
     private const string Circle = "M3 12a9 9 0 1 0 18 0a9 9 0 1 0 -18 0Z";
-    private const string HeartShape = "M12 20C6 15.6 3 12.4 3 8.9A4.6 4.6 0 0 1 12 7.4A4.6 4.6 0 0 1 21 8.9C21 12.4 18 15.6 12 20Z";
 
     public static Icon Back { get; } = new("M15 5L8 12L15 19");
 
@@ -26,9 +25,8 @@ public static class Icons
 
     public static Icon Frame { get; } = new(Circle + "M7.5 12a4.5 4.5 0 1 0 9 0a4.5 4.5 0 1 0 -9 0Z");
 
-    public static Icon Heart { get; } = new(HeartShape);
-
-    public static Icon HeartFilled { get; } = new(HeartShape, isFilled: true);
+    public static Icon Heart { get; } = new(
+        "M12 20C6 15.6 3 12.4 3 8.9A4.6 4.6 0 0 1 12 7.4A4.6 4.6 0 0 1 21 8.9C21 12.4 18 15.6 12 20Z");
 
     public static Icon Help { get; } = new(Circle + "M9.4 9.6A2.6 2.6 0 1 1 13.2 11.9C12.4 12.4 12 12.8 12 13.6M12 16.8V16.9");
 

@@ -1,4 +1,3 @@
-using Kelvoranthe.Core.Look;
 using Kelvoranthe.Core.Widgets;
 using Kelvoranthe.Levels.Pointer;
 
@@ -8,20 +7,14 @@ namespace Kelvoranthe.Levels.StarMap;
 internal sealed class Constellation : Node
 {
     private const float FadeSeconds = 0.3f;
-    private const float StarSize = 64;
-    private const float ChosenGrowth = 0.4f;
-    private const float TitleDrop = 64;
-    private const float WidestTitle = 420;
     private const float LineClearance = 44;
     private const float Dash = 9;
 
-    private static readonly TextStyle TitleStyle = new(24, Spacing: 1.5f);
-    private static readonly SKColor TitleColour = new(0xFFE2E8FF);
     private static readonly SKColor LineColour = new(0x78B4C0F0);
 
     private readonly Star[] stars;
     private readonly int[] joinedTo;
-    private readonly TextLayout?[] titles;
+    private readonly StarFigure?[] figures;
     private readonly PointerMark mark;
     private readonly AnimatedDash dash = new(speed: 0.5f);
 
@@ -29,7 +22,7 @@ internal sealed class Constellation : Node
     {
         (this.stars, this.mark) = (stars, mark);
         joinedTo = SpanningTree(stars);
-        titles = new TextLayout?[stars.Length];
+        figures = new StarFigure?[stars.Length];
         Alpha = 0;
         Add(dash);
     }
@@ -45,18 +38,23 @@ internal sealed class Constellation : Node
             DrawLine(painter, Vector2.Transform(stars[joinedTo[i]].Position, toScreen), Vector2.Transform(stars[i].Position, toScreen));
         }
 
-        SKRect inSight = SKRect.Inflate(Bounds, WidestTitle / 2, 2 * TitleDrop);
+        SKRect inSight = SKRect.Inflate(Bounds, StarFigure.Reach.X, StarFigure.Reach.Y);
         for (int i = 0; i < stars.Length; i++)
         {
             Vector2 centre = Vector2.Transform(stars[i].Position, toScreen);
             if (inSight.Contains(centre.X, centre.Y))
             {
-                DrawStar(painter, i, centre);
+                (figures[i] ??= new StarFigure(stars[i])).Draw(painter, centre, mark.Emphasis(centre));
+            }
+            else
+            {
+                figures[i]?.Dispose();
+                figures[i] = null;
             }
         }
     }
 
-    protected override void OnDestroy() => Array.ForEach(titles, title => title?.Dispose());
+    protected override void OnDestroy() => Array.ForEach(figures, figure => figure?.Dispose());
 
     /// <summary>Prim's algorithm. For each star but the first, the star that it is joined to.</summary>
     private static int[] SpanningTree(Star[] stars)
@@ -85,24 +83,5 @@ internal sealed class Constellation : Node
             Vector2 clearance = Vector2.Normalize(to - from) * LineClearance;
             painter.DashedLine(from + clearance, to - clearance, 1.5f, LineColour, Dash, dash.iteration);
         }
-    }
-
-    private void DrawStar(Painter painter, int index, Vector2 centre)
-    {
-        Star star = stars[index];
-        float chosen = mark.Emphasis(centre);
-        float twinkle = (float)Math.Sin((Engine.Time.Now * 1.6) + (index * 2.4));
-        float size = StarSize * (1 + (ChosenGrowth * chosen) + (0.05f * twinkle));
-        painter.Glow(centre, size * (1.15f + (0.6f * chosen)), star.Colour.Faded(0.85f + (0.15f * twinkle)));
-        if (star is StoryStarObject)
-        {
-            painter.Ring(centre, StarSize * 0.6f, 2, star.Colour.Faded(0.7f));
-        }
-
-        painter.Icon(Icons.Star, centre, size, SKColors.White);
-
-        // The chosen star's name gives way to the pointer's ring; the card has it.
-        TextLayout title = titles[index] ??= new TextLayout(star.TitleText, TitleStyle, WidestTitle, hasMarkup: false);
-        title.DrawCentred(painter.Canvas, centre + new Vector2(0, TitleDrop), painter.Fill(TitleColour.Faded(1 - chosen)));
     }
 }

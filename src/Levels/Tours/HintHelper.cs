@@ -1,4 +1,4 @@
-using Kelvoranthe.Platform.Storage;
+using Kelvoranthe.Core;
 
 namespace Kelvoranthe.Levels.Tours;
 
@@ -13,14 +13,7 @@ internal sealed class HintHelper(string id) : Component
     public void UI_OnClick()
     {
         Owner.FadeTo(0, FadeSeconds).Then(Owner.Destroy);
-        try
-        {
-            Engine.Values.Set(StoreKey, Dismissed);
-        }
-        catch (Exception error) when (error.IsFileError())
-        {
-            Log.Error(error.Message);
-        }
+        Saving.Try(() => Engine.Values.Set(StoreKey, Dismissed));
     }
 
     protected override void Start()

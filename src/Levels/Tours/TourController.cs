@@ -1,3 +1,4 @@
+using Kelvoranthe.Core;
 using Kelvoranthe.Platform.Storage;
 
 namespace Kelvoranthe.Levels.Tours;
@@ -18,7 +19,7 @@ internal sealed class TourController(LevelsController levels, Node[] tour) : Com
         if (!File.Exists(marker))
         {
             // Marked first, so that a player who leaves in the middle is not made to start over.
-            await Mark(marker);
+            Saving.Try(() => Files.Write(marker, "shown"));
             foreach (Node panel in tour)
             {
                 panel.FadeTo(1, FadeSeconds);
@@ -30,17 +31,5 @@ internal sealed class TourController(LevelsController levels, Node[] tour) : Com
 
         Engine.States.Open(LevelsStates.Tutorial2);
         Owner.IsActive = false;
-    }
-
-    private async Task Mark(string marker)
-    {
-        try
-        {
-            await WhileAlive(Background.Run(() => Files.Write(marker, "shown")));
-        }
-        catch (Exception error) when (error.IsFileError())
-        {
-            Log.Error(error.Message);
-        }
     }
 }
