@@ -5,7 +5,7 @@ using Kelvoranthe.Tests.Support;
 
 namespace Kelvoranthe.Benchmarks;
 
-/// <summary>A frame of the star map with 300 tracks against one of the shipped map, and the memory that the large map takes.</summary>
+/// <summary>A frame of the star map with 300 tracks against one of the shipped map, and the memory that it takes.</summary>
 internal static class StarMapBenchmark
 {
     private const int ManyTracks = 300;
@@ -55,7 +55,7 @@ internal static class StarMapBenchmark
         return (Report.Median(milliseconds), most >> 20);
     }
 
-    /// <summary>Replaces the level stars with a grid of tracks, each with the files of a shipped one under an id of its own.</summary>
+    /// <summary>Replaces the level stars with a grid of tracks, each with the files of a shipped one.</summary>
     private static void Multiply(int count)
     {
         List<Track> shipped = State.TrackList!;
@@ -65,7 +65,7 @@ internal static class StarMapBenchmark
         {
             Track track = Json.Read<Track>(Json.Write(shipped[i % shipped.Count]))!;
             string id = FormattableString.Invariant($"{1000 + i}");
-            Directory.CreateSymbolicLink(Path.Join(ResourceFolders.Charts, id), Path.Join(ResourceFolders.Charts, track.TrackID));
+            Directory.CreateSymbolicLink(Path.Join(ResourceFolders.Charts, id), track.TrackID!);
             (track.TrackID, track.TrackName) = (id, $"{track.TrackName} {id}");
             State.TrackList.Add(track);
             Vector2 place = Spacing * new Vector2((i % Columns) - (Columns / 2), (i / Columns) - (count / Columns / 2));

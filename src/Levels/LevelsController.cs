@@ -13,7 +13,7 @@ using Kelvoranthe.Link;
 
 namespace Kelvoranthe.Levels;
 
-/// <summary>The level scene, where the player chooses what to play. It owns the scene's pieces and leads them through its start.</summary>
+/// <summary>The scene where the player chooses what to play. It owns its pieces and leads them through its start.</summary>
 public sealed class LevelsController : Component
 {
     private const double PanelsSettleSeconds = 0.5;

@@ -9,7 +9,7 @@ using Kelvoranthe.Platform.Effects;
 
 namespace Kelvoranthe.Levels;
 
-/// <summary>The level scene from back to front: the sky, the map, the controls around it, and the pages that open over them.</summary>
+/// <summary>The level scene from back to front: the sky, the map, its controls, and the pages over them.</summary>
 public sealed class LevelsView : Node
 {
     /// <summary>From the screen's edge to the controls along it.</summary>

@@ -13,7 +13,7 @@ internal static class LoadFailureDialogs
 
     public static Task OfferOffline(CancellationToken scene) => OfferRetryOr("Offline", GoOffline, scene);
 
-    /// <summary>Ends only with the scene: there is no map behind these dialogs, so a declined reset leads back to the first.</summary>
+    /// <summary>Ends only with the scene: with no map behind the dialogs, a declined reset leads back to the first.</summary>
     public static async Task OfferReset(CancellationToken scene)
     {
         while (true)

@@ -2,7 +2,7 @@ using Kelvoranthe.Core.Widgets;
 
 namespace Kelvoranthe.Levels;
 
-/// <summary>A tile in the corner of the star map. It shows its English caption or, in a language without captions, its icon.</summary>
+/// <summary>A tile in the corner of the star map. In a language without English captions it shows an icon instead.</summary>
 public sealed class MenuButton : Pressable
 {
     private static readonly TextStyle UnderIcon = new(20, IsBold: true);

@@ -175,7 +175,8 @@ public sealed class LevelsStartTests : IDisposable
         Engine.Scenes.LoadPending();
         List<InterfaceProvider<ILevelsSubController>> panels = LevelsController.instance!.SubControllers;
         panels.Clear();
-        panels.AddRange(starts.Select((start, i) => new InterfaceProvider<ILevelsSubController>(new ScriptedPanel(i, start, calls))));
+        panels.AddRange(starts.Select((start, i) =>
+            new InterfaceProvider<ILevelsSubController>(new ScriptedPanel(i, start, calls))));
     }
 
     private sealed class ScriptedPanel(int number, Func<Task> start, List<string> calls) : Node, ILevelsSubController

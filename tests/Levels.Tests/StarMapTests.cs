@@ -67,7 +67,8 @@ public sealed class StarMapTests : IDisposable
 
         Assert.Equal("0005", game.OpenStarMap().Pointer.PreviousObject);
 
-        static StarInfo At(string id, float x) => new() { Position = new AlternativeVector(x, 0, 0), Data = $$"""{"trackId":"{{id}}"}""" };
+        static StarInfo At(string id, float x) =>
+            new() { Position = new AlternativeVector(x, 0, 0), Data = $$"""{"trackId":"{{id}}"}""" };
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed partial class TestGame
     /// <summary>Runs frames until the level scene is revealed and its camera has come to rest.</summary>
     public LevelsController AwaitStarMap()
     {
-        RunUntil(() => LevelsController.instance is { isAllResourcesLoaded: true } && !Engine.Scenes.IsFading, what: "the star map");
+        RunUntil(() => LevelsController.instance is { isAllResourcesLoaded: true } && !Engine.Scenes.IsFading);
         Run(0.6);
         return LevelsController.instance!;
     }

@@ -1,6 +1,5 @@
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Preferences;
-using Kelvoranthe.Core.Records;
 using Kelvoranthe.Levels.StarMap;
 
 namespace Kelvoranthe.Levels.Favourites;
@@ -34,9 +33,10 @@ public sealed class FavouritesController(LevelsController levels)
         List<FavoriteItem> items = [];
         foreach (string id in SettingsManager.GetFavoritList().Track)
         {
-            if (TrackManager.GetTrack(id) is Track track)
+            if (TrackManager.GetTrack(id) is { } track)
             {
-                items.Add(new FavoriteItem(track, spot: () => levels.StarMap.GotoTrack(id, openMusic: true).Detach(), () => UI_RemoveFav(id)));
+                items.Add(new FavoriteItem(
+                    track, spot: () => levels.StarMap.GotoTrack(id, openMusic: true).Detach(), remove: () => UI_RemoveFav(id)));
             }
             else
             {

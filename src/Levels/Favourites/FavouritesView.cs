@@ -11,7 +11,11 @@ internal sealed class FavouritesView : Modal
     private readonly Column empty = new(gap: 16)
     {
         new Symbol(Icons.Heart, 72, Ink.Muted).Aligned(Align.Centre),
-        new Label(TextStyle.Body, Utils.StringOf("levels_favourites_empty"), Ink.Muted) { Wraps = true, TextAlign = Align.Centre },
+        new Label(TextStyle.Body, Utils.StringOf("levels_favourites_empty"), Ink.Muted)
+        {
+            Wraps = true,
+            TextAlign = Align.Centre,
+        },
     };
 
     public FavouritesView()

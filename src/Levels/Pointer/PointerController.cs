@@ -4,7 +4,7 @@ using Kelvoranthe.Link.Messages;
 
 namespace Kelvoranthe.Levels.Pointer;
 
-/// <summary>Follows the star nearest the middle of the screen: marks it, describes it on the card and plays its preview.</summary>
+/// <summary>Follows the star nearest the middle of the screen: marks it, describes it and plays its preview.</summary>
 public sealed class PointerController : Component
 {
     private const double FadeSeconds = 0.2;
@@ -133,7 +133,7 @@ public sealed class PointerController : Component
 
     private static void Send(LinkModeData message) => LinkModeNetworkManager.GetInstance().SendLinkModeData(message).Detach();
 
-    /// <summary>Each star takes the place of the last, so the peer hears only of one on which the pointer has come to rest.</summary>
+    /// <summary>Each star replaces the last, so the peer hears only of one on which the pointer has come to rest.</summary>
     private void QueueSyncLevelData(Star star) =>
         (awaitingSync, awaitingSince) = (LevelsController.IsLinked && !levels.anotherTriggerPosChange ? star : null, Engine.Time.Now);
 

@@ -23,9 +23,10 @@ internal sealed class PointerMark : Node
         painter.Ring(Position, OuterRadius, 1.5f, Palette.Cyan.Faded(0.45f));
         SKRect inner = Geometry.Around(Position, 2 * InnerRadius, 2 * InnerRadius);
         float turn = (float)(Engine.Time.Now * DegreesPerSecond % 360);
+        SKPaint stroke = painter.Stroke(SKColors.White, 3);
         for (int i = 0; i < Arcs; i++)
         {
-            painter.Canvas.DrawArc(inner, turn + (i * 360f / Arcs), ArcDegrees, useCenter: false, painter.Stroke(SKColors.White, 3));
+            painter.Canvas.DrawArc(inner, turn + (i * 360f / Arcs), ArcDegrees, useCenter: false, stroke);
         }
     }
 }

@@ -12,7 +12,8 @@ internal sealed class PointerView : Node
     public PointerView(PointerController pointer)
     {
         var recenter = new Button("levels_recenter", pointer.Recenter) { Tint = Ink.Panel, Height = 72 };
-        Add(Guides = [Mark, recenter.With(recenterButtonMotion).Aligned(Align.Centre, Align.End).Spaced(new Insets(Bottom: AboveCard))]);
+        recenter.With(recenterButtonMotion).Aligned(Align.Centre, Align.End).Spaced(new Insets(Bottom: AboveCard));
+        Add(Guides = [Mark, recenter]);
         Add((Card = new PointerCard(pointer.OnTapOnObj)).At(Align.Centre, Align.End, 48));
     }
 

@@ -35,13 +35,13 @@ internal sealed class Constellation : Node
         Matrix3x2 toScreen = Engine.Scenes.Current.Camera.Matrix;
         for (int i = 1; i < stars.Length; i++)
         {
-            DrawLine(painter, Vector2.Transform(stars[joinedTo[i]].Position, toScreen), Vector2.Transform(stars[i].Position, toScreen));
+            DrawLine(painter, OnScreen(joinedTo[i]), OnScreen(i));
         }
 
         SKRect inSight = SKRect.Inflate(Bounds, StarFigure.Reach.X, StarFigure.Reach.Y);
         for (int i = 0; i < stars.Length; i++)
         {
-            Vector2 centre = Vector2.Transform(stars[i].Position, toScreen);
+            Vector2 centre = OnScreen(i);
             if (inSight.Contains(centre.X, centre.Y))
             {
                 (figures[i] ??= new StarFigure(stars[i])).Draw(painter, centre, mark.Emphasis(centre));
@@ -52,6 +52,8 @@ internal sealed class Constellation : Node
                 figures[i] = null;
             }
         }
+
+        Vector2 OnScreen(int star) => Vector2.Transform(stars[star].Position, toScreen);
     }
 
     protected override void OnDestroy() => Array.ForEach(figures, figure => figure?.Dispose());
@@ -78,7 +80,8 @@ internal sealed class Constellation : Node
 
     private void DrawLine(Painter painter, Vector2 from, Vector2 to)
     {
-        if (Vector2.Distance(from, to) > 2 * LineClearance && new SKRect(from.X, from.Y, to.X, to.Y).Standardized.IntersectsWith(Bounds))
+        SKRect span = new SKRect(from.X, from.Y, to.X, to.Y).Standardized;
+        if (span.IntersectsWith(Bounds) && Vector2.Distance(from, to) > 2 * LineClearance)
         {
             Vector2 clearance = Vector2.Normalize(to - from) * LineClearance;
             painter.DashedLine(from + clearance, to - clearance, 1.5f, LineColour, Dash, dash.iteration);

@@ -20,8 +20,8 @@ public sealed class MapCamera : Component
         glide = Tween(0, 1, GlideSeconds, t => camera.Position = Vector2.Lerp(from, place, t));
     }
 
-    public void ZoomTo(float orthographicSize) =>
-        Tween(camera.OrthographicSize, orthographicSize, GlideSeconds, size => camera.OrthographicSize = size, id: nameof(ZoomTo));
+    public void ZoomTo(float target) =>
+        Tween(camera.OrthographicSize, target, GlideSeconds, size => camera.OrthographicSize = size, id: nameof(ZoomTo));
 
     protected override void Awake()
     {

@@ -12,8 +12,11 @@ internal sealed class ModeSwitch : Box
 
     private static readonly TextStyle Style = new(24, IsBold: true);
 
+    // The thumb is light in both themes: a dark one is lost against the sky.
+    private static readonly IReadOnlyDictionary<Ink, SKColor> OnThumb = Palette.Light.Colours;
+
     private readonly StarMapController map;
-    private readonly Box thumb = new(Palette.Light.Colours[Ink.Panel], Round);
+    private readonly Box thumb = new(OnThumb[Ink.Panel], Round);
     private readonly List<(StarMode Mode, Captioned Text)> options = [];
     private float slide;
 
@@ -27,12 +30,13 @@ internal sealed class ModeSwitch : Box
 
     protected override void Update()
     {
-        slide = Math.Clamp(slide + ((map.StarMode == StarMode.Chapter ? 1 : -1) * Engine.Time.DeltaSeconds / SlideSeconds), 0, 1);
+        float step = Engine.Time.DeltaSeconds / SlideSeconds;
+        slide = Math.Clamp(map.StarMode == StarMode.Chapter ? slide + step : slide - step, 0, 1);
         thumb.Offset = new Vector2(OptionWidth * Ease.InOutSine.At(slide), 0);
         foreach ((StarMode mode, Captioned text) in options)
         {
             bool isInForce = mode == map.StarMode;
-            text.Tinted(isInForce ? Ink.Space : Ink.Starlight, isInForce ? Palette.Light.Colours[Ink.Muted] : Ink.StarlightMuted);
+            text.Tinted(isInForce ? OnThumb[Ink.Text] : Ink.Starlight, isInForce ? OnThumb[Ink.Muted] : Ink.StarlightMuted);
         }
     }
 

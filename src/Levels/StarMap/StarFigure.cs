@@ -2,7 +2,7 @@ using Kelvoranthe.Core.Look;
 
 namespace Kelvoranthe.Levels.StarMap;
 
-/// <summary>The picture of one star with its name. It holds a baked glow, so it is kept only while the star is in sight.</summary>
+/// <summary>One star and its name. It holds a baked glow, so it is kept only while the star is in sight.</summary>
 internal sealed class StarFigure(Star star) : IDisposable
 {
     private const float Size = 64;

@@ -5,7 +5,7 @@ using Kelvoranthe.Platform.Storage;
 
 namespace Kelvoranthe.Levels.StarMap;
 
-/// <summary>Makes the map's objects from the star list, and attaches album and chart texts to each track that has a star.</summary>
+/// <summary>Makes the map's objects from the star list, and attaches album and chart texts to their tracks.</summary>
 internal sealed class StarMapBuilder
 {
     private readonly StarParent map = new();

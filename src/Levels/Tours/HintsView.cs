@@ -18,7 +18,11 @@ internal sealed class HintsView : Node
     {
         var helper = new HintHelper(id);
         var bubble = new Pressable(helper.UI_OnClick) { Tint = Ink.Accent, Radius = 20, Padding = (24, 12) };
-        bubble.Add(new Row(gap: 16) { new Label(TextStyle.Small, Utils.StringOf(key), Ink.OnAccent), new Symbol(Icons.Check, 28, Ink.OnAccent) });
+        bubble.Add(new Row(gap: 16)
+        {
+            new Label(TextStyle.Small, Utils.StringOf(key), Ink.OnAccent),
+            new Symbol(Icons.Check, 28, Ink.OnAccent),
+        });
         return bubble.With(helper).With(new ButtonSound());
     }
 }

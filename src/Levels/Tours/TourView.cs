@@ -10,7 +10,8 @@ internal sealed class TourView : Node
 
     public TourView(LevelsController levels)
     {
-        Node[] tour = [Page(Icons.Move, "levels_tour_move"), Page(Icons.Play, "levels_tour_open"), Page(Icons.Star, "levels_tour_stories")];
+        Node[] tour =
+            [Page(Icons.Move, "levels_tour_move"), Page(Icons.Play, "levels_tour_open"), Page(Icons.Star, "levels_tour_stories")];
         IsInteractive = false;
         Add(new Node().Containing(tour).ShownIn(LevelsStates.Levels));
         Add(new TourController(levels, tour));
@@ -19,7 +20,11 @@ internal sealed class TourView : Node
     private static Box Page(Icon icon, string key)
     {
         var page = new Box(Ink.Accent, Box.Round) { Alpha = 0, Shadow = Shadow.Soft, Padding = (40, 20) };
-        page.Add(new Row(gap: 20) { new Symbol(icon, 36, Ink.OnAccent), new Label(TextStyle.Body, Utils.StringOf(key), Ink.OnAccent) });
+        page.Add(new Row(gap: 20)
+        {
+            new Symbol(icon, 36, Ink.OnAccent),
+            new Label(TextStyle.Body, Utils.StringOf(key), Ink.OnAccent),
+        });
         return page.Aligned(Align.Centre, Align.Start).Spaced(new Insets(Top: BelowTicker));
     }
 }

@@ -47,6 +47,8 @@ public sealed class BestResult : Row
 
         int tier = difficulty > (int)Difficult.Hard ? 1 : 0;
         badge.IsActive = best is { isAP: true } or { isFC: true };
-        (badgeText.Text, badge.Tint) = best is { isAP: true } ? ("ALL PERFECT", AllPerfectColours[tier]) : ("FULL COMBO", FullComboColours[tier]);
+        (badgeText.Text, badge.Tint) = best is { isAP: true }
+            ? ("ALL PERFECT", AllPerfectColours[tier])
+            : ("FULL COMBO", FullComboColours[tier]);
     }
 }

@@ -54,6 +54,10 @@ public sealed class DifficultyButton : Pressable
             Tween(0, LevelGlow, GlowSeconds, size => Text_Lvl.Shadow = new Shadow(colour, size), id: LevelTween);
         }
 
-        void GrowGlow(float size) => (Text_Diff.Shadow, Shadow) = (new Shadow(colour, size), new Shadow(colour.Faded(0.5f), size, size / 4));
+        void GrowGlow(float size)
+        {
+            Text_Diff.Shadow = new Shadow(colour, size);
+            Shadow = new Shadow(colour.Faded(0.5f), size, Drop: size / 4);
+        }
     }
 }

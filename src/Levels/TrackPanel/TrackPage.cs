@@ -3,7 +3,7 @@ using Kelvoranthe.Core.Widgets;
 
 namespace Kelvoranthe.Levels.TrackPanel;
 
-/// <summary>What the track panel and the linked track page have in common: album, title, author and a button for each chart.</summary>
+/// <summary>What the track panel and the linked track page share: album, title, author and a button for each chart.</summary>
 public abstract class TrackPage : Scrim
 {
     private const float AlbumSize = 540;
@@ -31,7 +31,7 @@ public abstract class TrackPage : Scrim
     /// <summary>Lights the button of one difficulty and puts out the others.</summary>
     public void Highlight(int difficulty) => Array.ForEach(buttons, button => button.Highlight(difficulty));
 
-    /// <summary>The page's panel: the album over <paramref name="underAlbum"/>, and <paramref name="details"/> beside them.</summary>
+    /// <summary>The album over <paramref name="underAlbum"/>, and <paramref name="details"/> beside them.</summary>
     protected Panel Sheet(Node underAlbum, Node details) => new Panel(1560, 792)
     {
         new Row(gap: 72)
