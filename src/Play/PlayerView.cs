@@ -14,6 +14,9 @@ namespace Kelvoranthe.Play;
 /// <summary>Everything that the play scene shows, from the album picture at the back to the pause panel in front.</summary>
 internal sealed class PlayerView : Node
 {
+    // Even at the highest setting, the album picture must not outshine the notes.
+    private const float BrightestBackdrop = 0.48f;
+
     private readonly PlayerManager player;
     private readonly SKColor theme;
     private readonly RotateIndicator indicator = new();
@@ -36,10 +39,11 @@ internal sealed class PlayerView : Node
             Add(new ScreenAspectAdapter(camera));
         }
 
+        float brightness = Math.Clamp(SettingsManager.Settings.BackgroundBrightness, 0, 1);
         Add(CameraRotation = new CameraRotation(camera));
         this.Containing(
         [
-            new BlurredBackdrop(player.CurrentTrack.TrackAlbum, Math.Clamp(SettingsManager.Settings.BackgroundBrightness, 0, 1)),
+            new BlurredBackdrop(player.CurrentTrack.TrackAlbum, brightness * BrightestBackdrop),
             indicator,
             field,
             new WorldLayer { (Feedback = new FeedbackManager(theme)) },

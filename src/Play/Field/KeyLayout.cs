@@ -7,6 +7,7 @@ namespace Kelvoranthe.Play.Field;
 public sealed class KeyLayout
 {
     private const float RowHeight = 2.6f;
+    private const int HomeRow = 1;
 
     private static readonly Key[][] Rows =
     [
@@ -24,26 +25,23 @@ public sealed class KeyLayout
 
     public IReadOnlyList<Lane> Lanes { get; }
 
-    public Vector2? Place(Key key) => Lanes.FirstOrDefault(lane => lane.Keys.Any(run => run.Contains(key)))?.Place;
+    public Vector2? Place(Key key) => Lanes.FirstOrDefault(lane => lane.Keys.Contains(key))?.Place;
 
     private static IEnumerable<Lane> Half(Side side, Range columns) =>
-        Rows.Select((row, index) => new Lane(On(side, (1 - index) * RowHeight), [row[columns]]));
+        Rows.Select((row, index) => new Lane(On(side, (1 - index) * RowHeight), row[columns], NameOf(row[columns])));
 
     // The two devices' views are turned opposite ways, so the left of the screen is up for one and down for the other.
     private static Lane[] Thirds(Side side) =>
     [
-        .. new[] { ..3, 3..7, 7.. }.Select((columns, index) =>
-            new Lane(On(side, (index - 1) * (int)side * RowHeight), [.. Rows.Select(row => row[columns])])),
+        .. new[] { ..3, 3..7, 7.. }.Select((columns, index) => new Lane(
+            On(side, (index - 1) * (int)side * RowHeight), [.. Rows.SelectMany(row => row[columns])], NameOf(Rows[HomeRow][columns]))),
     ];
 
     private static Vector2 On(Side side, float y) => new((int)side * PlayerManager.DistanceLine, y);
 
-    /// <summary>A place on a line, and the runs of neighbouring keys that press it.</summary>
-    public sealed record Lane(Vector2 Place, Key[][] Keys)
-    {
-        /// <summary>Such as "Q-T".</summary>
-        public string Name => string.Join("   ", Keys.Select(run => $"{NameOf(run[0])}-{NameOf(run[^1])}"));
+    private static string NameOf(Key[] run) =>
+        $"{run[0]}-{run[^1] switch { Key.Semicolon => ";", Key.Slash => "/", var letter => $"{letter}" }}";
 
-        private static string NameOf(Key key) => key switch { Key.Semicolon => ";", Key.Comma => ",", Key.Slash => "/", _ => $"{key}" };
-    }
+    /// <summary>A place on a line, the keys that press it, and its hint, such as "Q-T".</summary>
+    public sealed record Lane(Vector2 Place, Key[] Keys, string Name);
 }
