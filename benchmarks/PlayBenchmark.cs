@@ -3,6 +3,7 @@ using Kelvoranthe.Core.Look;
 using Kelvoranthe.Platform.Effects;
 using Kelvoranthe.Play;
 using Kelvoranthe.Play.Judgement;
+using Kelvoranthe.Play.Loading;
 using Kelvoranthe.Tests.Support;
 
 namespace Kelvoranthe.Benchmarks;
@@ -36,6 +37,7 @@ internal static class PlayBenchmark
         (double few, double many) = (SetUp(game, 1000), SetUp(game, 10_000));
         report.Figure("set-up of 1,000 notes, median", few, "ms");
         report.Figure("set-up of 10,000 notes against 1,000", many / few, "times", atMost: 12);
+        report.Figure("the same for reading and placing the notes alone", Loading(10_000) / Loading(1000), "times");
     }
 
     private static Frames Play(TestGame game, Sprite album, int notes)
@@ -101,6 +103,13 @@ internal static class PlayBenchmark
             game.Step();
             return milliseconds;
         })]);
+    }
+
+    private static double Loading(int notes)
+    {
+        string chart = TestChart.Stream(notes, GapMs);
+        return Report.Median([.. Enumerable.Range(0, SetUpRounds).Select(_ =>
+            Report.Time(() => GC.KeepAlive(new ChartLoader(ChartContent.Parse(chart), speed: 2, latency: 0, noteSize: 1))))]);
     }
 
     private sealed class Frames(int count)

@@ -23,6 +23,8 @@ public sealed partial class PlayerManager : Component
     private JudgeExchange? exchange;
     private bool isMusicPaused;
 
+    static PlayerManager() => Engine.Stopped += () => PlayStartTime = DateTimeOffset.UnixEpoch;
+
     /// <summary>None outside the play scene.</summary>
     public static PlayerManager? instance { get; private set; }
 

@@ -21,7 +21,7 @@ public static class TestChart
 
     public static Note Step(int id, int time, int next) => Make(new TaskNote { LinkedNote = Tap(next, 0) }, NoteType.Task, id, time);
 
-    public static Note Link(int id, int time, Note partner) => Make(new LinkNote { LinkedNote = partner }, NoteType.Link, id, time);
+    public static Note Launcher(int id, int time, Note partner) => Make(new LinkNote { LinkedNote = partner }, NoteType.Link, id, time);
 
     public static Note Partner(int id, int time) => Make(new LinkNote(), NoteType.LinkDummy, id, time).On(Side.Player2);
 
@@ -52,7 +52,7 @@ public static class TestChart
             {
                 0 when i + bar <= count => Step(i, time, i + 6),
                 1 => Touch(i, time),
-                2 when i + bar <= count => Link(i, time, notes[i + 9]),
+                2 when i + bar <= count => Launcher(i, time, notes[i + 9]),
                 3 => Flick(i, time),
                 4 => Hold(i, time, 4 * gapMs),
                 11 => Partner(i, time),

@@ -1,0 +1,92 @@
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Charts;
+using Kelvoranthe.Core.Records;
+using Kelvoranthe.Play;
+using Kelvoranthe.Play.Judgement;
+using static Kelvoranthe.Tests.Support.TestChart;
+
+namespace Kelvoranthe.Link.Tests;
+
+public sealed class LinkedPlayTests : IDisposable
+{
+    private static readonly string Chart = Of(
+        Tap(1, 1000), Tap(2, 1500).On(Side.Player2), Tap(3, 2000).At(2.6f), Tap(4, 2500).On(Side.Player2).At(2.6f));
+
+    private readonly TestGame game = new();
+    private readonly LinkModeHeartBeatDetect watchdog = LinkModeHeartBeatDetect.Instance;
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void A_play_starts_at_the_agreed_moment_and_ends_with_the_better_grades_though_the_peer_finished_first()
+    {
+        using RawPeer peer = Link();
+        PlayerManager.PlayStartTime = game.Host.UtcNow.AddSeconds(10);
+        game.StartPlay(Chart);
+        Assert.InRange((game.Host.UtcNow - PlayerManager.PlayStartTime).TotalSeconds, 0, 0.02);
+        Assert.False(watchdog.startDetect);
+
+        peer.Send("""{"Judges":{"1":3,"2":1,"3":-1,"4":7,"99":0},"Type":8}{"Side":1,"Combo":5,"Type":6}""");
+        game.AwaitWire(() => JudgementDictionary.ComboP2 == 5);
+        Engine.Input.LeaveForeground(ForegroundLoss.Focus);
+        new ScriptedPlayer(game, Side.Player1) { Error = note => note.ID == 3 ? 100 : 0 }.Play();
+
+        peer.Expect("""{"Side":-1,"Combo":1,"Type":6}{"Side":-1,"Combo":2,"Type":6}""");
+        peer.Expect("""{"Judges":{"1":0,"2":1,"3":1,"4":3},"Type":8}""");
+        game.AwaitWire(() => watchdog.startDetect);
+        game.AwaitScene(SceneNames.Summary);
+        Assert.Equal([Grade.Precise, Grade.Vague, Grade.Vague, Grade.Miss], JudgementDictionary.Judges.Values);
+        Assert.Equal(5, JudgementDictionary.ComboP2);
+    }
+
+    [Fact]
+    public void Without_the_peers_grades_the_player_may_wait_again_or_give_up()
+    {
+        using RawPeer peer = Link();
+        game.StartPlay(Chart);
+        new ScriptedPlayer(game, Side.Player1).Play();
+        peer.Expect(""","Type":8}""");
+
+        game.AwaitText("同步超时");
+        game.Press("等待");
+        game.Run(2);
+        Assert.False(game.Sees("同步超时"));
+        game.Press("放弃");
+
+        Assert.DoesNotContain("Judges", peer.TakeAll());
+        Assert.True(watchdog.startDetect);
+        game.AwaitScene(SceneNames.Levels);
+    }
+
+    [Theory]
+    [InlineData(LinkMode.Host, -8)]
+    [InlineData(LinkMode.Slave, 8)]
+    public void The_half_view_has_its_line_below_and_the_thirds_of_the_keyboard_in_screen_order(LinkMode mode, float lineX)
+    {
+        State.LinkMode = mode;
+        game.Host.Resize(2400, 1080);
+        game.LoadPlay(Chart);
+        Camera camera = Engine.Scenes.Current.Camera;
+
+        Vector2[] places = [.. new[] { Key.W, Key.G, Key.Slash }.Select(key => Engine.Touch.PlaceKey!(key)!.Value)];
+
+        Assert.All(places, place => Assert.Equal(lineX, place.X));
+        Assert.All(places, place => Assert.InRange(camera.WorldToScreen(place).Y, 900, 920));
+        Assert.Equal([901, 1200, 1499], places.Select(place => MathF.Round(camera.WorldToScreen(place).X)));
+        Assert.Equal(1920, camera.Area.Width, precision: 1);
+    }
+
+    private RawPeer Link()
+    {
+        LinkModeNetworkManager link = LinkModeNetworkManager.GetInstance();
+        State.LinkMode = LinkMode.Host;
+        link.StartServer();
+        RawPeer client = RawPeer.Connect(game, link.ServerPort);
+        client.Send(RawPeer.Greeting);
+        game.AwaitWire(() => link.NeedAccept);
+        Task handshake = link.AcceptClient();
+        game.AwaitWire(() => handshake.IsCompleted);
+        watchdog.startDetect = true;
+        return client;
+    }
+}

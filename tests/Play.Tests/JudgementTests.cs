@@ -1,0 +1,202 @@
+using Kelvoranthe.Core.Charts;
+using Kelvoranthe.Core.Preferences;
+using Kelvoranthe.Play.Judgement;
+using static Kelvoranthe.Tests.Support.TestChart;
+
+namespace Kelvoranthe.Play.Tests;
+
+public sealed class JudgementTests : PlayFixture
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(125)]
+    public void Presses_are_graded_by_their_offsets_from_the_delayed_time(int delayMs)
+    {
+        int[] offsets = [-181, -180, -121, -120, -61, -60, 60, 61, 120, 121, 180, 181];
+        SettingsManager.SetSettingsValue("Delay", delayMs / 1000f);
+        Start([.. offsets.Select((_, i) => Tap(i, 1000 * (i + 1)))]);
+
+        foreach ((int i, int offset) in offsets.Index())
+        {
+            Press((1000 * (i + 1)) + delayMs + offset);
+        }
+
+        Assert.Equal("MDDVVPPVVDDM", Grades);
+        Assert.Equal((0, 6, 6), (JudgementDictionary.ComboP1, JudgementDictionary.MaxCombo1, JudgementDictionary.TotalHitNotesP1));
+    }
+
+    [Fact]
+    public void One_press_takes_the_earliest_note_in_its_reach_on_its_side()
+    {
+        Start(Tap(1, 1100), Tap(2, 1000).At(1), Tap(3, 950).At(-1.5f), Tap(4, 900).On(Side.Player2));
+
+        Press(1000, x: 0.9f);
+        Assert.Equal([2], JudgementDictionary.Judges.Keys);
+        Press(1001, x: 1.1f);
+        Press(1002);
+        RunTo(2000);
+
+        Assert.Equal("VPMV", Grades);
+    }
+
+    [Fact]
+    public void A_resting_finger_catches_touch_notes_as_they_arrive_but_not_from_the_middle_and_no_flick()
+    {
+        Start(Touch(1, 1000), Flick(2, 1300), Touch(3, 2000), Touch(4, 3000), Touch(5, 4000));
+
+        Down(500);
+        RunTo(990);
+        Assert.Equal("", Grades);
+        RunTo(1001);
+        Assert.Equal("P", Grades);
+        Move(1600, -1.4f, 0);
+        Up(2500, -1.4f);
+        Press(2880);
+        Assert.Equal("PMMP", Grades);
+        Press(4121);
+        RunTo(4500);
+        Assert.Equal("PMMPM", Grades);
+    }
+
+    [Fact]
+    public void A_flick_needs_a_fast_move_and_a_missed_one_stays_silent()
+    {
+        Start(Flick(1, 1000), Flick(2, 2000), Flick(3, 3000));
+        var heard = ListenForHits();
+
+        Down(830);
+        Move(840, -8, 0.5f);
+        Assert.Equal("P", Grades);
+        Move(2100, -8, 0);
+        Up(2500);
+        Down(3000);
+        Move(3100, -8, 0.02f);
+        Move(3500, -8, 1);
+
+        Assert.Equal("PPM", Grades);
+        Assert.Equal([("hit-flick", -1), ("hit-flick", -1)], heard);
+    }
+
+    [Fact]
+    public void A_swipe_flicks_even_when_each_frame_holds_little_of_it()
+    {
+        Start(Flick(1, 1000));
+        Down(950);
+        for (int i = 1; i <= 40; i++)
+        {
+            Move(950 + (i * 1.5), -8, i * 0.02f);
+        }
+
+        Assert.Equal("P", Grades);
+    }
+
+    [Theory]
+    [InlineData(900, 950, "V")]
+    [InlineData(1000, 1600, "V")]
+    [InlineData(1170, 1601, "P")]
+    [InlineData(1000, 2500, "P")]
+    public void A_hold_is_graded_by_its_release(int downMs, int upMs, string grade)
+    {
+        Start(Hold(1, 1000, duration: 1000));
+        Down(downMs);
+        Assert.Equal("", Grades);
+        Up(upMs);
+        Assert.Equal(grade, Grades);
+    }
+
+    [Fact]
+    public void Holds_that_nobody_pressed_are_missed_however_short_and_also_behind_a_held_one()
+    {
+        Start(Hold(1, 500, duration: 50), Hold(2, 1000, duration: 2000), Hold(3, 1200, duration: 400).At(2.6f));
+
+        Down(1000);
+        RunTo(2900);
+        Assert.Equal("M", Grades);
+        RunTo(3100);
+        Assert.Equal("MPM", Grades);
+    }
+
+    [Theory]
+    [InlineData(new[] { 1000, 1150, 2000 }, "PPP", 3)]
+    [InlineData(new[] { 1000 }, "PMM", 0)]
+    [InlineData(new[] { 1000, 1150 }, "PPM", 0)]
+    [InlineData(new[] { 1150 }, "MPM", 0)]
+    public void A_task_chain_stands_or_falls_as_a_whole(int[] presses, string grades, int hits)
+    {
+        Start(Step(1, 1000, next: 2), Step(2, 1150, next: 3).At(2.6f), Tap(3, 2000));
+        foreach (int ms in presses)
+        {
+            Press(ms, y: ms == 1150 ? 2.6f : 0);
+        }
+
+        RunTo(2500);
+
+        Assert.Equal((grades, hits, hits), (Grades, JudgementDictionary.TotalHitNotesP1, JudgementDictionary.ComboP1));
+        Assert.Empty(Alive);
+    }
+
+    [Fact]
+    public void A_hit_task_note_waits_on_its_line_and_a_miss_reaches_notes_that_have_not_appeared()
+    {
+        Start(Step(1, 1000, next: 2), Step(2, 2000, next: 3), Tap(3, 9000));
+
+        Press(950);
+        RunTo(1900);
+        Assert.Equal(new Vector2(-8, 0), Alive[1].PositionAt(1.9));
+        RunTo(2200);
+
+        Assert.Equal("PMM", Grades);
+        Assert.True(Game.Sees("0000000"));
+    }
+
+    [Theory]
+    [InlineData(true, "PP")]
+    [InlineData(false, "P")]
+    public void A_link_note_launches_its_partner_to_land_on_time_whether_or_not_it_is_pressed(bool isPressed, string grades)
+    {
+        SettingsManager.SetSettingsValue("Delay", 0.125f);
+        Start(Launcher(1, 1000, Partner(2, 1500)), Partner(2, 1500));
+        if (isPressed)
+        {
+            Press(1100);
+        }
+
+        RunTo(1200);
+        Assert.Equal([2], Alive.Keys);
+        Assert.Equal(0, Alive[2].PositionAt(1.375).X, precision: 3);
+        Assert.Equal(8, Alive[2].PositionAt(1.7).X);
+        Press(1625, x: 8);
+        RunTo(2500);
+        Assert.Equal(grades, Grades);
+    }
+
+    [Fact]
+    public void Rotate_notes_turn_the_camera_hit_or_missed_and_take_the_hit_sounds_along()
+    {
+        Start(Tap(1, 500).On(Side.Player2), Turn(2, 1000, angle: 270), Tap(3, 2000), Turn(4, 3000, angle: 720, seconds: 1));
+        var heard = ListenForHits();
+
+        Press(650, x: 8);
+        RunTo(1400);
+        Assert.InRange(Math.IEEERemainder(Camera.Rotation, 360), -89, -1);
+        Press(2000);
+        Assert.Equal(270, Camera.Rotation);
+        Press(3000);
+        RunTo(3500);
+        Assert.Equal(270 + (450 * 0.75), Camera.Rotation, tolerance: 1);
+
+        Assert.Equal([("hit-deviate", 1), ("hit-tap", 1), ("hit-rotate", 1)], heard);
+    }
+
+    [Fact]
+    public void The_display_shows_combo_and_score_and_zeros_for_a_side_without_notes()
+    {
+        Start(Tap(1, 1000), Tap(2, 1500), Tap(3, 2000));
+
+        Press(1000);
+        Press(1600);
+        Assert.Superset(new HashSet<string> { "0002", "6666667", "0000", "0000000", "VAGUE" }, Game.Texts.ToHashSet());
+        Press(2000);
+        Assert.True(Game.Sees("10000000"));
+    }
+}

@@ -1,0 +1,99 @@
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Look;
+using static Kelvoranthe.Tests.Support.TestChart;
+
+namespace Kelvoranthe.Play.Tests;
+
+public sealed class PauseTests : PlayFixture
+{
+    [Fact]
+    public void A_pause_holds_clock_music_and_judgement_until_the_player_resumes()
+    {
+        Start(Tap(1, 1000));
+        RunTo(950);
+
+        Game.PressKey(Key.Escape);
+        double pausedAt = PlayerManager.MusicTimer.Seconds;
+        Game.PressKey(Key.A);
+        Game.Run(60);
+        Assert.Equal(("", pausedAt), (Grades, PlayerManager.MusicTimer.Seconds));
+        Assert.False(Game.Sees(Utils.StringOf("play_paused_away")));
+        Assert.False(Game.Sees(Utils.StringOf("play_all_precise")));
+        Game.PressKey(Key.Enter);
+        Game.PressKey(Key.A);
+
+        Assert.Equal("P", Grades);
+        Assert.Equal(Player.Music.Time, PlayerManager.MusicTimer.Seconds, precision: 4);
+    }
+
+    [Fact]
+    public void Only_leaving_the_foreground_pauses_the_intro_and_resuming_it_starts_no_clock()
+    {
+        Game.LoadPlay(Of(Tap(1, 100)));
+        Game.PressKey(Key.Escape);
+        Assert.False(PlayerManager.isPaused);
+
+        Engine.Input.LeaveForeground(ForegroundLoss.Focus);
+        Game.AwaitText(Utils.StringOf("play_paused_away"));
+        Game.Press(Utils.StringOf("play_resume"));
+        Game.Run(1);
+        Assert.Equal((0, "", false), (PlayerManager.MusicTimer.Seconds, Grades, Player.Music.IsPlaying));
+
+        Engine.Input.LeaveForeground(ForegroundLoss.Minimised);
+        Game.Run(10);
+        Assert.False(Player.isPlaying);
+        Game.Press(Utils.StringOf("play_resume"));
+        Assert.True(Player.isPlaying);
+    }
+
+    [Fact]
+    public void A_retry_begins_afresh_and_the_end_of_the_music_leads_to_the_result()
+    {
+        Start(Tap(1, 500), Tap(2, 900_000));
+        RunTo(1000);
+        Game.Press(Icons.Pause);
+        Game.Press(Utils.StringOf("play_retry"));
+
+        Game.RunUntil(() => !Player.isPlaying);
+        new ScriptedPlayer(Game).Play();
+        Game.AwaitScene(SceneNames.Summary);
+
+        Assert.Equal("P", Grades);
+    }
+
+    [Fact]
+    public void A_developer_can_make_every_grade_precise()
+    {
+        File.WriteAllText(DeveloperDevice.FilePath, "");
+        Start(Tap(1, 500), Tap(2, 1000));
+        Press(600);
+        RunTo(1500);
+
+        Game.PressKey(Key.Escape);
+        Game.Press(Utils.StringOf("play_all_precise"));
+
+        Assert.Equal("PP", Grades);
+    }
+
+    [Fact]
+    public void The_tutorial_shows_each_lesson_in_its_time_and_its_exit_leads_to_the_title()
+    {
+        State.isTutorialMode = true;
+        Game.StartPlay(File.ReadAllText(Engine.Device.ContentPath("tutorial/Normal.kelv3")), "tutorial/music.ogg");
+        string[] lessons =
+        [
+            .. new[] { "tap", "rows", "touch", "flick", "hold", "task", "link", "rotate", "finale" }
+                .Select(topic => Utils.StringOf($"tutorial_{topic}_text")),
+        ];
+        foreach (string lesson in lessons)
+        {
+            Game.AwaitText(lesson);
+            Assert.Single(lessons, Game.Sees);
+        }
+
+        Game.PressKey(Key.Escape);
+        Game.Press(Utils.StringOf("play_exit"));
+        Game.AwaitScene(SceneNames.Title);
+        Assert.False(State.isTutorialMode);
+    }
+}
