@@ -2,7 +2,7 @@ using Kelvoranthe.Core.Look;
 
 namespace Kelvoranthe.Accounts.Title;
 
-/// <summary>Three tilted rings about the game's name, and two stars, one for each side of the play field, that travel the innermost.</summary>
+/// <summary>Three tilted rings about the game's name, and two stars that travel the innermost.</summary>
 internal sealed class Orbits : Node
 {
     private const float TiltDegrees = 12;

@@ -13,7 +13,8 @@ internal sealed class StartPrompt : Column
     public StartPrompt()
         : base(gap: 4)
     {
-        Add(new Row(gap: 64) { Rule(), new Label(new TextStyle(32, Spacing: 12), Utils.StringOf("title_start"), Ink.Starlight), Rule() });
+        var invitation = new Label(new TextStyle(32, Spacing: 12), Utils.StringOf("title_start"), Ink.Starlight);
+        Add(new Row(gap: 64) { Rule(), invitation, Rule() });
         Add(new Label(new TextStyle(20, Spacing: 4), Utils.StringOf("title_start_how"), Ink.StarlightMuted).Centred());
     }
 

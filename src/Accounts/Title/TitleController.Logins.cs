@@ -106,7 +106,8 @@ public sealed partial class TitleController
         }
 
         Log.Info("加密密码");
-        RegResp reply = await WhileAlive(Network.KelvorantheAPI.Register(name, Utils.GetTextMD5(password), Engine.Device.UniqueIdentifier));
+        RegResp reply =
+            await WhileAlive(Network.KelvorantheAPI.Register(name, Utils.GetTextMD5(password), Engine.Device.UniqueIdentifier));
         Log.Info("注册完成");
         if (!reply.state)
         {

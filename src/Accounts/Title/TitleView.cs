@@ -11,7 +11,7 @@ internal sealed class TitleView : Node
     private const double ClearingSeconds = 0.3;
     private const float DepartureScale = 1.5f;
     private const float ParallaxRoom = 64;
-    private static readonly SKColor Dawn = new(0xFFD8E6FF);
+    private static readonly SKColor Dawn = new(0xFFA8B8FF);
 
     private readonly Orbits orbits = new();
     private readonly ScreenEffect transitionVolume = new(Dawn);

@@ -22,7 +22,8 @@ internal sealed class Wordmark : Node
 
     private Vector2 Middle => Bounds.Centre - new Vector2(0, Lift);
 
-    protected override void Draw(Painter painter) => layer.Draw(painter, Geometry.Around(Middle, name.Size.X, name.Size.Y).Grown(2 * GlowSize));
+    protected override void Draw(Painter painter) =>
+        layer.Draw(painter, Geometry.Around(Middle, name.Size.X, name.Size.Y).Grown(2 * GlowSize));
 
     protected override void OnDestroy()
     {

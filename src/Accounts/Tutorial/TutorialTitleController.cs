@@ -16,8 +16,8 @@ internal sealed class TutorialTitleController : Component
     {
         if (TryMark("started"))
         {
-            LoadChart(
-                File.ReadAllText(Asset("Normal.kelv3")), AudioClip.Open(Asset("music.ogg")), Sprite.FromContent("tutorial/image.png"));
+            string chartContent = File.ReadAllText(Asset("Normal.kelv3"));
+            LoadChart(chartContent, AudioClip.Open(Asset("music.ogg")), Sprite.FromContent("tutorial/image.png"));
         }
     }
 

@@ -5,7 +5,7 @@ using Kelvoranthe.Platform.Effects;
 
 namespace Kelvoranthe.Play.Reader;
 
-/// <summary>The present line on a panel, the last few fading into the sky above it, and a trail that shows how far the story is.</summary>
+/// <summary>The present line on a panel, the last few fading into the sky above it, and the story's trail.</summary>
 internal sealed class ReaderView : Node
 {
     private const float PageWidth = 1360;
