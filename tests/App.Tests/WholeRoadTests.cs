@@ -1,6 +1,5 @@
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Backend;
-using Kelvoranthe.Levels.TrackPanel;
 
 namespace Kelvoranthe.App.Tests;
 
@@ -104,7 +103,7 @@ public sealed class WholeRoadTests : IDisposable
         game.AwaitStarMap();
         game.PressKey(Key.Enter);
         game.Reach(Utils.StringOf("levels_play"));
-        return game.Find<TrackPage>().Find<BestResult>().Single().Find<Label>().Single(label => label.Text.Length == NoScore.Length).Text;
+        return game.Texts.Single(text => text.Length == NoScore.Length && text.All(char.IsAsciiDigit));
     }
 
     private void PlayTrack(ScriptedPlayer player)
