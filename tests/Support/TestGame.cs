@@ -117,6 +117,7 @@ public sealed partial class TestGame : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        DiscoveryPort = FreeUdpPort();
         ownData?.Dispose();
         string[] faults = [.. log.Where(line => line.Contains("error: Unhandled") || line.Contains("error: No text for the key"))];
         if (faults.Length > 0 && !ExpectsFaults)
