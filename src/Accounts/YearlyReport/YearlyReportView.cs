@@ -11,7 +11,7 @@ internal sealed class YearlyReportView : Box
         : base(Palette.Glass, Round)
     {
         BlocksTouches = true;
-        this.Sized(height: 72).At(Align.End, Align.End, margin: 36).Padded(8);
+        this.Sized(height: 72).At(Align.Start, Align.Start).Spaced((36, 156)).Padded(8);
         Add(new Row
         {
             Choice(YearlyReportController.UI_Open, new Row(gap: 12)
