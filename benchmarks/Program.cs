@@ -10,7 +10,8 @@ using Kelvoranthe.Benchmarks;
 
 if (args.Except(subjects.Select(subject => subject.Name)).FirstOrDefault() is { } unknown)
 {
-    Console.Error.WriteLine($"No benchmark is named {unknown}. There are: {string.Join(", ", subjects.Select(subject => subject.Name))}.");
+    string names = string.Join(", ", subjects.Select(subject => subject.Name));
+    Console.Error.WriteLine($"No benchmark is named {unknown}. There are: {names}.");
     return 2;
 }
 

@@ -43,6 +43,7 @@ public static class Json
             _ => throw new JsonSerializationException("\"Type\" is neither a text nor a number."),
         };
         bool isNumber = int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _);
-        return Enum.TryParse(text, out TKind kind) && Enum.IsDefined(kind) && (isNumber || Enum.GetName(kind) == text) ? kind : null;
+        bool isKind = Enum.TryParse(text, out TKind kind) && Enum.IsDefined(kind);
+        return isKind && (isNumber || Enum.GetName(kind) == text) ? kind : null;
     }
 }

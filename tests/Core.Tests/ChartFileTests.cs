@@ -33,7 +33,8 @@ public sealed class ChartFileTests
             """)!;
 
         var link = Assert.IsType<LinkNote>(Assert.Single(chart.Notes!));
-        Assert.Equal((9, 1, 12500, 1.5f, Side.Player2, true), (link.ID, link.BPMIndex, link.Time, link.Position, link.Side, link.Effect));
+        Assert.Equal((9, 1, 12500, 1.5f, Side.Player2, true),
+            (link.ID, link.BPMIndex, link.Time, link.Position, link.Side, link.Effect));
         Assert.Equal(800, Assert.IsType<HoldNote>(link.LinkedNote).Duration);
         Assert.Equal(133.33, chart.BPMGroups![0]!.Value);
     }
@@ -44,7 +45,8 @@ public sealed class ChartFileTests
     [InlineData("""{"Type":0,"Time":"soon"}""")]
     [InlineData("""{"Type":0,"Time":99999999999}""")]
     [InlineData("""{"Type":5,"LinkedNote":[]}""")]
-    public void A_value_of_the_wrong_shape_fails_the_whole_chart(string json) => Assert.ThrowsAny<JsonException>(() => NoteOf(json));
+    public void A_value_of_the_wrong_shape_fails_the_whole_chart(string json) =>
+        Assert.ThrowsAny<JsonException>(() => NoteOf(json));
 
     [Fact]
     public void A_chain_of_500_reads_and_absurd_depth_is_an_error()

@@ -9,7 +9,10 @@ public sealed class ExactnessTests : PlayFixture
     private static readonly string Content = App.Game.ContentFolder;
 
     public static TheoryData<string> ShippedCharts =>
-        [.. Directory.GetFiles(Content, "*.kelv3", SearchOption.AllDirectories).Select(file => Path.GetRelativePath(Content, file))];
+    [
+        .. Directory.GetFiles(Content, "*.kelv3", SearchOption.AllDirectories)
+            .Select(file => Path.GetRelativePath(Content, file)),
+    ];
 
     [Theory]
     [MemberData(nameof(ShippedCharts))]

@@ -22,7 +22,8 @@ public sealed class JudgementTests : PlayFixture
         }
 
         Assert.Equal("MDDVVPPVVDDM", Grades);
-        Assert.Equal((0, 6, 6), (JudgementDictionary.ComboP1, JudgementDictionary.MaxCombo1, JudgementDictionary.TotalHitNotesP1));
+        Assert.Equal((0, 6, 6),
+            (JudgementDictionary.ComboP1, JudgementDictionary.MaxCombo1, JudgementDictionary.TotalHitNotesP1));
     }
 
     [Fact]

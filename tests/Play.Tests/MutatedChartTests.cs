@@ -75,9 +75,13 @@ public sealed partial class MutatedChartTests(ITestOutputHelper output) : PlayFi
         }
 
         Match value = values[random.Next(values.Count)];
-        return text.Remove(value.Index, value.Length).Insert(value.Index, OddValues[random.Next(OddValues.Length)]);
+
+        // Most odd values fail in the reader. One that the same member has elsewhere gets as far as the play.
+        Match[] alike = [.. values.Where(match => match.Groups[1].Value == value.Groups[1].Value)];
+        string other = random.Next(3) == 0 ? OddValues[random.Next(OddValues.Length)] : alike[random.Next(alike.Length)].Value;
+        return text.Remove(value.Index, value.Length).Insert(value.Index, other);
     }
 
-    [GeneratedRegex(@"(?<=:)[-\w.]+")]
+    [GeneratedRegex(@"(?<=(\w+)"":)[-\w.]+")]
     private static partial Regex Value();
 }

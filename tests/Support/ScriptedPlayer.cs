@@ -68,9 +68,9 @@ public sealed class ScriptedPlayer(TestGame game, Side? only = null)
             .ToDictionary(key => key, key => Engine.Touch.PlaceKey!(key)!.Value);
         Dictionary<Key, double> liftedAt = places.Keys.ToDictionary(key => key, _ => double.NegativeInfinity);
         List<(double Seconds, Key, bool)> planned = [];
-        foreach (Note note in JudgementDictionary.ChartInfo.Where(note => note.Side == (only ?? note.Side)).OrderBy(note => note.Time))
+        foreach (Note note in JudgementDictionary.ChartInfo.OrderBy(note => note.Time))
         {
-            if (Error(note) is not { } error)
+            if (note.Side != (only ?? note.Side) || Error(note) is not { } error)
             {
                 continue;
             }

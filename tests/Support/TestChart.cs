@@ -3,7 +3,9 @@ using Kelvoranthe.Core.Charts;
 
 namespace Kelvoranthe.Tests.Support;
 
-/// <summary>Writes charts in few words. Notes are on the left line, at height 0 and the first tempo, unless told otherwise.</summary>
+/// <summary>
+/// Writes charts in few words. Notes are on the left line, at height 0 and the first tempo, unless told otherwise.
+/// </summary>
 public static class TestChart
 {
     public static string Of(params IEnumerable<Note> notes) => Of([120], notes);
@@ -17,11 +19,14 @@ public static class TestChart
 
     public static Note Flick(int id, int time) => Make(new Note(), NoteType.Flick, id, time);
 
-    public static Note Hold(int id, int time, int duration) => Make(new HoldNote { Duration = duration }, NoteType.Hold, id, time);
+    public static Note Hold(int id, int time, int duration) =>
+        Make(new HoldNote { Duration = duration }, NoteType.Hold, id, time);
 
-    public static Note Step(int id, int time, int next) => Make(new TaskNote { LinkedNote = Tap(next, 0) }, NoteType.Task, id, time);
+    public static Note Step(int id, int time, int next) =>
+        Make(new TaskNote { LinkedNote = Tap(next, 0) }, NoteType.Task, id, time);
 
-    public static Note Launcher(int id, int time, Note partner) => Make(new LinkNote { LinkedNote = partner }, NoteType.Link, id, time);
+    public static Note Launcher(int id, int time, Note partner) =>
+        Make(new LinkNote { LinkedNote = partner }, NoteType.Link, id, time);
 
     public static Note Partner(int id, int time) => Make(new LinkNote(), NoteType.LinkDummy, id, time).On(Side.Player2);
 
@@ -40,7 +45,9 @@ public static class TestChart
         return note;
     }
 
-    /// <summary>Notes at an even pace from one second on, of every kind but rotate notes, round all six lanes and two tempos.</summary>
+    /// <summary>
+    /// Notes at an even pace from one second on, of every kind but rotate notes, round all six lanes and two tempos.
+    /// </summary>
     public static string Stream(int count, int gapMs)
     {
         const int bar = 12;

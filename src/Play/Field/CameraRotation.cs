@@ -1,6 +1,8 @@
 namespace Kelvoranthe.Play.Field;
 
-/// <summary>Turns the play's camera. Angles count from how the camera stood at first, which in link mode is on its side.</summary>
+/// <summary>
+/// Turns the play's camera. Angles count from how the camera stood at first, which in link mode is on its side.
+/// </summary>
 public sealed class CameraRotation(Camera camera) : Component
 {
     private const float FullTurn = 360;

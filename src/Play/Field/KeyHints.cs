@@ -5,14 +5,18 @@ using Kelvoranthe.Play.Notes;
 
 namespace Kelvoranthe.Play.Field;
 
-/// <summary>The names of the keys behind the lines, upright however the view is turned. The tutorial lights those that are needed.</summary>
+/// <summary>
+/// The names of the keys behind the lines, upright however the view is turned. The tutorial lights those that are
+/// needed.
+/// </summary>
 internal sealed class KeyHints(KeyLayout layout, NotesProcessor notes) : Node
 {
     private const float BehindLine = 0.82f;
 
     private static readonly SKColor Faint = SKColors.White.Faded(0.38f);
 
-    private readonly TextLayout[] names = [.. layout.Lanes.Select(lane => new TextLayout(lane.Name, new TextStyle(22, Spacing: 1)))];
+    private readonly TextLayout[] names =
+        [.. layout.Lanes.Select(lane => new TextLayout(lane.Name, new TextStyle(22, Spacing: 1)))];
 
     protected override void Draw(Painter painter)
     {

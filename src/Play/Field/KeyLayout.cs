@@ -16,7 +16,9 @@ public sealed class KeyLayout
         [Key.Z, Key.X, Key.C, Key.V, Key.B, Key.N, Key.M, Key.Comma, Key.Period, Key.Slash],
     ];
 
-    /// <summary>Alone, a half of the keyboard plays a line and a row is a height. Linked, its thirds play the one line in view.</summary>
+    /// <summary>
+    /// Alone, a half of the keyboard plays a line and a row is a height. Linked, its thirds play the one line in view.
+    /// </summary>
     public KeyLayout(LinkMode mode) => Lanes = mode switch
     {
         LinkMode.None => [.. Half(Side.Player1, ..5), .. Half(Side.Player2, 5..)],
@@ -34,7 +36,9 @@ public sealed class KeyLayout
     private static Lane[] Thirds(Side side) =>
     [
         .. new[] { ..3, 3..7, 7.. }.Select((columns, index) => new Lane(
-            On(side, (index - 1) * (int)side * RowHeight), [.. Rows.SelectMany(row => row[columns])], NameOf(Rows[HomeRow][columns]))),
+            On(side, (index - 1) * (int)side * RowHeight),
+            [.. Rows.SelectMany(row => row[columns])],
+            NameOf(Rows[HomeRow][columns]))),
     ];
 
     private static Vector2 On(Side side, float y) => new((int)side * PlayerManager.DistanceLine, y);

@@ -7,7 +7,9 @@ using Kelvoranthe.Play.Notes;
 
 namespace Kelvoranthe.Play.Field;
 
-/// <summary>Draws every note in play, with its body or its line. All fades follow the play's clock, so a pause holds them.</summary>
+/// <summary>
+/// Draws every note in play, with its body or its line. All fades follow the play's clock, so a pause holds them.
+/// </summary>
 internal sealed class NotesView : Node
 {
     private const double AppearSeconds = 0.1;
@@ -70,7 +72,8 @@ internal sealed class NotesView : Node
                 painter.DashedLine(place, task.LineEndAt(now), LineWidth, Palette.Gold.Faded(0.75f), Dash, dash.iteration);
             }
 
-            NoteArt.Draw(painter, NoteType.Task, place, size, float.Lerp(1, ParkedAlpha, Since(task.ParkedAt!.Value, ParkSeconds)));
+            float alpha = float.Lerp(1, ParkedAlpha, Since(task.ParkedAt!.Value, ParkSeconds));
+            NoteArt.Draw(painter, NoteType.Task, place, size, alpha);
         }
 
         // Backwards, so that the note which is due first lies on top.

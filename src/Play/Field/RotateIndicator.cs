@@ -42,9 +42,9 @@ public sealed class RotateIndicator : Node
         float step = (float)(seconds - lastSeconds) * ShownAlpha / FadeSeconds;
         lastSeconds = seconds;
         Alpha = Math.Clamp(age < StaySeconds ? Alpha + step : Alpha - step, 0, ShownAlpha);
-        Rotation = age >= turnSeconds ? -lastAngle : float.Lerp(turnFrom, -lastAngle, Ease.OutQuad.At((float)(age / turnSeconds)));
+        Rotation = float.Lerp(turnFrom, -lastAngle, age >= turnSeconds ? 1 : Ease.OutQuad.At((float)(age / turnSeconds)));
     }
 
-    protected override void Draw(Painter painter) =>
-        painter.Icon(IsReversed ? RotationReversedSprite : RotationSprite, Bounds.Centre, ArrowSize, NoteArt.ColourOf(NoteType.Rotate));
+    protected override void Draw(Painter painter) => painter.Icon(
+        IsReversed ? RotationReversedSprite : RotationSprite, Bounds.Centre, ArrowSize, NoteArt.ColourOf(NoteType.Rotate));
 }

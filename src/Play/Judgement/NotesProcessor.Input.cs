@@ -94,13 +94,16 @@ public sealed partial class NotesProcessor
         {
             PendingFlickNotes[finger.Index] = taken;
         }
-        else
+        else if (taken is not null)
         {
-            taken?.Hit(this, finger, taken.Kind == NoteType.Touch ? Grade.Precise : CheckNoteTime(Math.Abs(OffsetOf(taken, seconds))));
+            Grade grade = taken.Kind == NoteType.Touch ? Grade.Precise : CheckNoteTime(Math.Abs(OffsetOf(taken, seconds)));
+            taken.Hit(this, finger, grade);
         }
     }
 
-    /// <summary>Catches every touch note, and in a fast move every flick note, that the finger has met since the last frame.</summary>
+    /// <summary>
+    /// Catches every touch note, and in a fast move every flick note, that the finger has met since the last frame.
+    /// </summary>
     private void TestTouch(Finger finger, double moment, bool isFast)
     {
         Vector2 position = finger.WorldPosition;

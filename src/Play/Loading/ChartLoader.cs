@@ -42,8 +42,9 @@ public sealed class ChartLoader
     /// <summary>Player1's count, then Player2's. A note counts whether or not it has an object.</summary>
     public int[] TotalNotes { get; } = [0, 0];
 
-    private float TempoOf(Note note) =>
-        (float)(AllBpmGroups.ElementAtOrDefault(note.BPMIndex) ?? throw new InvalidDataException($"Note {note.ID} has no tempo.")).Value;
+    private float TempoOf(Note note) => AllBpmGroups.ElementAtOrDefault(note.BPMIndex) is { } tempo
+        ? (float)tempo.Value
+        : throw new InvalidDataException($"Note {note.ID} has no tempo.");
 
     private void CreateGroups(float speed)
     {
@@ -81,7 +82,8 @@ public sealed class ChartLoader
         RotateNote rotate when !float.IsFinite(rotate.Angle + rotate.Duration) => Skip(info, "Its turn is not a number."),
         HoldNote hold => new HoldNoteGraphic(hold, group, latency),
         TaskNote task => new TaskNoteGraphic(task, group, latency),
-        LinkNote { LinkedNote: { } partner } when float.IsFinite(partner.Position) => new LinkNoteGraphic(info, partner, group, latency),
+        LinkNote { LinkedNote: { } partner } when float.IsFinite(partner.Position) =>
+            new LinkNoteGraphic(info, partner, group, latency),
         LinkNote => Skip(info, "It has no partner."),
         _ => new NoteGraphic(info, group, latency),
     };

@@ -2,7 +2,9 @@ using Kelvoranthe.Play.Notes;
 
 namespace Kelvoranthe.Play.Loading;
 
-/// <summary>Pushes apart notes that would cover one another. Only their pictures move; they are judged where the chart has them.</summary>
+/// <summary>
+/// Pushes apart notes that would cover one another. Only their pictures move; they are judged where the chart has them.
+/// </summary>
 internal static class OverlapSpreading
 {
     private const double GapAtSizeOne = 2.4;
@@ -10,7 +12,7 @@ internal static class OverlapSpreading
 
     public static void Spread(IEnumerable<NoteGraphic> notes, float noteSize)
     {
-        foreach (IGrouping<long, NoteGraphic> chord in notes.GroupBy(note => ((long)note.Info.Time * 2) + (note.Sign > 0 ? 1 : 0)))
+        foreach (IEnumerable<NoteGraphic> chord in notes.GroupBy(note => (note.Info.Side, note.Info.Time)))
         {
             if (chord.Count() > 1)
             {

@@ -3,7 +3,9 @@ using Kelvoranthe.Play.Judgement;
 
 namespace Kelvoranthe.Play.Notes;
 
-/// <summary>A hold: its head rests on the line while its body runs out, and it is graded when it ends, not when it is pressed.</summary>
+/// <summary>
+/// A hold: its head rests on the line while its body runs out, and it is graded when it ends, not when it is pressed.
+/// </summary>
 public sealed class HoldNoteGraphic(HoldNote info, BPMGroup group, float latency) : NoteGraphic(info, group, latency)
 {
     /// <summary>A release up to this share of the duration is Vague.</summary>

@@ -34,7 +34,9 @@ public sealed class TaskNoteGraphic(TaskNote info, BPMGroup group, float latency
         }
     }
 
-    /// <summary>Fails the whole chain: its hits so far are revoked, and the rest is missed whether or not it has appeared.</summary>
+    /// <summary>
+    /// Fails the whole chain: its hits so far are revoked, and the rest is missed whether or not it has appeared.
+    /// </summary>
     internal override void Miss(NotesProcessor processor)
     {
         processor.SettleChain(ChainEnd!, isMiss: true);

@@ -64,6 +64,7 @@ internal sealed class LiveDisplay : Node
             button.At(Align.End, Align.Start, 40),
         ];
 
-        static Label Caption(string key) => new(TextStyle.Small, Utils.StringOf(key), Ink.StarlightMuted) { TextAlign = Align.Centre };
+        static Label Caption(string key) =>
+            new(TextStyle.Small, Utils.StringOf(key), Ink.StarlightMuted) { TextAlign = Align.Centre };
     }
 }

@@ -9,7 +9,8 @@ internal sealed class PausePanel : Scrim
     private const float PanelWidth = 640;
     private const float GlowAlpha = 0.8f;
 
-    private readonly Label unintendedPauseText = new(TextStyle.Small, Utils.StringOf("play_paused_away"), Ink.Muted) { Wraps = true };
+    private readonly Label unintendedPauseText =
+        new(TextStyle.Small, Utils.StringOf("play_paused_away"), Ink.Muted) { Wraps = true };
 
     public PausePanel(PlayerManager player, SKColor theme)
     {

@@ -26,11 +26,12 @@ internal sealed class SideDisplay
         combo.TextAlign = score.TextAlign = align;
         accuracy = new FillBar(theme, SKColors.White.Faded(0.16f)) { Height = 5 };
         grades.With(new AutoFader(GradeFadeSpeed)).Containing(
-            [Word("play_precise", Palette.Gold), Word("play_vague", Palette.Cyan), Word("play_deviate", Palette.Pink)]);
+            [Word("play_precise", Palette.Gold), Word("play_vague", Palette.Cyan), Word("play_deviate", Palette.Violet)]);
         Figures = new Column(gap: -12) { combo, score }.Sized(width: GaugeWidth);
         Gauge = new Column(gap: 10) { grades, accuracy }.Sized(width: GaugeWidth);
 
-        static Label Word(string key, SKColor colour) => new(GradeStyle, Utils.StringOf(key), colour) { TextAlign = Align.Centre };
+        static Label Word(string key, SKColor colour) =>
+            new(GradeStyle, Utils.StringOf(key), colour) { TextAlign = Align.Centre };
     }
 
     /// <summary>The combo over the running score.</summary>

@@ -23,11 +23,10 @@ internal sealed class TrackIntroManager : Node
     {
         this.player = player;
         Track track = player.CurrentTrack;
-        var album = new Box(Ink.Space, radius: 32)
-        {
-            new Symbol(Icons.Star, AlbumSize / 3, theme),
-            new Picture(track.TrackAlbum, radius: 32),
-        }.Sized(AlbumSize, AlbumSize);
+        Node album = track.TrackAlbum is null
+            ? new Box(Ink.Space, radius: 32) { new Symbol(Icons.Star, AlbumSize / 3, theme) }
+            : new Picture(track.TrackAlbum, radius: 32);
+        album.Sized(AlbumSize, AlbumSize);
         Node words = Describe(track, chart, theme).Sized(width: 760).Aligned(Align.Auto, Align.Centre);
         Add(card = new Box(new SKColor(0xD0060920), radius: 0) { new Row(gap: 72) { album, words }.Centred() });
         Add(timeline
@@ -41,8 +40,10 @@ internal sealed class TrackIntroManager : Node
 
     private static Column Describe(Track track, ChartInfo chart, SKColor theme)
     {
-        string level = string.Create(CultureInfo.InvariantCulture, $"{Difficulty.NameOf(chart.ChartDifficult)}  {chart.ChartLevel}");
-        string comment = string.IsNullOrWhiteSpace(chart.Comment) ? "祝您收歌" : chart.Comment.Replace(@"\n", "\n", StringComparison.Ordinal);
+        string level =
+            string.Create(CultureInfo.InvariantCulture, $"{Difficulty.NameOf(chart.ChartDifficult)}  {chart.ChartLevel}");
+        string comment =
+            string.IsNullOrWhiteSpace(chart.Comment) ? "祝您收歌" : chart.Comment.Replace(@"\n", "\n", StringComparison.Ordinal);
         return new Column(gap: 12)
         {
             new Label(TextStyle.Display, track.TrackName ?? "", Ink.Starlight),

@@ -4,7 +4,9 @@ using Kelvoranthe.Core.Look;
 
 namespace Kelvoranthe.Play.Tutorial;
 
-/// <summary>The tutorial's timeline: under the field, a card for each lesson while its notes come. It follows the play's clock.</summary>
+/// <summary>
+/// The tutorial's timeline: under the field, a card for each lesson while its notes come. It follows the play's clock.
+/// </summary>
 internal sealed class TutorialDirector : Node
 {
     private const double ChangeSeconds = 0.3;
