@@ -22,6 +22,18 @@ public sealed class TourTests
     }
 
     [Fact]
+    public void NoControlAroundTheMapCoversAnotherOnceTheHintsAreIn()
+    {
+        using var services = new TestServices();
+        using TestGame game = TestGame.SignedIn(services);
+        game.OpenStarMap();
+        game.AwaitText(Utils.StringOf("levels_hint_stories"));
+
+        List<Control> controls = Interaction.Reachable();
+        Assert.All(controls, control => Assert.Single(controls, other => other.Bounds.IntersectsWith(control.Bounds)));
+    }
+
+    [Fact]
     public void AnInterruptedTourAndADismissedHintNeverComeBack()
     {
         using var data = new TempFolder();

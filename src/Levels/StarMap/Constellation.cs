@@ -7,7 +7,9 @@ namespace Kelvoranthe.Levels.StarMap;
 internal sealed class Constellation : Node
 {
     private const float FadeSeconds = 0.3f;
-    private const float LineClearance = 44;
+    private const float StarClearance = 44;
+    private const float TitleClearance = 96;
+    private const float Downwards = 0.7f;
     private const float Dash = 9;
 
     private static readonly SKColor LineColour = new(0x78B4C0F0);
@@ -81,10 +83,13 @@ internal sealed class Constellation : Node
     private void DrawLine(Painter painter, Vector2 from, Vector2 to)
     {
         SKRect span = new SKRect(from.X, from.Y, to.X, to.Y).Standardized;
-        if (span.IntersectsWith(Bounds) && Vector2.Distance(from, to) > 2 * LineClearance)
+        if (span.IntersectsWith(Bounds) && Vector2.Distance(from, to) > StarClearance + TitleClearance)
         {
-            Vector2 clearance = Vector2.Normalize(to - from) * LineClearance;
-            painter.DashedLine(from + clearance, to - clearance, 1.5f, LineColour, Dash, dash.iteration);
+            Vector2 heading = Vector2.Normalize(to - from);
+            painter.DashedLine(from + Clearance(heading), to + Clearance(-heading), 1.5f, LineColour, Dash, dash.iteration);
         }
+
+        // A line that leaves a star downwards begins below the star's name.
+        static Vector2 Clearance(Vector2 heading) => heading * (heading.Y > Downwards ? TitleClearance : StarClearance);
     }
 }

@@ -6,7 +6,7 @@ namespace Kelvoranthe.Levels.Tours;
 /// <summary>The panels of the first-run tour. They take no touches, so the player can try at once what they say.</summary>
 internal sealed class TourView : Node
 {
-    private const float BelowTicker = 148;
+    private const float BelowPanels = 240;
 
     public TourView(LevelsController levels)
     {
@@ -25,6 +25,6 @@ internal sealed class TourView : Node
             new Symbol(icon, 36, Ink.OnAccent),
             new Label(TextStyle.Body, Utils.StringOf(key), Ink.OnAccent),
         });
-        return page.Aligned(Align.Centre, Align.Start).Spaced(new Insets(Top: BelowTicker));
+        return page.Aligned(Align.Centre, Align.Start).Spaced(new Insets(Top: BelowPanels));
     }
 }
