@@ -17,7 +17,7 @@ public sealed partial class LinkModeNetworkManager
     /// <summary>What this device says of itself while it hosts.</summary>
     public DiscoverInfo Announcement { get; private set; }
 
-    public int ServerPort => Announcement.Port;
+    public int ServerPort => listener?.Port ?? 0;
 
     /// <summary>Whether a first client waits to be taken up by <see cref="AcceptClient()"/>.</summary>
     public bool NeedAccept => peer is null && listener is { HasWaitingClient: true };
@@ -34,7 +34,7 @@ public sealed partial class LinkModeNetworkManager
             return false;
         }
 
-        Announcement = new DiscoverInfo(Addresses.Own, listener.Port, OwnUserId);
+        Announcement = new DiscoverInfo(Addresses.Own, ServerPort, OwnUserId);
         announcer = new HostAnnouncer(Announcement);
         return true;
     }
@@ -111,7 +111,7 @@ public sealed partial class LinkModeNetworkManager
         bool HasNextTry() => client is null or { HasEnded: true } && listener is { HasWaitingClient: true };
     }
 
-    /// <summary>Connects to a host and runs the client's handshake. It never fails: <see cref="IsConnect"/> tells the outcome.</summary>
+    /// <summary>The client's connect and handshake. It never fails: <see cref="IsConnect"/> tells the outcome.</summary>
     public async Task ConnectServer(string host, int port)
     {
         StopDiscover();
@@ -122,7 +122,8 @@ public sealed partial class LinkModeNetworkManager
         {
             await socket.ConnectAsync(IPAddress.Parse(host), port);
         }
-        catch (Exception error) when (error.IsSocketError() || error is FormatException or ArgumentException or NotSupportedException)
+        catch (Exception error)
+            when (error.IsSocketError() || error is FormatException or ArgumentException or NotSupportedException)
         {
             Log.Error($"Cannot connect to the host: {error.Message}");
             DropUnlessValidated(server);

@@ -41,7 +41,8 @@ public sealed partial class LinkModeNetworkManager
 
     private static int OwnUserId => User.UserProfile?.userId ?? 0;
 
-    private static LinkModeValidateData Greeting => new() { Type = LinkModeDataType.Validate, Ver = NetModVer, UserId = OwnUserId };
+    private static LinkModeValidateData Greeting =>
+        new() { Type = LinkModeDataType.Validate, Ver = NetModVer, UserId = OwnUserId };
 
     public static LinkModeNetworkManager GetInstance() => instance ??= new LinkModeNetworkManager();
 

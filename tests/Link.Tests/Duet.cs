@@ -58,7 +58,7 @@ internal sealed class Duet(TestGame game, bool isHost, TextReader fromOther, Tex
         Swap("");
     }
 
-    /// <summary>Lets time pass in two linked games, and waits until each has taken in what the other said. Not for use in play.</summary>
+    /// <summary>Lets time pass in two linked games, outside play, until each has taken in what the other said.</summary>
     public void Pass(double seconds)
     {
         // Nothing but play listens for combos, so one can mark the end.

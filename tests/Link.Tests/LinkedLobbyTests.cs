@@ -1,5 +1,6 @@
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Look;
+using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Core.Records;
 using Kelvoranthe.Levels;
 using Kelvoranthe.Levels.StarMap;
@@ -94,6 +95,16 @@ public sealed class LinkedLobbyTests : IDisposable
     }
 
     [Fact]
+    public void A_favourite_takes_the_peer_along()
+    {
+        SettingsManager.AddToFavoriteList("0004");
+        using RawPeer peer = game.LinkAsHost();
+        game.PressKeyed("levels_favourites");
+        game.Press("Low Tide");
+        Assert.StartsWith("""{"TrackId":"0004","Type":2}""", Heard(peer, after: 1));
+    }
+
+    [Fact]
     public void A_chart_or_a_track_that_this_device_lacks_is_not_started()
     {
         using RawPeer peer = OnTrackPage(game.LinkAsHost());
@@ -165,7 +176,11 @@ public sealed class LinkedLobbyTests : IDisposable
         Assert.InRange(TimeSync.latency, 30, 34);
 
         static Vector2[] ButtonsWith(Icon icon) =>
-            [.. Engine.Scenes.Root.Find<Symbol>().Where(symbol => symbol.Icon == icon && symbol.IsShown).Select(symbol => symbol.Bounds.Centre)];
+        [
+            .. Engine.Scenes.Root.Find<Symbol>()
+                .Where(symbol => symbol.Icon == icon && symbol.IsShown)
+                .Select(symbol => symbol.Bounds.Centre),
+        ];
     }
 
     [Theory]

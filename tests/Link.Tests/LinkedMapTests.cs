@@ -47,7 +47,8 @@ public sealed class LinkedMapTests : IDisposable
         game.PressKey(Key.Enter);
         levels.TrackPanel.UI_OnDiffChange(1);
 
-        Assert.Equal("""{"TrackId":"0002","Type":2}{"Diff":0,"Score":0.0,"Type":4}{"Diff":1,"Score":0.75,"Type":4}""", peer.TakeAll());
+        Assert.Equal(
+            """{"TrackId":"0002","Type":2}{"Diff":0,"Score":0.0,"Type":4}{"Diff":1,"Score":0.75,"Type":4}""", peer.TakeAll());
         Assert.True(Engine.States.IsOpen(LevelsStates.GameOver));
         Assert.False(Engine.States.IsOpen(LevelsStates.Difficulty));
     }

@@ -20,7 +20,10 @@ public class MessageTests
         },
         { new LinkModeComboData { Type = SyncCombo, Side = Side.Player1, Combo = 7 }, """{"Side":-1,"Combo":7,"Type":6}""" },
         { new LinkModeScoreData { Type = SyncScore, Score = 0.98765f }, """{"Score":0.98765,"Type":7}""" },
-        { new LinkModeJudgeData { Type = SyncJudge, Judges = new() { [17] = 0, [18] = 3 } }, """{"Judges":{"17":0,"18":3},"Type":8}""" },
+        {
+            new LinkModeJudgeData { Type = SyncJudge, Judges = new() { [17] = 0, [18] = 3 } },
+            """{"Judges":{"17":0,"18":3},"Type":8}"""
+        },
         { new LinkModeLevelData { Type = SyncSelectLevel, XPos = 3.5f, YPos = -2 }, """{"XPos":3.5,"YPos":-2.0,"Type":9}""" },
         { new LinkModeValidateData { Type = Validate, Ver = 2, UserId = 9 }, """{"Ver":2,"UserId":9,"Type":10}""" },
     };
@@ -52,5 +55,6 @@ public class MessageTests
     [InlineData("""{"Type":4,"Diff":"hard"}""")]
     [InlineData("""{"Type":4,"Diff":99999999999999999999999}""")]
     [InlineData("""{"Type":8,"Judges":{"x":1}}""")]
-    public void A_value_of_the_wrong_shape_is_an_error(string text) => Assert.ThrowsAny<JsonException>(() => Json.Read<LinkModeData>(text));
+    public void A_value_of_the_wrong_shape_is_an_error(string text) =>
+        Assert.ThrowsAny<JsonException>(() => Json.Read<LinkModeData>(text));
 }

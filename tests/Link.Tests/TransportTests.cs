@@ -15,7 +15,8 @@ public sealed class TransportTests : IDisposable
     private readonly LinkModeNetworkManager link = LinkModeNetworkManager.GetInstance();
     private readonly ConcurrentQueue<float> scores = new();
 
-    public TransportTests() => link.RegisterAction<LinkModeScoreData>(LinkModeDataType.SyncScore, data => scores.Enqueue(data.Score));
+    public TransportTests() =>
+        link.RegisterAction<LinkModeScoreData>(LinkModeDataType.SyncScore, data => scores.Enqueue(data.Score));
 
     public void Dispose() => game.Dispose();
 
@@ -100,8 +101,9 @@ public sealed class TransportTests : IDisposable
         using RawPeer host = Join();
         string[] words =
         [
-            "{", "}", "[", "]", ":", ",", "\"", "\\", "/*", "null", "NaN", "1e999", "-1", "4", "8", "10", "new Date(", "\"$ref\":",
-            "\"Type\":", "\"Judges\":", "\"Diff\":", "\"Side\":", "{\"Type\":8,\"Judges\":", "{\"Type\":4,\"Diff\":", "{\"Type\":",
+            "{", "}", "[", "]", ":", ",", "\"", "\\", "/*", "null", "NaN", "1e999", "-1", "4", "8", "10", "new Date(",
+            "\"$ref\":", "\"Type\":", "\"Judges\":", "\"Diff\":", "\"Side\":",
+            "{\"Type\":8,\"Judges\":", "{\"Type\":4,\"Diff\":", "{\"Type\":",
         ];
         Gen<byte[]> noise = Gen.Frequency(
             (40, Gen.OneOfConst(words).Select(Encoding.UTF8.GetBytes)),

@@ -50,7 +50,8 @@ public class TwoGamesTests
 
         game.AwaitWire(() => Engine.Scenes.IsFading);
         game.AwaitScene(SceneNames.Summary);
-        Assert.Equal([omitted.ID], JudgementDictionary.Judges.Where(judge => judge.Value != Grade.Precise).Select(judge => judge.Key));
+        Assert.Equal(
+            [omitted.ID], JudgementDictionary.Judges.Where(judge => judge.Value != Grade.Precise).Select(judge => judge.Key));
         int score = Score.GetScore("0003", 1)!.TotalScore;
         Assert.InRange(score, 99_000_000, 99_999_999);
         Assert.Equal($"{score}", duet.Swap($"{score}"));

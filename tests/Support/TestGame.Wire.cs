@@ -12,7 +12,7 @@ public sealed partial class TestGame
 
     private static readonly TimeSpan LongestWireWait = TimeSpan.FromMinutes(1);
 
-    /// <summary>Where the current or next game announces and listens, out of earshot of other tests, earlier or beside it.</summary>
+    /// <summary>Where the current or next game announces and listens, out of earshot of every other test.</summary>
     public static ushort DiscoveryPort { get; set; } = FreeUdpPort();
 
     /// <summary>Runs frames in which next to no game time passes, until something that hangs on a socket has happened.</summary>

@@ -28,6 +28,12 @@ public sealed class FavouritesController(LevelsController levels)
         UI_RefreshFav();
     });
 
+    private void Spot(string id)
+    {
+        levels.Lobby.Map.TakePeerTo(id);
+        levels.StarMap.GotoTrack(id, openMusic: true).Detach();
+    }
+
     private void UI_RefreshFav()
     {
         List<FavoriteItem> items = [];
@@ -35,8 +41,7 @@ public sealed class FavouritesController(LevelsController levels)
         {
             if (TrackManager.GetTrack(id) is { } track)
             {
-                items.Add(new FavoriteItem(
-                    track, spot: () => levels.StarMap.GotoTrack(id, openMusic: true).Detach(), remove: () => UI_RemoveFav(id)));
+                items.Add(new FavoriteItem(track, spot: () => Spot(id), remove: () => UI_RemoveFav(id)));
             }
             else
             {

@@ -4,7 +4,7 @@ using Kelvoranthe.Link.Messages;
 
 namespace Kelvoranthe.Levels.Lobby;
 
-/// <summary>Brings the peer's messages from the socket thread to the next frame, in their order. It listens while it lives.</summary>
+/// <summary>Brings the peer's messages from the socket thread to the next frame, in their order.</summary>
 public sealed class Inbox : Component
 {
     private readonly ConcurrentQueue<Action> arrived = new();

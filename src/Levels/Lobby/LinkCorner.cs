@@ -25,14 +25,21 @@ internal sealed class LinkCorner : Column
         caption.Text = invitation.Caption.ToUpperInvariant();
         var linkButton = new Pressable(lobby.UI_OpenLinkModeSelectionUI)
         {
-            new Row(gap: 14) { linkState.Sized(16, 16), linkedPlayerName.Growing(), caption, new Symbol(Icons.Chain, 28, Ink.AccentText) },
+            new Row(gap: 14)
+            {
+                linkState.Sized(16, 16),
+                linkedPlayerName.Growing(),
+                caption,
+                new Symbol(Icons.Chain, 28, Ink.AccentText),
+            },
         };
         (linkButton.Tint, linkButton.Height, linkButton.Padding) = (Ink.Panel, ButtonHeight, (24, 0));
         Add(new OffsetPanel(lobby.TimeSync).ShownIn(LobbyStates.Battle, MotionPreset.Pop));
         Add(new Row(gap: 12)
         {
             linkButton.With(new ButtonSound()).Growing(),
-            new IconButton(Icons.Clock, ToggleOffsets, ButtonHeight) { Tint = Ink.Panel, Radius = 24 }.ShownIn(LobbyStates.Linked),
+            new IconButton(Icons.Clock, ToggleOffsets, ButtonHeight) { Tint = Ink.Panel, Radius = 24 }
+                .ShownIn(LobbyStates.Linked),
         });
     }
 
@@ -42,7 +49,8 @@ internal sealed class LinkCorner : Column
         linkState.Tint = isLinked ? LinkConnectColor : LinkDisconnectColor;
         linkState.Shadow = new Shadow(linkState.Tint, 10);
         caption.IsActive = !isLinked;
-        linkedPlayerName.Text = isLinked ? LinkModeNetworkManager.GetInstance().AnotherUser?.DisplayName ?? "Loading……" : invitation.Text;
+        string? peerName = LinkModeNetworkManager.GetInstance().AnotherUser?.DisplayName;
+        linkedPlayerName.Text = isLinked ? peerName ?? "Loading……" : invitation.Text;
     }
 
     private static void ToggleOffsets()

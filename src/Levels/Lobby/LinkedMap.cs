@@ -24,6 +24,15 @@ public sealed class LinkedMap(LevelsController levels, Inbox inbox) : Component
 
     public bool IsPeerChoosing { get; private set; }
 
+    /// <summary>Has the peer, if there is one, open the track that this player is opening.</summary>
+    public void TakePeerTo(string? trackId)
+    {
+        if (LevelsController.IsLinked)
+        {
+            link.SendLinkModeData(new LinkModeTrackData { Type = LinkModeDataType.EnterLevel, TrackId = trackId }).Detach();
+        }
+    }
+
     protected override void Awake()
     {
         inbox.On<LinkModeData>(LinkModeDataType.SelectingLevel, _ => IsPeerChoosing = true);

@@ -143,7 +143,8 @@ public sealed class LinkedTrack : Component
         if (State.LinkMode == LinkMode.Slave)
         {
             long start = message.StartTime - TimeSync.latency;
-            if (start < DateTimeOffset.MinValue.ToUnixTimeMilliseconds() || start > DateTimeOffset.MaxValue.ToUnixTimeMilliseconds())
+            if (start < DateTimeOffset.MinValue.ToUnixTimeMilliseconds()
+                || start > DateTimeOffset.MaxValue.ToUnixTimeMilliseconds())
             {
                 return;
             }

@@ -20,14 +20,19 @@ internal sealed class LinkedTrackPage : TrackPage
     public LinkedTrackPage(LinkedTrack track)
     {
         Add(Sheet(
-            underAlbum: new Label(TextStyle.Small, Utils.StringOf("levels_link_start_tip"), Ink.Muted) { Wraps = true, Height = 80 },
+            underAlbum: new Label(TextStyle.Small, Utils.StringOf("levels_link_start_tip"), Ink.Muted) { Wraps = true }
+                .Sized(height: 80),
             details: new Column
             {
                 Song_Title,
                 Song_Author,
                 Difficulty_Parent.Spaced(new Insets(Top: 40, Bottom: 28)),
                 new Node { difficultyName, waiting }.Spaced(new Insets(Bottom: 12)),
-                new Row(gap: 16) { ScoreCard("levels_link_best_host", hostScore), ScoreCard("levels_link_best_client", clientScore) },
+                new Row(gap: 16)
+                {
+                    ScoreCard("levels_link_best_host", hostScore),
+                    ScoreCard("levels_link_best_client", clientScore),
+                },
                 new Spacer(),
                 new Row
                 {

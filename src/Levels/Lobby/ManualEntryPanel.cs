@@ -13,6 +13,9 @@ internal sealed class ManualEntryPanel : Modal
         var port = new TextField(Utils.StringOf("levels_link_client_manual_port"));
         Add(new Label(TextStyle.Body, Utils.StringOf("levels_link_client_manual_tip"), Ink.Muted) { Wraps = true });
         Add(new Row(gap: 16) { ip.Growing(2), port.Growing() });
-        Add(new Button("levels_link_client_manual_connect", () => pairing.UI_LinkInputConnect(ip.Text, port.Text)) { IsMain = true });
+        Add(new Button("levels_link_client_manual_connect", () => pairing.UI_LinkInputConnect(ip.Text, port.Text))
+        {
+            IsMain = true,
+        });
     }
 }

@@ -112,7 +112,8 @@ public sealed class QrCodeScanning(Pairing pairing) : Component
             }
 
             StopCamera();
-            if (!await OfferRetry(device is null ? "notification_game_cam_nodevice" : "notification_game_cam_open_failed", closed))
+            string reasonKey = device is null ? "notification_game_cam_nodevice" : "notification_game_cam_open_failed";
+            if (!await OfferRetry(reasonKey, closed))
             {
                 return false;
             }

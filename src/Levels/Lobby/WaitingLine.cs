@@ -16,5 +16,6 @@ internal sealed class WaitingLine : Row
         Add(new Label(TextStyle.Body, Utils.StringOf(key), Ink.AccentText));
     }
 
-    protected override void Update() => dot.Alpha = 0.6f + (0.4f * (float)Math.Sin(Math.Tau * BreathsPerSecond * Engine.Time.Now));
+    protected override void Update() =>
+        dot.Alpha = 0.6f + (0.4f * (float)Math.Sin(Math.Tau * BreathsPerSecond * Engine.Time.Now));
 }

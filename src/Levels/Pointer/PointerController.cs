@@ -73,11 +73,7 @@ public sealed class PointerController : Component
         }
         else if (CurrentObj is LevelStarObject level)
         {
-            if (LevelsController.IsLinked)
-            {
-                Send(new LinkModeTrackData { Type = LinkModeDataType.EnterLevel, TrackId = level.Track.TrackID });
-            }
-
+            levels.Lobby.Map.TakePeerTo(level.Track.TrackID);
             levels.TrackPanel.UI_SelectTrack(level.Track);
         }
     }

@@ -5,7 +5,7 @@ using Kelvoranthe.Link.Transport;
 
 namespace Kelvoranthe.Link.Discovery;
 
-/// <summary>Listens for announcements until it is disposed, and keeps the hosts in the order first heard, one to an address.</summary>
+/// <summary>Listens until it is disposed, and keeps the hosts in the order first heard, one to an address.</summary>
 internal sealed class HostFinder : IDisposable
 {
     private static readonly TimeSpan LongestSilence = TimeSpan.FromSeconds(5);

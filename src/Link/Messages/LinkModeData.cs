@@ -2,7 +2,7 @@ using Newtonsoft.Json;
 
 namespace Kelvoranthe.Link.Messages;
 
-/// <summary>A message between two linked devices. The sender sets its kind; kinds that carry nothing go as this bare record.</summary>
+/// <summary>A message over the link. The sender sets its kind; kinds that carry nothing go as this bare record.</summary>
 [JsonConverter(typeof(JsonCustomLinkModeDataConverter))]
 public record LinkModeData
 {

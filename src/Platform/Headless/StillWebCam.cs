@@ -9,7 +9,8 @@ public sealed class StillWebCam : IWebCam
 
     public Sprite? Sight { get; set; }
 
-    public Sprite? TakePicture() => IsRunning && Sight is { } sight ? new Sprite(SKImage.FromPixelCopy(sight.Image.PeekPixels())) : null;
+    public Sprite? TakePicture() =>
+        IsRunning && Sight is { } sight ? new Sprite(SKImage.FromPixelCopy(sight.Image.PeekPixels())) : null;
 
     public void Dispose() => IsRunning = false;
 }
