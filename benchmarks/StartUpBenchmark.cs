@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Kelvoranthe.App;
 using Kelvoranthe.Tests.Support;
 
 namespace Kelvoranthe.Benchmarks;
@@ -9,42 +8,22 @@ internal static class StartUpBenchmark
 {
     private const int Starts = 5;
     private const double TargetSeconds = 2;
-    private const string MenuLine = "[Title] Menu";
 
     public static void Run(Report report)
     {
         using var data = new TempFolder();
-        if (SecondsToMenu(data.Path) is not { } first)
-        {
-            Console.WriteLine("  Not measured: the game ended before its menu. It needs a display.");
-            return;
-        }
-
-        double[] later = [.. Enumerable.Range(0, Starts).Select(_ => SecondsToMenu(data.Path)!.Value)];
+        using VirtualDisplay? display = OperatingSystem.IsLinux() ? new VirtualDisplay() : null;
+        double first = SecondsToMenu(data, display);
+        double[] later = [.. Enumerable.Range(0, Starts).Select(_ => SecondsToMenu(data, display))];
         report.Figure("process start to the title's menu, empty data folder", first, "s", atMost: TargetSeconds);
         report.Figure("process start to the title's menu, median of later starts", Report.Median(later), "s", atMost: TargetSeconds);
     }
 
-    private static double? SecondsToMenu(string dataFolder)
+    private static double SecondsToMenu(TempFolder data, VirtualDisplay? display)
     {
         long began = Stopwatch.GetTimestamp();
-        using Process game = Process.Start(new ProcessStartInfo("dotnet", [typeof(Game).Assembly.Location, "--data", dataFolder])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        })!;
-        game.BeginErrorReadLine();
-        while (game.StandardOutput.ReadLine() is { } line)
-        {
-            if (line.EndsWith(MenuLine, StringComparison.Ordinal))
-            {
-                double seconds = Stopwatch.GetElapsedTime(began).TotalSeconds;
-                game.Kill();
-                game.WaitForExit();
-                return seconds;
-            }
-        }
-
-        return null;
+        using var game = new GameProcess(["--data", data.Path], display?.Name);
+        game.Await("Opened Menu");
+        return Stopwatch.GetElapsedTime(began).TotalSeconds;
     }
 }

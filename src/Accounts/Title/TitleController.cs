@@ -95,7 +95,6 @@ public sealed partial class TitleController : Component
         isLoginExpired = !await TestIsUserExpired();
         Engine.States.Close(BusyOverlay.Networking);
         Engine.States.Open(TitleStates.Menu);
-        Log.Info("[Title] Menu");
     }
 
     private async Task TestVersionCode()

@@ -7,7 +7,7 @@ internal sealed class DialogView : Scrim
 {
     private const float DialogWidth = 880;
 
-    private readonly Label title = new(TextStyle.Heading) { Wraps = true };
+    private readonly Captioned title = new(Wording.Fixed(""), TextStyle.Heading);
     private readonly Label content = new(TextStyle.Body) { Wraps = true };
     private readonly Row buttons = new(gap: 16);
 
@@ -24,7 +24,7 @@ internal sealed class DialogView : Scrim
 
     public void Show(string heading, string text, (string Text, Action? Action)[] choices, Action close)
     {
-        title.Text = heading;
+        title.Wording = Wording.Of(heading);
         content.Text = text;
         buttons.Clear();
 
@@ -33,7 +33,7 @@ internal sealed class DialogView : Scrim
         for (int i = 0; i < choices.Length; i++)
         {
             Action? action = choices[i].Action;
-            buttons.Add(new Button(Wording.Fixed(choices[i].Text), () => Choose(action, close))
+            buttons.Add(new Button(Wording.Of(choices[i].Text), () => Choose(action, close))
             {
                 IsMain = i == choices.Length - 1,
                 IsBack = i == harmless,

@@ -126,6 +126,7 @@ public static class GameInitializer
     private static void LoadAssets()
     {
         State.SoundEffectSettings = new SoundEffectSettings();
+        State.SoundEffectSettings.AudioClips.Values.ToList().ForEach(Audio.InitializeClip);
         State.HitEffectSettings = new HitEffectSettings();
         State.HelpTextSettings = new HelpTextSettings();
     }

@@ -5,7 +5,7 @@ public sealed class TextField : TextInput
 {
     public TextField(string placeholder)
     {
-        Placeholder = placeholder;
+        (Placeholder, PlaceholderCaption) = Wording.Of(placeholder);
         Add(new TypeSound());
     }
 }

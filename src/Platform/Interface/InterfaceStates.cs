@@ -23,6 +23,7 @@ public sealed class InterfaceStates
 
         if (open.Add(state))
         {
+            Log.Info($"Opened {state}");
             Changed?.Invoke(state, true);
         }
     }

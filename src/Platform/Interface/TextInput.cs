@@ -40,6 +40,9 @@ public class TextInput : Control
     /// <summary>Shown while there is no text.</summary>
     public string Placeholder { get; init; } = "";
 
+    /// <summary>Shown behind the placeholder.</summary>
+    public string PlaceholderCaption { get; init; } = "";
+
     public int MaxLength { get; init; } = 128;
 
     /// <summary>A password is masked and cannot be copied.</summary>
@@ -179,7 +182,7 @@ public class TextInput : Control
     {
         string shown = ShownText;
         return new Look(
-            new TextLayout(shown.Length > 0 ? shown : Placeholder, Style, hasMarkup: false),
+            new TextLayout(shown.Length > 0 ? shown : $"{Placeholder}  {PlaceholderCaption}", Style, hasMarkup: false),
             IsPlaceholder: shown.Length == 0,
             Caret: WidthOf(Text[..buffer.Caret] + composition),
             Anchor: WidthOf(Text[..(IsComposing ? buffer.Caret : buffer.Anchor)]));

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using Kelvoranthe.App;
+
+namespace Kelvoranthe.Tests.Support;
+
+/// <summary>The built game in a process of its own, followed through its log.</summary>
+public sealed class GameProcess : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(4);
+
+    private readonly Process process;
+    private readonly List<string> log = [];
+    private int linesSeen;
+    private int openStreams = 2;
+
+    /// <param name="display">The X display to open the window on; by default this process's own.</param>
+    public GameProcess(string[] arguments, string? display = null)
+    {
+        var start = new ProcessStartInfo("dotnet", [typeof(Game).Assembly.Location, .. arguments])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+            start.Environment["SDL_VIDEO_DRIVER"] = "x11";
+            start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        }
+
+        process = Process.Start(start)!;
+        process.OutputDataReceived += Hear;
+        process.ErrorDataReceived += Hear;
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>Both output streams so far.</summary>
+    public string[] Log
+    {
+        get
+        {
+            lock (log)
+            {
+                return [.. log];
+            }
+        }
+    }
+
+    /// <summary>Waits for a line that ends in this text, after the last one waited for.</summary>
+    /// <param name="meanwhile">Done again and again, a pause apart, until the line comes.</param>
+    /// <exception cref="InvalidOperationException">The game ended first, or never got there.</exception>
+    public void Await(string ending, Action? meanwhile = null, double pauseSeconds = 1)
+    {
+        long began = Stopwatch.GetTimestamp();
+        do
+        {
+            if (Volatile.Read(ref openStreams) == 0 || Stopwatch.GetElapsedTime(began) > Patience)
+            {
+                throw new InvalidOperationException($"The game never said \"{ending}\":\n{string.Join('\n', Log.TakeLast(30))}");
+            }
+
+            meanwhile?.Invoke();
+        }
+        while (!SpinWait.SpinUntil(() => Says(ending), TimeSpan.FromSeconds(pauseSeconds)));
+    }
+
+    public int AwaitExit()
+    {
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        process.Kill();
+        process.WaitForExit();
+        process.Dispose();
+    }
+
+    private bool Says(string ending)
+    {
+        lock (log)
+        {
+            int found = log.FindIndex(linesSeen, line => line.EndsWith(ending, StringComparison.Ordinal));
+            linesSeen = found < 0 ? log.Count : found + 1;
+            return found >= 0;
+        }
+    }
+
+    private void Hear(object sender, DataReceivedEventArgs line)
+    {
+        lock (log)
+        {
+            if (line.Data is null)
+            {
+                openStreams--;
+            }
+            else
+            {
+                log.Add(line.Data);
+            }
+        }
+    }
+}
