@@ -16,7 +16,8 @@ internal static class StartUpBenchmark
         double first = SecondsToMenu(data, display);
         double[] later = [.. Enumerable.Range(0, Starts).Select(_ => SecondsToMenu(data, display))];
         report.Figure("process start to the title's menu, empty data folder", first, "s", atMost: TargetSeconds);
-        report.Figure("process start to the title's menu, median of later starts", Report.Median(later), "s", atMost: TargetSeconds);
+        report.Figure(
+            "process start to the title's menu, median of later starts", Report.Median(later), "s", atMost: TargetSeconds);
     }
 
     private static double SecondsToMenu(TempFolder data, VirtualDisplay? display)

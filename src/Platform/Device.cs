@@ -31,7 +31,9 @@ public sealed class Device
     /// <summary>The full path of a file that ships with the game.</summary>
     public string ContentPath(string name) => Path.Join(contentFolder, name);
 
-    /// <summary>The full path of a file with a fixed name in the data folder. Outside input goes to <see cref="Files.Inside"/>.</summary>
+    /// <summary>
+    /// The full path of a file with a fixed name in the data folder. Outside input goes to <see cref="Files.Inside"/>.
+    /// </summary>
     public string DataPath(string name) => Path.Join(DataFolder, name);
 
     private string FindIdentifier()

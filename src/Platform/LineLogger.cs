@@ -22,7 +22,8 @@ public sealed class LineLogger(Action<string> writeLine) : ILogger, ILoggerProvi
 
         string level = logLevel switch { LogLevel.Information => "info", LogLevel.Warning => "warning", _ => "error" };
         string message = exception is null ? formatter(state, null) : $"{formatter(state, exception)} {exception}";
-        writeLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:HH:mm:ss.fff} {level}: {message.ReplaceLineEndings(@"\n")}"));
+        string time = DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        writeLine($"{time} {level}: {message.ReplaceLineEndings(@"\n")}");
     }
 
     public void Dispose()

@@ -28,7 +28,8 @@ public sealed class Localisation
     public string InEnglish(string key) => Find(english, key);
 
     /// <summary>The English for a text of the current language, if it is one.</summary>
-    public string? Translate(string text) => texts.FirstOrDefault(entry => entry.Value == text).Key is { } key ? InEnglish(key) : null;
+    public string? Translate(string text) =>
+        texts.FirstOrDefault(entry => entry.Value == text).Key is { } key ? InEnglish(key) : null;
 
     public void Load(string culture)
     {

@@ -32,10 +32,12 @@ public sealed class ConfigurationTests : IDisposable
     [Fact]
     public void ValuesAreTakenByTheirKeys()
     {
-        folder.Write("config.json", """{"isBuildForTHO":true,"DiscoveryAddress":"127.0.0.1","SurveySite":"https://example.org"}""");
+        folder.Write(
+            "config.json", """{"isBuildForTHO":true,"DiscoveryAddress":"127.0.0.1","SurveySite":"https://example.org"}""");
 
         Core.GameConfiguration read = ConfigurationFile.Read(folder["config.json"]);
 
-        Assert.Equal((true, "127.0.0.1", "example.org"), (read.isBuildForTHO, read.DiscoveryAddress.ToString(), read.SurveySite?.Host));
+        Assert.Equal(
+            (true, "127.0.0.1", "example.org"), (read.isBuildForTHO, read.DiscoveryAddress.ToString(), read.SurveySite?.Host));
     }
 }

@@ -10,7 +10,8 @@ public sealed partial class StringsTests
     [InlineData("ja-JP")]
     [InlineData("zh-TW")]
     [InlineData("zh-HK")]
-    public void EveryLanguageHasEveryTextWithTheSamePlaceholders(string culture) => Assert.Equal(Outline("en-US"), Outline(culture));
+    public void EveryLanguageHasEveryTextWithTheSamePlaceholders(string culture) =>
+        Assert.Equal(Outline("en-US"), Outline(culture));
 
     private static IEnumerable<string> Outline(string culture) =>
         Json.Read<Dictionary<string, string>>(File.ReadAllText(Path.Join(Game.ContentFolder, "strings", culture + ".json")))!

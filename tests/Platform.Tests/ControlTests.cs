@@ -32,7 +32,8 @@ public sealed class ControlTests : IDisposable
     [Fact]
     public void AListScrollsByDragAndWheelWithoutClickingItsRows()
     {
-        ScrollList list = Show(new ScrollList().Containing(Enumerable.Range(0, 30).Select(i => Control($"row {i}"))).Sized(600, 400));
+        IEnumerable<Node> rows = Enumerable.Range(0, 30).Select(i => Control($"row {i}"));
+        ScrollList list = Show(new ScrollList().Containing(rows).Sized(600, 400));
         Vector2 row = game.Reach("row 3");
 
         game.Drag(row, row - new Vector2(0, 200), seconds: 0.3);

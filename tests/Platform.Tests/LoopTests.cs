@@ -42,7 +42,8 @@ public sealed class LoopTests : IDisposable
         reply.SetResult();
         game.Run(2);
 
-        Assert.Equal([TaskStatus.Canceled, TaskStatus.Canceled, TaskStatus.RanToCompletion], routines.Select(task => task.Status));
+        Assert.Equal(
+            [TaskStatus.Canceled, TaskStatus.Canceled, TaskStatus.RanToCompletion], routines.Select(task => task.Status));
         Assert.Equal(0, value);
     }
 

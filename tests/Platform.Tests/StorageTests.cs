@@ -60,7 +60,8 @@ public sealed class StorageTests : IDisposable
 
         using (StartHost(deviceId: null))
         {
-            Assert.Equal((identifier, 7, "the-token"), (Engine.Device.UniqueIdentifier, Engine.Values.Get("uid"), Engine.Secrets.Get("token")));
+            Assert.Equal(identifier, Engine.Device.UniqueIdentifier);
+            Assert.Equal((7, "the-token"), (Engine.Values.Get("uid"), Engine.Secrets.Get("token")));
         }
 
         using (StartHost(deviceId: "another"))
@@ -75,5 +76,6 @@ public sealed class StorageTests : IDisposable
         }
     }
 
-    private Headless.HeadlessHost StartHost(string? deviceId) => new(App.Game.Options(folder.Path, new GameConfiguration { DeviceId = deviceId }));
+    private Headless.HeadlessHost StartHost(string? deviceId) =>
+        new(App.Game.Options(folder.Path, new GameConfiguration { DeviceId = deviceId }));
 }

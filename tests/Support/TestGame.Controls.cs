@@ -8,7 +8,8 @@ public sealed partial class TestGame
 
     public bool Sees(string text) => Texts.Any(shown => shown.Contains(text, StringComparison.Ordinal));
 
-    public void AwaitText(string text, double withinSeconds = 30) => RunUntil(() => Sees(text), withinSeconds, $"the text \"{text}\"");
+    public void AwaitText(string text, double withinSeconds = 30) =>
+        RunUntil(() => Sees(text), withinSeconds, $"the text \"{text}\"");
 
     /// <summary>The one node or component of a type.</summary>
     public T Find<T>() => Engine.Scenes.Root.Find<T>().Single();
@@ -49,7 +50,9 @@ public sealed partial class TestGame
     /// <summary>Clicks at a point in layout units.</summary>
     public void Tap(Vector2 point) => Drag(point, point, seconds: 0);
 
-    /// <summary>Moves the mouse evenly between two points with its button down; between a point and itself, that is a hold.</summary>
+    /// <summary>
+    /// Moves the mouse evenly between two points with its button down; between a point and itself, that is a hold.
+    /// </summary>
     public void Drag(Vector2 from, Vector2 to, double seconds)
     {
         Engine.Input.PointerDown(InputQueue.Mouse, from, Host.Now);
@@ -85,7 +88,8 @@ public sealed partial class TestGame
         Step();
     }
 
-    private static bool IsVisible(Node? node) => node is null || (node is { IsActive: true, Alpha: > 0 } && IsVisible(node.Parent));
+    private static bool IsVisible(Node? node) =>
+        node is null || (node is { IsActive: true, Alpha: > 0 } && IsVisible(node.Parent));
 
     private static void ScrollTo(Control control)
     {

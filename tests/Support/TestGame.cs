@@ -82,7 +82,8 @@ public sealed partial class TestGame : IDisposable
         {
             if (Host.Now > end)
             {
-                throw new TimeoutException($"Waited in vain for {what} in {Scene}.\nOn screen: {string.Join(" | ", Texts)}\n{LogTail()}");
+                throw new TimeoutException(
+                    $"Waited in vain for {what} in {Scene}.\nOn screen: {string.Join(" | ", Texts)}\n{LogTail()}");
             }
         }
     }
@@ -119,7 +120,8 @@ public sealed partial class TestGame : IDisposable
         Host.Dispose();
         DiscoveryPort = FreeUdpPort();
         ownData?.Dispose();
-        string[] faults = [.. log.Where(line => line.Contains("error: Unhandled") || line.Contains("error: No text for the key"))];
+        string[] faults =
+            [.. log.Where(line => line.Contains("error: Unhandled") || line.Contains("error: No text for the key"))];
         if (faults.Length > 0 && !ExpectsFaults)
         {
             throw new InvalidOperationException(string.Join('\n', faults).Replace(@"\n", "\n"));

@@ -5,8 +5,9 @@ namespace Kelvoranthe.Tests.Support;
 /// <summary>An X server of our own, exactly as large as the game's window, with a keyboard and a mouse.</summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    private readonly Process server = Process.Start(
-        new ProcessStartInfo("Xvfb", "-displayfd 1 -noreset -nolisten tcp -screen 0 1280x720x24") { RedirectStandardOutput = true })!;
+    private const string Arguments = "-displayfd 1 -noreset -nolisten tcp -screen 0 1280x720x24";
+
+    private readonly Process server = Process.Start(new ProcessStartInfo("Xvfb", Arguments) { RedirectStandardOutput = true })!;
 
     public VirtualDisplay() => Name = ":" + server.StandardOutput.ReadLine();
 

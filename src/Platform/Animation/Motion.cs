@@ -1,6 +1,8 @@
 namespace Kelvoranthe.Platform.Animation;
 
-/// <summary>Brings its node in and takes it out by a preset. The node starts out hidden. Pausing tweens does not hold it.</summary>
+/// <summary>
+/// Brings its node in and takes it out by a preset. The node starts out hidden. Pausing tweens does not hold it.
+/// </summary>
 public class Motion(MotionPreset preset) : Component
 {
     private float progress;

@@ -8,7 +8,7 @@ public sealed record DialogueDatabase([JsonProperty(Required = Required.Always)]
     /// <exception cref="JsonException">The text is not such a database.</exception>
     public static DialogueDatabase Parse(string json) =>
         JsonConvert.DeserializeObject<DialogueDatabase>(json) is { } database
-        && database.Conversations.All(conversation => conversation is not null && conversation.Lines.All(line => line is not null))
+        && database.Conversations.All(conversation => conversation?.Lines.All(line => line is not null) == true)
             ? database
             : throw new JsonSerializationException("The story is empty or has gaps.");
 }

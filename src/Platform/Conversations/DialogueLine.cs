@@ -3,7 +3,9 @@ using Newtonsoft.Json.Linq;
 
 namespace Kelvoranthe.Platform.Conversations;
 
-/// <summary>One line in the interface language. In the file, each member is a text or an object from culture name to text.</summary>
+/// <summary>
+/// One line in the interface language. In the file, each member is a text or an object from culture name to text.
+/// </summary>
 public sealed class DialogueLine
 {
     [JsonConstructor]

@@ -17,7 +17,8 @@ internal sealed unsafe class EventPump(GameWindow window)
 
     private static Vector2 TouchPosition(in SDL_TouchFingerEvent touch) => new Vector2(touch.x, touch.y) * Engine.Screen.Size;
 
-    private static Key KeyOf(in SDL_KeyboardEvent key) => key.scancode == SDL_Scancode.SDL_SCANCODE_KP_ENTER ? Key.Enter : (Key)key.scancode;
+    private static Key KeyOf(in SDL_KeyboardEvent key) =>
+        key.scancode == SDL_Scancode.SDL_SCANCODE_KP_ENTER ? Key.Enter : (Key)key.scancode;
 
     private void Translate(in SDL_Event e, double moment)
     {

@@ -28,7 +28,8 @@ internal abstract unsafe class GameWindow(SDL_Window* handle) : IDisposable
 
     public static GameWindow Open(string title) => GpuWindow.TryOpen(title) ?? (GameWindow)RasterWindow.Create(title);
 
-    public static void SetCursor(Sprite image) => WithSurface(image, surface => SDL_SetCursor(SDL_CreateColorCursor((SDL_Surface*)surface, 0, 0)));
+    public static void SetCursor(Sprite image) =>
+        WithSurface(image, surface => SDL_SetCursor(SDL_CreateColorCursor((SDL_Surface*)surface, 0, 0)));
 
     public void Show(Sprite icon)
     {
@@ -65,7 +66,9 @@ internal abstract unsafe class GameWindow(SDL_Window* handle) : IDisposable
     {
         // Where the system counts in pixels, the display's scale is ours to apply; elsewhere it is 1.
         float scale = Math.Max(SDL_GetDisplayContentScale(SDL_GetPrimaryDisplay()), 1);
-        flags |= SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        flags |= SDL_WindowFlags.SDL_WINDOW_HIDDEN
+            | SDL_WindowFlags.SDL_WINDOW_RESIZABLE
+            | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
         return SDL_CreateWindow(title, (int)(StartWidth * scale), (int)(StartHeight * scale), flags);
     }
 

@@ -12,7 +12,8 @@ internal sealed unsafe class GpuWindow(SDL_Window* handle, SDL_GLContextState* c
     private const uint GlRgba8 = 0x8058;
 
     // Skia's rasteriser is several times faster than Skia on any of these.
-    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "Software", "GDI Generic", "Basic Render"];
+    private static readonly string[] SoftwareRenderers =
+        ["llvmpipe", "softpipe", "swrast", "Software", "GDI Generic", "Basic Render"];
 
     private SKSurface? surface;
     private SKSizeI surfaceSize;
@@ -31,7 +32,9 @@ internal sealed unsafe class GpuWindow(SDL_Window* handle, SDL_GLContextState* c
         if (context is not null)
         {
             string renderer = RendererName();
-            if (!SoftwareRenderers.Any(renderer.Contains) && GRGlInterface.CreateOpenGl(FindFunction) is { } gl && GRContext.CreateGl(gl) is { } skia)
+            if (!SoftwareRenderers.Any(renderer.Contains)
+                && GRGlInterface.CreateOpenGl(FindFunction) is { } gl
+                && GRContext.CreateGl(gl) is { } skia)
             {
                 // The loop keeps the frame rate; a swap that waited for the display would delay the stamps on input.
                 SDL_GL_SetSwapInterval(0);
@@ -71,7 +74,8 @@ internal sealed unsafe class GpuWindow(SDL_Window* handle, SDL_GLContextState* c
     }
 
     // GLX hands out an address for any name at all, and Skia would call the EGL ones.
-    private static nint FindFunction(string name) => name.StartsWith("egl", StringComparison.Ordinal) ? 0 : SDL_GL_GetProcAddress(name);
+    private static nint FindFunction(string name) =>
+        name.StartsWith("egl", StringComparison.Ordinal) ? 0 : SDL_GL_GetProcAddress(name);
 
     private static string RendererName()
     {

@@ -45,7 +45,8 @@ internal sealed unsafe class RasterWindow(SDL_Window* handle) : GameWindow(handl
                 _ => SKColorType.Bgra8888,
             };
             surface?.Dispose();
-            surface = SKSurface.Create(new SKImageInfo(pixels->w, pixels->h, type, SKAlphaType.Premul), pixels->pixels, pixels->pitch)
+            surface = SKSurface.Create(
+                new SKImageInfo(pixels->w, pixels->h, type, SKAlphaType.Premul), pixels->pixels, pixels->pitch)
                 ?? throw new NoDisplayException($"its pixel format {pixels->format} is not supported");
         }
 

@@ -13,7 +13,7 @@ public sealed class BakedLayer(Action<Painter> draw, bool isOpaque = false) : ID
     public void Draw(Painter painter, SKRect area)
     {
         float scale = Engine.Screen.Scale;
-        var pixels = SKRectI.Ceiling(new SKRect(area.Left * scale, area.Top * scale, area.Right * scale, area.Bottom * scale), outwards: true);
+        var pixels = SKRectI.Ceiling(area.Scaled(scale), outwards: true);
         if (baked is null || bakedFor != (area, scale))
         {
             Bake(pixels, scale);

@@ -20,7 +20,8 @@ internal static class Fonts
         if (!Sized.TryGetValue((face, style.Size, style.IsItalic), out SKFont? font))
         {
             // Unhinted and freely placed, so that a text is as wide in layout units at every window size.
-            Sized[(face, style.Size, style.IsItalic)] = font = new SKFont(face, style.Size, skewX: style.IsItalic ? ItalicSkew : 0)
+            Sized[(face, style.Size, style.IsItalic)] = font = new SKFont(
+                face, style.Size, skewX: style.IsItalic ? ItalicSkew : 0)
             {
                 Subpixel = true,
                 LinearMetrics = true,

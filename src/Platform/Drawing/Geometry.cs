@@ -10,6 +10,9 @@ public static class Geometry
     {
         public Vector2 Centre => new(rect.MidX, rect.MidY);
 
+        public SKRect Scaled(float factor) =>
+            new(rect.Left * factor, rect.Top * factor, rect.Right * factor, rect.Bottom * factor);
+
         public SKRect Grown(float amount) => SKRect.Inflate(rect, amount, amount);
     }
 
@@ -20,7 +23,11 @@ public static class Geometry
 
         public SKColor Towards(SKColor other, float t)
         {
-            return new SKColor(Mix(colour.Red, other.Red), Mix(colour.Green, other.Green), Mix(colour.Blue, other.Blue), Mix(colour.Alpha, other.Alpha));
+            return new SKColor(
+                Mix(colour.Red, other.Red),
+                Mix(colour.Green, other.Green),
+                Mix(colour.Blue, other.Blue),
+                Mix(colour.Alpha, other.Alpha));
 
             byte Mix(byte from, byte to) => (byte)MathF.Round(float.Lerp(from, to, Math.Clamp(t, 0, 1)));
         }

@@ -1,6 +1,8 @@
 namespace Kelvoranthe.Platform.Drawing;
 
-/// <summary>Where a line may end: after a space or a hyphen, and between ideographs unless punctuation would be stranded.</summary>
+/// <summary>
+/// Where a line may end: after a space or a hyphen, and between ideographs unless punctuation would be stranded.
+/// </summary>
 public static class LineBreaks
 {
     private const string NeverFirst = " ,.!?:;)]}%，。、！？：；）》」』】”’…ー～々ぁぃぅぇぉっゃゅょァィゥェォッャュョ";

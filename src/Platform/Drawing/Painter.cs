@@ -40,7 +40,9 @@ public sealed class Painter
         return paint;
     }
 
-    /// <summary>A fill that spreads about <paramref name="size"/> beyond its shape. Cheap on text and rounded rectangles only.</summary>
+    /// <summary>
+    /// A fill that spreads about <paramref name="size"/> beyond its shape. Cheap on text and rounded rectangles only.
+    /// </summary>
     public SKPaint Blurred(SKColor colour, float size)
     {
         int key = Math.Max((int)MathF.Round(size), 1);
@@ -71,18 +73,23 @@ public sealed class Painter
     }
 
     /// <summary>A radius too large for the rectangle makes a pill.</summary>
-    public void RoundRect(SKRect rect, float radius, SKPaint with) => Canvas.DrawRoundRect(rect, Fit(radius, rect), Fit(radius, rect), with);
+    public void RoundRect(SKRect rect, float radius, SKPaint with) =>
+        Canvas.DrawRoundRect(rect, Fit(radius, rect), Fit(radius, rect), with);
 
     public void RoundRect(SKRect rect, float radius, SKColor colour) => RoundRect(rect, radius, Fill(colour));
 
-    public void Circle(Vector2 centre, float radius, SKColor colour) => Canvas.DrawCircle(centre.X, centre.Y, radius, Fill(colour));
+    public void Circle(Vector2 centre, float radius, SKColor colour) =>
+        Canvas.DrawCircle(centre.X, centre.Y, radius, Fill(colour));
 
     public void Ring(Vector2 centre, float radius, float width, SKColor colour) =>
         Canvas.DrawCircle(centre.X, centre.Y, radius, Stroke(colour, width));
 
-    public void Line(Vector2 from, Vector2 to, float width, SKColor colour) => Canvas.DrawLine(from.X, from.Y, to.X, to.Y, Stroke(colour, width));
+    public void Line(Vector2 from, Vector2 to, float width, SKColor colour) =>
+        Canvas.DrawLine(from.X, from.Y, to.X, to.Y, Stroke(colour, width));
 
-    /// <summary>Dashes and gaps of one length. A growing <paramref name="phase"/> moves them along, by one dash and gap for each 1.</summary>
+    /// <summary>
+    /// Dashes and gaps of one length. A growing <paramref name="phase"/> moves them along, by one dash and gap for each 1.
+    /// </summary>
     public void DashedLine(Vector2 from, Vector2 to, float width, SKColor colour, float dash, float phase = 0)
     {
         const int mostDashes = 400;
@@ -139,7 +146,8 @@ public sealed class Painter
 
     internal void Begin(SKCanvas canvas) => (Canvas, Alpha) = (canvas, 1);
 
-    private static float Fit(float radius, SKRect rect) => Math.Min(radius, Math.Min(Math.Abs(rect.Width), Math.Abs(rect.Height)) / 2);
+    private static float Fit(float radius, SKRect rect) =>
+        Math.Min(radius, Math.Min(Math.Abs(rect.Width), Math.Abs(rect.Height)) / 2);
 
     private static SKColorFilter TintFilter(SKColor colour)
     {
@@ -162,8 +170,10 @@ public sealed class Painter
         const int stops = 12;
         return Drawing.Sprite.Bake(2 * radius, 2 * radius, painter =>
         {
-            SKColor[] falloff = [.. Enumerable.Range(0, stops + 1).Select(i => SKColors.White.Faded(MathF.Pow(1 - ((float)i / stops), 2.2f)))];
-            using var shader = SKShader.CreateRadialGradient(new SKPoint(radius, radius), radius, falloff, SKShaderTileMode.Clamp);
+            SKColor[] falloff =
+                [.. Enumerable.Range(0, stops + 1).Select(i => SKColors.White.Faded(MathF.Pow(1 - ((float)i / stops), 2.2f)))];
+            using var shader =
+                SKShader.CreateRadialGradient(new SKPoint(radius, radius), radius, falloff, SKShaderTileMode.Clamp);
             SKPaint fill = painter.Fill(SKColors.White);
             fill.Shader = shader;
             painter.Canvas.DrawPaint(fill);

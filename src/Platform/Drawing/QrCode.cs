@@ -12,7 +12,8 @@ public static class QrCode
     /// <summary>Black on white, with a quiet margin of one module.</summary>
     public static Sprite Encode(string content, int width, int height)
     {
-        var hints = new Dictionary<EncodeHintType, object> { [EncodeHintType.CHARACTER_SET] = CharacterSet, [EncodeHintType.MARGIN] = 1 };
+        var hints =
+            new Dictionary<EncodeHintType, object> { [EncodeHintType.CHARACTER_SET] = CharacterSet, [EncodeHintType.MARGIN] = 1 };
         BitMatrix matrix = new QRCodeWriter().encode(content, BarcodeFormat.QR_CODE, width, height, hints);
         using var bitmap = new SKBitmap(matrix.Width, matrix.Height);
         bitmap.Pixels =
@@ -29,7 +30,11 @@ public static class QrCode
         using var bitmap = new SKBitmap(picture.Width, picture.Height, SKColorType.Bgra8888, SKAlphaType.Premul);
         picture.ReadPixels(bitmap.Info, bitmap.GetPixels());
         var source = new RGBLuminanceSource(bitmap.Bytes, bitmap.Width, bitmap.Height, RGBLuminanceSource.BitmapFormat.BGRA32);
-        var hints = new Dictionary<DecodeHintType, object> { [DecodeHintType.CHARACTER_SET] = CharacterSet, [DecodeHintType.TRY_HARDER] = true };
+        var hints = new Dictionary<DecodeHintType, object>
+        {
+            [DecodeHintType.CHARACTER_SET] = CharacterSet,
+            [DecodeHintType.TRY_HARDER] = true,
+        };
         return new QRCodeReader().decode(new BinaryBitmap(new HybridBinarizer(source)), hints)?.Text;
     }
 }

@@ -24,7 +24,8 @@ public sealed class Sprite(SKImage image) : IDisposable
     /// <summary>Draws once, in pixels, what would be too dear to draw on every frame.</summary>
     public static Sprite Bake(int width, int height, Action<Painter> draw, bool isOpaque = false)
     {
-        var info = new SKImageInfo(Math.Max(width, 1), Math.Max(height, 1), SKColorType.Bgra8888, isOpaque ? SKAlphaType.Opaque : SKAlphaType.Premul);
+        SKAlphaType alpha = isOpaque ? SKAlphaType.Opaque : SKAlphaType.Premul;
+        var info = new SKImageInfo(Math.Max(width, 1), Math.Max(height, 1), SKColorType.Bgra8888, alpha);
         using var surface = SKSurface.Create(info);
         var painter = new Painter();
         painter.Begin(surface.Canvas);

@@ -2,7 +2,9 @@ using System.Text;
 
 namespace Kelvoranthe.Platform.Drawing;
 
-/// <summary>A text set in lines, ready to be drawn again and again. What stands between &lt;b&gt; and &lt;/b&gt; is bold.</summary>
+/// <summary>
+/// A text set in lines, ready to be drawn again and again. What stands between &lt;b&gt; and &lt;/b&gt; is bold.
+/// </summary>
 public sealed class TextLayout : IDisposable
 {
     private const string BoldOn = "<b>";
@@ -15,7 +17,8 @@ public sealed class TextLayout : IDisposable
     private readonly TextStyle style;
 
     /// <summary>A text wider than <paramref name="maxWidth"/> wraps or, if it may not, ends in an ellipsis.</summary>
-    public TextLayout(string text, TextStyle style, float maxWidth = float.PositiveInfinity, bool wraps = false, bool hasMarkup = true)
+    public TextLayout(
+        string text, TextStyle style, float maxWidth = float.PositiveInfinity, bool wraps = false, bool hasMarkup = true)
     {
         this.style = style;
         bool isBold = false;

@@ -34,5 +34,6 @@ public abstract class Backdrop : Node
 
     protected override void OnDestroy() => layer.Dispose();
 
-    private Sprite BakeBlurSource() => Sprite.Bake(BlurWidth, BlurHeight, small => Paint(small, SKRect.Create(BlurWidth, BlurHeight)));
+    private Sprite BakeBlurSource() =>
+        Sprite.Bake(BlurWidth, BlurHeight, small => Paint(small, SKRect.Create(BlurWidth, BlurHeight)));
 }

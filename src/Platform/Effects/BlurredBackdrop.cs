@@ -19,7 +19,8 @@ public class BlurredBackdrop(Sprite? picture, float brightness) : Backdrop
         }
 
         var small = SKRect.Create(WorkingWidth, MathF.Ceiling(WorkingWidth * area.Height / area.Width));
-        using Sprite reduced = Sprite.Bake(WorkingWidth, (int)small.Height, copy => copy.Sprite(picture, picture.Covering(small)));
+        using Sprite reduced =
+            Sprite.Bake(WorkingWidth, (int)small.Height, copy => copy.Sprite(picture, picture.Covering(small)));
         using Sprite blurred = Sprite.Bake(WorkingWidth, (int)small.Height, copy =>
         {
             using var blur = SKImageFilter.CreateBlur(BlurSigma, BlurSigma, SKShaderTileMode.Clamp, null, small);

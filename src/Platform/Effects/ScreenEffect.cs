@@ -19,7 +19,8 @@ public sealed class ScreenEffect : Node
     public float Weight { get; set; }
 
     /// <summary>Tweens the weight, replacing a tween that is under way.</summary>
-    public Tween WeighTo(float weight, double seconds) => Tween(Weight, weight, seconds, value => Weight = value, id: nameof(Weight));
+    public Tween WeighTo(float weight, double seconds) =>
+        Tween(Weight, weight, seconds, value => Weight = value, id: nameof(Weight));
 
     protected override void Draw(Painter painter)
     {

@@ -12,6 +12,8 @@ public sealed class Starfield(IReadOnlyList<Nebula> clouds) : Backdrop
     private static readonly SKColor[] Sky = [new(0xFF05061A), new(0xFF0A0E2E), new(0xFF0E1442)];
     private static readonly SKColor StarColour = new(0xFFDCE4FF);
     private static readonly Star[] Stars = Scatter();
+    private static readonly float[] Falloff =
+        [.. Enumerable.Range(0, FalloffStops + 1).Select(stop => 1 - Ease.InOutSine.At((float)stop / FalloffStops))];
 
     /// <summary>Without its stars the backdrop is one still picture, the cheapest thing to draw.</summary>
     public bool ShowsStars { get; set; } = true;
@@ -23,7 +25,7 @@ public sealed class Starfield(IReadOnlyList<Nebula> clouds) : Backdrop
         Wash(painter, sky);
         foreach (Nebula cloud in clouds)
         {
-            SKColor[] falloff = [.. Enumerable.Range(0, FalloffStops + 1).Select(i => cloud.Colour.Faded(1 - Ease.InOutSine.At((float)i / FalloffStops)))];
+            SKColor[] falloff = [.. Falloff.Select(share => cloud.Colour.Faded(share))];
             SKMatrix place = SKMatrix.CreateScale(cloud.Radii.X * area.Width, cloud.Radii.Y * area.Height)
                 .PostConcat(SKMatrix.CreateRotationDegrees(-cloud.Tilt))
                 .PostConcat(SKMatrix.CreateTranslation(cloud.Centre.X * area.Width, cloud.Centre.Y * area.Height));
@@ -47,7 +49,8 @@ public sealed class Starfield(IReadOnlyList<Nebula> clouds) : Backdrop
             Vector2 place = star.Place + (slide * (0.3f + (0.7f * star.Nearness)));
             place -= new Vector2(MathF.Floor(place.X), MathF.Floor(place.Y));
             float twinkle = 0.75f + (0.25f * (float)Math.Sin((Engine.Time.Now * star.Pace) + (star.Pace * 100)));
-            painter.Circle(place * size, 0.8f + (1.8f * star.Nearness), StarColour.Faded((0.35f + (0.6f * star.Nearness)) * twinkle));
+            painter.Circle(
+                place * size, 0.8f + (1.8f * star.Nearness), StarColour.Faded((0.35f + (0.6f * star.Nearness)) * twinkle));
         }
     }
 
@@ -63,7 +66,9 @@ public sealed class Starfield(IReadOnlyList<Nebula> clouds) : Backdrop
     {
         var random = new Random(7);
         return [.. Enumerable.Range(0, StarCount).Select(_ => new Star(
-            new Vector2(random.NextSingle(), random.NextSingle()), MathF.Pow(random.NextSingle(), 3), 0.5f + (1.5f * random.NextSingle())))];
+            new Vector2(random.NextSingle(), random.NextSingle()),
+            Nearness: MathF.Pow(random.NextSingle(), 3),
+            Pace: 0.5f + (1.5f * random.NextSingle())))];
     }
 
     private readonly record struct Star(Vector2 Place, float Nearness, float Pace);

@@ -29,7 +29,9 @@ public sealed class HeadlessHost : IHost, IDisposable
 
     public List<Uri> OpenedUrls { get; } = [];
 
-    /// <summary>While this holds, <see cref="Background"/> work takes no time: a frame begins only when all of it is done.</summary>
+    /// <summary>
+    /// While this holds, <see cref="Background"/> work takes no time: a frame begins only when all of it is done.
+    /// </summary>
     public bool WaitsForBackgroundWork { get; set; } = true;
 
     /// <summary>Lets time pass and runs one frame.</summary>

@@ -24,11 +24,14 @@ public sealed class InputQueue
         ForegroundLost,
     }
 
-    public void PointerDown(long pointer, Vector2 position, double moment) => entries.Enqueue(new(Kind.PointerDown, moment, pointer, position));
+    public void PointerDown(long pointer, Vector2 position, double moment) =>
+        entries.Enqueue(new(Kind.PointerDown, moment, pointer, position));
 
-    public void PointerMove(long pointer, Vector2 position, double moment) => entries.Enqueue(new(Kind.PointerMove, moment, pointer, position));
+    public void PointerMove(long pointer, Vector2 position, double moment) =>
+        entries.Enqueue(new(Kind.PointerMove, moment, pointer, position));
 
-    public void PointerUp(long pointer, Vector2 position, double moment) => entries.Enqueue(new(Kind.PointerUp, moment, pointer, position));
+    public void PointerUp(long pointer, Vector2 position, double moment) =>
+        entries.Enqueue(new(Kind.PointerUp, moment, pointer, position));
 
     /// <summary>Positive notches scroll towards the top.</summary>
     public void Wheel(float notches) => entries.Enqueue(new(Kind.Wheel, Position: new Vector2(0, notches)));
@@ -106,5 +109,10 @@ public sealed class InputQueue
     }
 
     private readonly record struct Entry(
-        Kind Kind, double Moment = 0, long Code = 0, Vector2 Position = default, KeyModifiers Modifiers = default, string Text = "");
+        Kind Kind,
+        double Moment = 0,
+        long Code = 0,
+        Vector2 Position = default,
+        KeyModifiers Modifiers = default,
+        string Text = "");
 }

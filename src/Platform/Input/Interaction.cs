@@ -11,7 +11,8 @@ public sealed class Interaction
     public static Node? NodeAt(Vector2 point) => Engine.Scenes.IsFading ? Engine.Scenes.Root : Hit(Engine.Scenes.Root, point);
 
     /// <summary>The control that a finger at a point of the screen would press.</summary>
-    public static Control? ControlAt(Vector2 point) => Enclosing<Control>(NodeAt(point)) is { IsEnabled: true } control ? control : null;
+    public static Control? ControlAt(Vector2 point) =>
+        Enclosing<Control>(NodeAt(point)) is { IsEnabled: true } control ? control : null;
 
     /// <summary>The live controls that no modal node covers, topmost first.</summary>
     public static List<Control> Reachable()
@@ -70,7 +71,8 @@ public sealed class Interaction
         hovered?.IsHovered = true;
     }
 
-    private static bool IsSolid(Node node) => node is { IsActive: true, IsInteractive: true, Alpha: >= Painter.LeastVisibleAlpha };
+    private static bool IsSolid(Node node) =>
+        node is { IsActive: true, IsInteractive: true, Alpha: >= Painter.LeastVisibleAlpha };
 
     private static T? Enclosing<T>(Node? node) where T : Node => node is null ? null : node as T ?? Enclosing<T>(node.Parent);
 

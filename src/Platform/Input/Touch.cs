@@ -101,7 +101,8 @@ public sealed class Touch
 
         Vector2 step = position - finger.Position;
         double seconds = Math.Max(moment - finger.MovedAt, 0.001);
-        finger.Velocity = Vector2.Lerp(finger.Velocity, step / (float)seconds, (float)Math.Min(seconds / VelocityMemorySeconds, 1));
+        finger.Velocity =
+            Vector2.Lerp(finger.Velocity, step / (float)seconds, (float)Math.Min(seconds / VelocityMemorySeconds, 1));
         finger.MovedAt = moment;
         finger.Position = position;
         finger.Delta += step;
@@ -177,5 +178,6 @@ public sealed class Touch
         return null;
     }
 
-    private int FreeIndex() => Enumerable.Range(0, fingers.Count + 1).First(index => !fingers.Exists(finger => finger.Index == index));
+    private int FreeIndex() =>
+        Enumerable.Range(0, fingers.Count + 1).First(index => !fingers.Exists(finger => finger.Index == index));
 }

@@ -13,7 +13,8 @@ public sealed class FillBar(Tint? fill = null, Tint? track = null) : Node
         painter.RoundRect(Bounds, Box.Round, (track ?? Ink.Control).Colour);
         if (Amount > 0)
         {
-            painter.RoundRect(Bounds with { Right = float.Lerp(Bounds.Left, Bounds.Right, Math.Min(Amount, 1)) }, Box.Round, Tint.Colour);
+            painter.RoundRect(
+                Bounds with { Right = float.Lerp(Bounds.Left, Bounds.Right, Math.Min(Amount, 1)) }, Box.Round, Tint.Colour);
         }
     }
 }

@@ -71,7 +71,8 @@ public abstract class Sequence(int axis, float gap) : Node
             }
             else
             {
-                child.Arrange(new SKRect(content.Left, at, content.Right, at + length), child.Width is null ? Align.Stretch : Align.Start);
+                child.Arrange(
+                    new SKRect(content.Left, at, content.Right, at + length), child.Width is null ? Align.Stretch : Align.Start);
             }
 
             at += length + gap;

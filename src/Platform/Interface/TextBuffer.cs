@@ -2,7 +2,9 @@ using System.Globalization;
 
 namespace Kelvoranthe.Platform.Interface;
 
-/// <summary>A line of text with a caret and a selection. Positions never fall inside what a reader sees as one character.</summary>
+/// <summary>
+/// A line of text with a caret and a selection. Positions never fall inside what a reader sees as one character.
+/// </summary>
 internal sealed class TextBuffer
 {
     public string Text { get; private set; } = "";

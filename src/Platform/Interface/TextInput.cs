@@ -95,8 +95,7 @@ public class TextInput : Control
 
     internal void BeginEditing()
     {
-        float scale = Engine.Screen.Scale;
-        Engine.Host.BeginTextInput(new SKRect(Bounds.Left * scale, Bounds.Top * scale, Bounds.Right * scale, Bounds.Bottom * scale));
+        Engine.Host.BeginTextInput(Bounds.Scaled(Engine.Screen.Scale));
         buffer.SelectAll();
         Refresh();
     }

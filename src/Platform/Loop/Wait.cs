@@ -12,15 +12,15 @@ public static class Wait
     public static Task Seconds(double seconds, CancellationToken cancellation = default) =>
         Add(null, seconds, cancellation);
 
-    public static Task NextFrame(CancellationToken cancellation = default) => Seconds(0, cancellation);
-
     /// <summary>Completes at once if the condition already holds.</summary>
     public static Task Until(Func<bool> condition, CancellationToken cancellation = default) =>
         Until(condition, double.PositiveInfinity, cancellation);
 
     /// <summary>Yields whether the condition came to hold within the time.</summary>
     public static Task<bool> Until(Func<bool> condition, double timeoutSeconds, CancellationToken cancellation = default) =>
-        !cancellation.IsCancellationRequested && condition() ? Task.FromResult(true) : Add(condition, timeoutSeconds, cancellation);
+        !cancellation.IsCancellationRequested && condition()
+            ? Task.FromResult(true)
+            : Add(condition, timeoutSeconds, cancellation);
 
     internal static void Advance()
     {

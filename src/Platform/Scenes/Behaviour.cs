@@ -45,7 +45,9 @@ public abstract class Behaviour
     /// <summary>Yields whether the condition came to hold within the time.</summary>
     protected Task<bool> Until(Func<bool> condition, double timeoutSeconds) => Wait.Until(condition, timeoutSeconds, Lifetime);
 
-    /// <summary>Awaits work that may outlast this behaviour; if it does, the awaiting routine is cancelled and the work is not.</summary>
+    /// <summary>
+    /// Awaits work that may outlast this behaviour; if it does, the awaiting routine is cancelled and the work is not.
+    /// </summary>
     protected async Task WhileAlive(Task work)
     {
         try

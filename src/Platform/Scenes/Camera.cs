@@ -20,7 +20,8 @@ public sealed class Camera
         get
         {
             Vector2 screen = Engine.Screen.Size;
-            return new SKRect(Viewport.Left * screen.X, Viewport.Top * screen.Y, Viewport.Right * screen.X, Viewport.Bottom * screen.Y);
+            return new SKRect(
+                Viewport.Left * screen.X, Viewport.Top * screen.Y, Viewport.Right * screen.X, Viewport.Bottom * screen.Y);
         }
     }
 

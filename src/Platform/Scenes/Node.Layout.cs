@@ -38,7 +38,8 @@ public partial class Node
     {
         slot = Margin.Shrink(slot);
         Vector2 size = DesiredSize - Margin.Size;
-        (float left, float width) = Place(slot.Left, slot.Width, size.X, Horizontal == Align.Auto ? horizontal : Horizontal, Width);
+        (float left, float width) =
+            Place(slot.Left, slot.Width, size.X, Horizontal == Align.Auto ? horizontal : Horizontal, Width);
         (float top, float height) = Place(slot.Top, slot.Height, size.Y, Vertical == Align.Auto ? vertical : Vertical, Height);
         Bounds = SKRect.Create(left, top, width, height);
         ArrangeContent(Padding.Shrink(Bounds));

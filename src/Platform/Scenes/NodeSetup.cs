@@ -65,6 +65,7 @@ public static class NodeSetup
         }
 
         /// <summary>Shows the node, with a motion, exactly while an interface state is open.</summary>
-        public T ShownIn(string state, MotionPreset? motion = null) => node.With(new StateBinding(state, motion ?? MotionPreset.Fade));
+        public T ShownIn(string state, MotionPreset? motion = null) =>
+            node.With(new StateBinding(state, motion ?? MotionPreset.Fade));
     }
 }

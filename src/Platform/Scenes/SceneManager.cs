@@ -103,5 +103,6 @@ public sealed class SceneManager
 
     internal void DestroyAll() => Root.Destroy();
 
-    private string Known(string name) => table.ContainsKey(name) ? name : throw new ArgumentException($"No scene is named {name}.");
+    private string Known(string name) =>
+        table.ContainsKey(name) ? name : throw new ArgumentException($"No scene is named {name}.");
 }

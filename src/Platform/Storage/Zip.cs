@@ -33,7 +33,8 @@ public static class Zip
                 Files.Write(path, bytes);
             }
         }
-        catch (Exception error) when (error is SharpZipBaseException or ArgumentException or NotSupportedException or InvalidOperationException)
+        catch (Exception error)
+            when (error is SharpZipBaseException or ArgumentException or NotSupportedException or InvalidOperationException)
         {
             throw new IOException($"The archive cannot be read: {error.Message}", error);
         }
