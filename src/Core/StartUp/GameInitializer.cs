@@ -1,7 +1,7 @@
 using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Backend.Records;
-using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.HitEffects;
+using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Core.Records;
 using Kelvoranthe.Core.Sounds;
