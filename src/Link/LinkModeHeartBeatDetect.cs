@@ -49,7 +49,13 @@ public sealed class LinkModeHeartBeatDetect : Component
         Exited?.Invoke();
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        Engine.Scenes.Loaded += LeaveAtTitle;
+    }
+
+    protected override void OnDestroy() => Engine.Scenes.Loaded -= LeaveAtTitle;
 
     protected override void Update()
     {
@@ -70,6 +76,15 @@ public sealed class LinkModeHeartBeatDetect : Component
         {
             (startDetect, silence) = (false, 0);
             ReportLoss();
+        }
+    }
+
+    // The title is where another player signs in and the tutorial is played alone, so no link is carried there.
+    private void LeaveAtTitle(Scene scene)
+    {
+        if (scene.Name == SceneNames.Title && State.LinkMode != LinkMode.None)
+        {
+            ExitLinkMode().Detach();
         }
     }
 

@@ -20,7 +20,7 @@ public sealed class LinkedPlayTests : IDisposable
     [Fact]
     public void A_play_starts_at_the_agreed_moment_and_ends_with_the_better_grades_though_the_peer_finished_first()
     {
-        using RawPeer peer = Link();
+        using RawPeer peer = game.HostWithoutLobby();
         PlayerManager.PlayStartTime = game.Host.UtcNow.AddSeconds(10);
         game.StartPlay(Chart);
         Assert.InRange((game.Host.UtcNow - PlayerManager.PlayStartTime).TotalSeconds, 0, 0.02);
@@ -42,7 +42,7 @@ public sealed class LinkedPlayTests : IDisposable
     [Fact]
     public void Without_the_peers_grades_the_player_may_wait_again_or_give_up()
     {
-        using RawPeer peer = Link();
+        using RawPeer peer = game.HostWithoutLobby();
         game.StartPlay(Chart);
         new ScriptedPlayer(game, Side.Player1).Play();
         peer.Expect(""","Type":8}""");
@@ -76,17 +76,18 @@ public sealed class LinkedPlayTests : IDisposable
         Assert.Equal(1920, camera.Area.Width, precision: 1);
     }
 
-    private RawPeer Link()
+    [Theory]
+    [InlineData(LinkMode.Host, -60)]
+    [InlineData(LinkMode.Slave, 120)]
+    public void A_rotate_note_turns_the_half_view_from_where_it_stood(LinkMode mode, float turned)
     {
-        LinkModeNetworkManager link = LinkModeNetworkManager.GetInstance();
-        State.LinkMode = LinkMode.Host;
-        link.StartServer();
-        RawPeer client = RawPeer.Connect(game, link.ServerPort);
-        client.Send(RawPeer.Greeting);
-        game.AwaitWire(() => link.NeedAccept);
-        Task handshake = link.AcceptClient();
-        game.AwaitWire(() => handshake.IsCompleted);
-        watchdog.startDetect = true;
-        return client;
+        State.LinkMode = mode;
+        game.StartPlay(Of(Turn(1, 500, angle: 30), Turn(2, 2000, angle: 0)));
+        Camera camera = Engine.Scenes.Current.Camera;
+
+        game.Run(1.5);
+        Assert.Equal(turned, camera.Rotation);
+        game.Run(1.5);
+        Assert.Equal(turned - 30, camera.Rotation);
     }
 }

@@ -1,4 +1,5 @@
 using Kelvoranthe.Core;
+using Kelvoranthe.Core.Records;
 using Kelvoranthe.Levels;
 
 namespace Kelvoranthe.Link.Tests;
@@ -48,6 +49,21 @@ internal static class LobbySteps
             client.Send(greeting);
             client.Expect(""","Type":10}""");
             game.AwaitLink();
+            return client;
+        }
+
+        /// <summary>The same link in any scene, made on the transport alone.</summary>
+        public RawPeer HostWithoutLobby()
+        {
+            LinkModeNetworkManager link = LinkModeNetworkManager.GetInstance();
+            State.LinkMode = LinkMode.Host;
+            link.StartServer();
+            RawPeer client = RawPeer.Connect(game, link.ServerPort);
+            client.Send(RawPeer.Greeting);
+            game.AwaitWire(() => link.NeedAccept);
+            Task handshake = link.AcceptClient();
+            game.AwaitWire(() => handshake.IsCompleted);
+            client.Expect(""","Type":10}""");
             return client;
         }
 

@@ -16,7 +16,7 @@ public sealed class WatchdogTests : IDisposable
     [Fact]
     public void It_beats_once_a_second_and_takes_more_than_five_silent_ones_for_a_loss()
     {
-        using RawPeer client = Host();
+        using RawPeer client = game.HostWithoutLobby();
         game.FrameSeconds = 0.26;
         for (int i = 0; i < 3; i++)
         {
@@ -39,7 +39,7 @@ public sealed class WatchdogTests : IDisposable
     [Fact]
     public void A_host_that_waits_gets_its_client_back_past_half_a_message_and_an_abandoned_try()
     {
-        using (RawPeer first = Host())
+        using (RawPeer first = game.HostWithoutLobby())
         {
             first.Send("""{"Judges":{"1":""");
         }
@@ -86,18 +86,5 @@ public sealed class WatchdogTests : IDisposable
         using RawPeer second = host.Accept();
         game.AwaitWire(() => !Engine.States.IsOpen("Networking"));
         Assert.True(link.IsConnect && watchdog.startDetect);
-    }
-
-    private RawPeer Host()
-    {
-        State.LinkMode = LinkMode.Host;
-        link.StartServer();
-        RawPeer client = RawPeer.Connect(game, link.ServerPort);
-        client.Send(RawPeer.Greeting);
-        game.AwaitWire(() => link.NeedAccept);
-        Task handshake = link.AcceptClient();
-        game.AwaitWire(() => handshake.IsCompleted);
-        client.Expect(RawPeer.Greeting);
-        return client;
     }
 }

@@ -106,6 +106,18 @@ public sealed class JudgementTests : PlayFixture
     }
 
     [Fact]
+    public void A_hold_kept_to_its_end_is_precise_though_one_long_frame_covers_most_of_it()
+    {
+        Start(Hold(1, 1000, duration: 200));
+        Down(1000);
+        RunTo(1050);
+
+        Game.Host.Step(0.3);
+
+        Assert.Equal("P", Grades);
+    }
+
+    [Fact]
     public void Holds_that_nobody_pressed_are_missed_however_short_and_also_behind_a_held_one()
     {
         Start(Hold(1, 500, duration: 50), Hold(2, 1000, duration: 2000), Hold(3, 1200, duration: 400).At(2.6f));

@@ -36,6 +36,30 @@ public sealed class SetUpTests : PlayFixture
         Assert.Equal(-2.2, Alive[4].PositionAt(0).X, precision: 4);
     }
 
+    [Fact]
+    public void Notes_that_cannot_be_made_are_skipped_but_counted_and_the_rest_plays()
+    {
+        Note endless = Tap(6, 1000);
+        endless.BPMIndex = 1;
+        Game.StartPlay(Of(
+            [120, double.PositiveInfinity],
+            [
+                Tap(1, 1000).At(float.NaN),
+                Turn(2, 1000, angle: float.PositiveInfinity),
+                Turn(3, 1000, angle: 90, seconds: float.NaN),
+                Launcher(4, 1000, partner: null!),
+                Launcher(5, 1000, Partner(8, 1500).At(float.NaN)),
+                endless,
+                Tap(7, 1000),
+            ]));
+
+        Assert.Equal([7], Alive.Keys);
+        Assert.Equal([7, 0], Player.TotalNotes);
+        Press(1000);
+        RunTo(2000);
+        Assert.Equal(("P", 0), (Grades, Camera.Rotation));
+    }
+
     [Theory]
     [MemberData(nameof(UnplayableCharts))]
     public void A_chart_that_cannot_be_played_is_refused(string? chart)

@@ -41,7 +41,8 @@ internal sealed class ReaderView : Node
         Add(new Starfield(Palette.Galaxy));
         Add(new Pressable(runtime.Continue)
         {
-            new Column(gap: 8) { title.Centred(), trail.Sized(PageWidth, 120).Centred() }.At(Align.Centre, Align.Start, margin: 64),
+            new Column(gap: 8) { title.Centred(), trail.Sized(PageWidth, 120).Centred() }
+                .At(Align.Centre, Align.Start, margin: 64),
             new Column(gap: 64)
             {
                 echoes.Spaced((SideMargin, 0)),
