@@ -45,6 +45,19 @@ public sealed class NotificationTests : IDisposable
     }
 
     [Fact]
+    public void TheSceneCannotBeReachedWhileAnotherHintWouldBeRefused()
+    {
+        var beneath = new Pressable();
+        Engine.Scenes.Current.Add(beneath);
+        Layer.Hint("first", "text", "close", null);
+        game.Press("close");
+
+        game.RunUntil(() => Interaction.ControlAt(Engine.Screen.Bounds.Centre) == beneath);
+
+        Assert.True(Layer.Hint("second", "text", "close", null));
+    }
+
+    [Fact]
     public void AnOpenDialogStaysUsableAcrossASceneLoad()
     {
         Ask("kept");

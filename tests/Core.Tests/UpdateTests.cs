@@ -193,6 +193,23 @@ public sealed class UpdateTests : IDisposable
         game.Step();
     }
 
+    [Fact]
+    public void AListThatHangsDoesNotLeaveTheScreenBlank()
+    {
+        Action release = services.Network.Hold(ResourceList);
+        game.Host.WaitsForBackgroundWork = false;
+
+        game.Load(SceneNames.Update);
+        game.Run(2.5);
+        Box cover = Engine.Scenes.Current.Find<Box>().Single(box => box.Bounds == Engine.Screen.Bounds);
+        Assert.Equal(0, cover.Alpha);
+        Assert.True(game.Sees(Utils.StringOf("update_checking")));
+
+        game.Host.WaitsForBackgroundWork = true;
+        release();
+        game.Reach(Utils.StringOf("notification_game_download"));
+    }
+
     // The installed list is left out: it is written after every pass, and its cipher's padding is random.
     private static Dictionary<string, string> Digests(string folder) => Directory
         .GetFileSystemEntries(folder, "*", SearchOption.AllDirectories)

@@ -2,8 +2,11 @@ using Kelvoranthe.Core.Widgets;
 
 namespace Kelvoranthe.Core.Notifications;
 
-/// <summary>A title, a text and a row of buttons, of which the last is the positive one.</summary>
-internal sealed class DialogView : Scrim
+/// <summary>
+/// A title, a text and a row of buttons, of which the last is the positive one. It keeps touches and keys from the scene for as
+/// long as it is active, which is a little longer than it can be seen.
+/// </summary>
+internal sealed class DialogView : Node
 {
     private const float DialogWidth = 880;
 
@@ -13,11 +16,12 @@ internal sealed class DialogView : Scrim
 
     public DialogView()
     {
-        Add(Motion);
-        Add(new Panel(DialogWidth)
+        (IsModal, IsActive) = (true, false);
+        Panel panel = new Panel(DialogWidth)
         {
             new Column(gap: 24) { title, new ScrollList { content }.Growing(), buttons.Spaced(new Insets(Top: 16)) },
-        }.Padded(56).Spaced(64));
+        }.Padded(56).Spaced(64);
+        Add(new Scrim { panel }.With(Motion));
     }
 
     public Motion Motion { get; } = new(MotionPreset.Pop);
@@ -41,6 +45,7 @@ internal sealed class DialogView : Scrim
         }
 
         Engine.Keyboard.Focus = null;
+        IsActive = true;
         Motion.Play();
     }
 

@@ -21,9 +21,9 @@ public sealed class NotificationController : Component
 
     public static NotificationController instance { get; private set; } = null!;
 
-    public bool isOperationPlaying { get; private set; }
+    public bool isOperationPlaying => operation.IsActive;
 
-    public bool isHintPlaying { get; private set; }
+    public bool isHintPlaying => hint.IsActive;
 
     public bool isProgressPlaying { get; private set; }
 
@@ -34,16 +34,19 @@ public sealed class NotificationController : Component
 
     /// <summary>A dialog with two buttons. Refused, with false, until the last one has finished closing.</summary>
     public bool Operation(
-        string title, string content, string positiveButtonText, string negativeButtonText, Action? positiveAction, Action? negativeAction)
+        string title,
+        string content,
+        string positiveButtonText,
+        string negativeButtonText,
+        Action? positiveAction,
+        Action? negativeAction)
     {
         if (isOperationPlaying)
         {
             return false;
         }
 
-        isOperationPlaying = true;
-        operation.Show(title, content, [(negativeButtonText, negativeAction), (positiveButtonText, positiveAction)],
-            () => Close(operation.Motion, () => isOperationPlaying = false).Detach());
+        Open(operation, title, content, (negativeButtonText, negativeAction), (positiveButtonText, positiveAction));
         Audio.Play(SoundNumber.DialogOpens);
         return true;
     }
@@ -57,8 +60,7 @@ public sealed class NotificationController : Component
             return false;
         }
 
-        isHintPlaying = true;
-        hint.Show(title, content, [(positiveButtonText, positiveAction)], () => Close(hint.Motion, () => isHintPlaying = false).Detach());
+        Open(hint, title, content, (positiveButtonText, positiveAction));
         return true;
     }
 
@@ -117,6 +119,9 @@ public sealed class NotificationController : Component
         await Delay(ToastClosingSeconds);
         isToastPlaying = false;
     }
+
+    private void Open(DialogView dialog, string title, string content, params (string Text, Action? Action)[] choices) =>
+        dialog.Show(title, content, choices, () => Close(dialog.Motion, () => dialog.IsActive = false).Detach());
 
     private async Task Close(Motion panel, Action release)
     {

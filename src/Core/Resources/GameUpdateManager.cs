@@ -15,6 +15,9 @@ public sealed class GameUpdateManager : Component
     private const double ProgressTweenSeconds = 0.5;
     private const float FadeSpeed = 2;
 
+    // Checks that find nothing within this time pass unseen, behind the cover.
+    private const double CoveredSeconds = 1;
+
     private readonly UpdateView view = new();
     private readonly AudioSource BGM = new() { Loops = true };
     private LocalResourceList mLocalResourceList = new();
@@ -30,7 +33,11 @@ public sealed class GameUpdateManager : Component
         view.FinishDirector.Finished += Playable_OnFinish;
     }
 
-    protected override void Start() => Run().Detach();
+    protected override void Start()
+    {
+        Run().Detach();
+        RevealIfSlow().Detach();
+    }
 
     protected override void Update()
     {
@@ -59,9 +66,18 @@ public sealed class GameUpdateManager : Component
         }
 
         PlayMusic().Detach();
-        view.Reveal(DownloadList.Count);
+        view.ShowQueue(DownloadList.Count);
+        view.Reveal();
         await UI_Prompt_Download(size);
         await DownloadResource();
+    }
+
+    private async Task RevealIfSlow()
+    {
+        if (!await Until(() => DownloadList.Count > 0, CoveredSeconds))
+        {
+            view.Reveal();
+        }
     }
 
     private async Task CheckLocalResource() => mLocalResourceList = await WhileAlive(Background.Run(() =>

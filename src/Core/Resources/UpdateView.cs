@@ -16,13 +16,14 @@ internal sealed class UpdateView : Node
 
     private readonly StarSystem system = new();
     private readonly Box WhiteCanvas = new(SKColors.White, radius: 0);
+    private readonly Captioned heading = new("update_checking", TextStyle.Title);
     private readonly Label count = new(TextStyle.Body with { Spacing = 3 }, tint: Ink.StarlightMuted);
 
     public UpdateView()
     {
         var caption = new Column(gap: 8)
         {
-            new Captioned("update_heading", TextStyle.Title).Tinted(Ink.Starlight, Ink.StarlightMuted).Centred(),
+            heading.Tinted(Ink.Starlight, Ink.StarlightMuted).Centred(),
             count.Centred(),
         };
         Add(new Starfield(Palette.Galaxy));
@@ -39,11 +40,13 @@ internal sealed class UpdateView : Node
 
     public Timeline FinishDirector { get; } = new(FinishSeconds);
 
-    public void Reveal(int resources)
+    public void Reveal() => WhiteCanvas.FadeTo(0, RevealSeconds);
+
+    public void ShowQueue(int resources)
     {
+        heading.Wording = "update_heading";
         system.Planets = resources;
         ShowCount();
-        WhiteCanvas.FadeTo(0, RevealSeconds);
     }
 
     public void CountInstalled()
