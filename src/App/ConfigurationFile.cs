@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Reflection;
 using Kelvoranthe.Core;
+using Kelvoranthe.Platform.Storage;
 using Microsoft.Extensions.Configuration;
 
 namespace Kelvoranthe.App;
@@ -9,7 +10,7 @@ namespace Kelvoranthe.App;
 /// <summary>Reads the flat JSON object that <c>--config</c> names.</summary>
 public static class ConfigurationFile
 {
-    /// <exception cref="ConfigurationException">The file is missing or malformed, or holds an unknown key or a bad value.</exception>
+    /// <exception cref="ConfigurationException">The file cannot be read, or holds an unknown key or a bad value.</exception>
     public static GameConfiguration Read(string? path)
     {
         var configuration = new GameConfiguration();
@@ -22,7 +23,8 @@ public static class ConfigurationFile
         {
             PropertyInfo key = typeof(GameConfiguration).GetProperty(entry.Key, BindingFlags.Public | BindingFlags.Instance)
                 ?? throw new ConfigurationException($"{path}: unknown key \"{entry.Key}\"");
-            key.SetValue(configuration, Parse(key, entry.Value) ?? throw new ConfigurationException($"{path}: bad value for \"{entry.Key}\""));
+            object value = Parse(key, entry.Value) ?? throw new ConfigurationException($"{path}: bad value for \"{entry.Key}\"");
+            key.SetValue(configuration, value);
         }
 
         return configuration;
@@ -35,7 +37,7 @@ public static class ConfigurationFile
             using FileStream file = File.OpenRead(path);
             return new ConfigurationBuilder().AddJsonStream(file).Build();
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException)
+        catch (Exception error) when (error is FormatException or System.Text.Json.JsonException || error.IsFileError())
         {
             throw new ConfigurationException($"{path}: {error.Message.ReplaceLineEndings(" ")}");
         }
@@ -46,12 +48,16 @@ public static class ConfigurationFile
         null or "" => null,
         _ when key.PropertyType == typeof(bool) => bool.TryParse(text, out bool flag) ? flag : null,
         _ when key.PropertyType == typeof(ushort) => ushort.TryParse(text, out ushort port) && port > 0 ? port : null,
-        _ when key.PropertyType == typeof(Uri) => Uri.TryCreate(text, UriKind.Absolute, out Uri? address) && IsSafe(address) ? address : null,
+        _ when key.PropertyType == typeof(Uri) =>
+            Uri.TryCreate(text, UriKind.Absolute, out Uri? address) && IsSafe(address) ? address : null,
         _ when key.PropertyType == typeof(IPAddress) =>
-            IPAddress.TryParse(text, out IPAddress? address) && address.AddressFamily == AddressFamily.InterNetwork ? address : null,
+            IPAddress.TryParse(text, out IPAddress? address) && address.AddressFamily == AddressFamily.InterNetwork
+                ? address
+                : null,
         _ when key.Name == nameof(GameConfiguration.THO_StartUpScene) => SceneTable.Scenes.ContainsKey(text) ? text : null,
         _ => text,
     };
 
-    private static bool IsSafe(Uri address) => address.Scheme == Uri.UriSchemeHttps || (address.Scheme == Uri.UriSchemeHttp && address.IsLoopback);
+    private static bool IsSafe(Uri address) =>
+        address.Scheme == Uri.UriSchemeHttps || (address.Scheme == Uri.UriSchemeHttp && address.IsLoopback);
 }

@@ -11,6 +11,9 @@ internal static class Program
 {
     private const int Failure = 1;
 
+    private static string ApplicationData =>
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+
     // Synchronous throughout: the window has to stay on the thread that the process began with.
     [STAThread]
     private static int Main(string[] args)
@@ -23,11 +26,14 @@ internal static class Program
             Description = "The folder for settings, scores and downloads",
             HelpName = "DIR",
             Recursive = true,
-            DefaultValueFactory = _ => Path.Join(
-                Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
-                Game.Name),
+            DefaultValueFactory = _ => Path.Join(ApplicationData, Game.Name),
         };
-        var config = new Option<string?>("--config") { Description = "A flat JSON object of settings", HelpName = "FILE", Recursive = true };
+        var config = new Option<string?>("--config")
+        {
+            Description = "A flat JSON object of settings",
+            HelpName = "FILE",
+            Recursive = true,
+        };
         var urls =
             new Option<string?>("--urls") { Description = "Addresses to listen on, separated by semicolons", HelpName = "URLS" };
         var serve = new Command("serve", "Runs the local services alone, for several devices to share") { urls };

@@ -7,6 +7,7 @@ public static class DeveloperDevice
 
     public static bool HasFile => File.Exists(FilePath);
 
-    /// <summary>Whether a developer key went down in this frame. There are none in play, while typing, or for other players.</summary>
-    public static bool Pressed(Key key) => Engine.Keyboard.WasPressed(key) && Engine.Scenes.Current.Name != SceneNames.Player && HasFile;
+    /// <summary>Whether a developer key went down in this frame: never in play, while typing, or for other players.</summary>
+    public static bool Pressed(Key key) =>
+        Engine.Keyboard.WasPressed(key) && Engine.Scenes.Current.Name != SceneNames.Player && HasFile;
 }

@@ -5,7 +5,7 @@ namespace Kelvoranthe.Core;
 /// <summary>Opens the configured web pages in the system browser.</summary>
 public static class WebPages
 {
-    /// <summary>Opens a site, or a path on it. Without a site, a toast says that there is none, and the answer is false.</summary>
+    /// <summary>Opens a site, or a path on it. Without a site, a toast says so, and the answer is false.</summary>
     public static bool Open(Uri? site, string pathAndQuery = "")
     {
         if (site is null)

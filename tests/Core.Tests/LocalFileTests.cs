@@ -34,9 +34,15 @@ public sealed class LocalFileTests
     public void RecordsKeepTheirFileForm()
     {
         const string track =
-            """{"TrackName":"n","TrackID":"0002","TrackAlbum":null,"TrackAuthor":null,"TrackChapter":null,"TrackBPM":120.0,"TrackPrevi"""
-            + """ewStart":1.5,"TrackPreviewEnd":0.0,"TrackAudio":null,"Charts":null,"ThemeColor":{"r":0.2,"g":0.4,"b":0.6}}""";
-        const string star = """{"ID":1,"Type":2,"Position":{"x":1.0,"y":-2.0,"z":0.0},"Hidden":false,"Data":"{\"file\":\"a\"}"}""";
+            """{"TrackName":"n","TrackID":"0002","TrackAlbum":null,"TrackAuthor":null,"TrackChapter":null,"""
+            + """
+              "TrackBPM":120.0,"TrackPreviewStart":1.5,"TrackPreviewEnd":0.0,"TrackAudio":null,"Charts":null,
+              """
+            + """
+              "ThemeColor":{"r":0.2,"g":0.4,"b":0.6}}
+              """;
+        const string star =
+            """{"ID":1,"Type":2,"Position":{"x":1.0,"y":-2.0,"z":0.0},"Hidden":false,"Data":"{\"file\":\"a\"}"}""";
 
         Assert.Equal(track, Json.Write(Json.Read<Track>(track)));
         Assert.Equal(star, Json.Write(Json.Read<StarInfo>(star)));

@@ -5,9 +5,12 @@ namespace Kelvoranthe.Core.Tests;
 public sealed class SettingsFileTests : IDisposable
 {
     private static readonly string Defaults =
-        """{"NoteSpeed":2.0,"FPS":false,"SfxVolume":1.0,"MusicVolume":1.0,"Vibration":true,"Delay":0.0,"NoteSize":1.0,"ThemeName":1,"""
+        """{"NoteSpeed":2.0,"FPS":false,"SfxVolume":1.0,"MusicVolume":1.0,"Vibration":true,"Delay":0.0,"NoteSize":1.0,"""
         + $$"""
-            "BackgroundBrightness":0.5,"SettingsVersion":"{{App.Game.Version}}","StarMapCompacibility":false,"Language":5}
+            "ThemeName":1,"BackgroundBrightness":0.5,"SettingsVersion":"{{App.Game.Version}}",
+            """
+        + """
+            "StarMapCompacibility":false,"Language":5}
             """;
 
     private readonly TempFolder data = new();

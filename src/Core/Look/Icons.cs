@@ -36,7 +36,8 @@ public static class Icons
 
     public static Icon Move { get; } = new("M3 12H21M12 3V21M6 9L3 12L6 15M18 9L21 12L18 15M9 6L12 3L15 6M9 18L12 21L15 18");
 
-    public static Icon Offline { get; } = new("M7 18A4.2 4.2 0 0 1 6.6 9.6A5.6 5.6 0 0 1 17.4 10.2A3.9 3.9 0 0 1 17 18ZM4 21L20 4");
+    public static Icon Offline { get; } = new(
+        "M7 18A4.2 4.2 0 0 1 6.6 9.6A5.6 5.6 0 0 1 17.4 10.2A3.9 3.9 0 0 1 17 18ZM4 21L20 4");
 
     public static Icon Pause { get; } = new("M7 5.5H10.2V18.5H7ZM13.8 5.5H17V18.5H13.8Z", isFilled: true);
 
@@ -57,7 +58,8 @@ public static class Icons
     public static Icon Sliders { get; } = new("M4 6H20M4 12H20M4 18H20M9 3.5V8.5M16 9.5V14.5M8 15.5V20.5");
 
     /// <summary>The four-pointed star.</summary>
-    public static Icon Star { get; } = new("M12 0Q13.2 10.8 24 12Q13.2 13.2 12 24Q10.8 13.2 0 12Q10.8 10.8 12 0Z", isFilled: true);
+    public static Icon Star { get; } = new(
+        "M12 0Q13.2 10.8 24 12Q13.2 13.2 12 24Q10.8 13.2 0 12Q10.8 10.8 12 0Z", isFilled: true);
 
     public static Icon Theme { get; } = new("M20 14.5A8.5 8.5 0 1 1 9.5 4A6.8 6.8 0 0 0 20 14.5Z");
 }

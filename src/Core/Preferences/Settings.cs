@@ -1,6 +1,6 @@
 namespace Kelvoranthe.Core.Preferences;
 
-/// <summary>The player's settings, in the order of the file. What a file lacks reads as zero, and the language as automatic.</summary>
+/// <summary>The player's settings, in the order of the file. What a file lacks reads as zero, the language as Auto.</summary>
 public sealed record Settings
 {
     public double NoteSpeed { get; set; }

@@ -51,7 +51,7 @@ public static class SettingsManager
     /// <summary>Puts the defaults in the file, for the next start. This run keeps its settings.</summary>
     public static void WriteDefaults() => Files.Write(path, Json.Write(DefaultSettings));
 
-    /// <summary>Sets a property by its exact name and rewrites the file. If the file cannot be written, nothing changes.</summary>
+    /// <summary>Sets a property by its exact name and rewrites the file. If that cannot be written, nothing changes.</summary>
     public static void SetSettingsValue(string key, object value)
     {
         Settings changed = Settings with { };
@@ -76,8 +76,9 @@ public static class SettingsManager
 
     public static FavList GetFavoritList()
     {
-        if (File.Exists(FavouritesPath)
-            && ReadOrSetAside<FavList>(FavouritesPath, list => list.Track?.TrueForAll(id => id is not null) == true) is { } stored)
+        static bool IsSound(FavList list) => list.Track?.TrueForAll(id => id is not null) == true;
+
+        if (File.Exists(FavouritesPath) && ReadOrSetAside<FavList>(FavouritesPath, IsSound) is { } stored)
         {
             return stored;
         }

@@ -1,6 +1,6 @@
 namespace Kelvoranthe.Core.Records;
 
-/// <summary>How the difficulties are shown, by index. An index that the game does not know still gets a name and a colour.</summary>
+/// <summary>How the difficulties are shown, by index. An unknown index still gets a name and a colour.</summary>
 public static class Difficulty
 {
     public static IReadOnlyList<string> Names { get; } = Enum.GetNames<Difficult>();

@@ -2,7 +2,7 @@ using Kelvoranthe.Core.Backend.Records;
 
 namespace Kelvoranthe.Core.Resources;
 
-/// <summary>Where downloaded resources are installed. Their names come from outside: join them with <c>Files.Inside</c>.</summary>
+/// <summary>Where resources are installed. Their names come from outside: join them with <c>Files.Inside</c>.</summary>
 public static class ResourceFolders
 {
     /// <summary>Holds a folder for each track, named by its id.</summary>

@@ -2,7 +2,7 @@ using Kelvoranthe.Core.Sounds;
 
 namespace Kelvoranthe.Core.Widgets;
 
-/// <summary>Makes its control sound going down and up. In a list, where a press may become a drag, it sounds only on a click.</summary>
+/// <summary>Makes its control sound going down and up. In a list, where a press may become a drag, only on a click.</summary>
 public sealed class ButtonSound(bool isSlideComponent = false) : Component
 {
     protected override void Awake()

@@ -2,7 +2,7 @@ using Kelvoranthe.Core.Look;
 
 namespace Kelvoranthe.Core.Widgets;
 
-/// <summary>A panel over a scrim, shown while an interface state is open: a heading with a close button, then its children in a column.</summary>
+/// <summary>A panel over a scrim, shown while an interface state is open: a heading, a close button and its children.</summary>
 public class Modal : Scrim
 {
     private readonly Column body = new(gap: 24);
@@ -10,7 +10,8 @@ public class Modal : Scrim
     /// <param name="onClose">What the close button and Escape do; by default they close the state.</param>
     public Modal(string state, Wording title, float width = 880, Action? onClose = null)
     {
-        var close = new IconButton(Icons.Close, onClose ?? (() => Engine.States.Close(state)), size: 64) { Role = ControlRole.Back };
+        onClose ??= () => Engine.States.Close(state);
+        var close = new IconButton(Icons.Close, onClose, size: 64) { Role = ControlRole.Back };
         body.Add(new Row(gap: 24) { (Title = new Captioned(title, TextStyle.Heading)).Growing(), close });
         base.Add(new Panel(width) { body }.Padded(48).Spaced(48));
         this.ShownIn(state, MotionPreset.Pop);

@@ -11,7 +11,8 @@ public sealed class Parallax : Component
     protected override void Update()
     {
         float maxXRange = Math.Abs(Engine.Screen.Size.X - Owner.Bounds.Width) / 2;
-        float target = Math.Clamp(Owner.Offset.X + (Engine.Host.ReadGyroscope() * moveSpeed * UnitsPerRate), -maxXRange, maxXRange);
-        Owner.Offset = Owner.Offset with { X = float.Lerp(Owner.Offset.X, target, Math.Min(Engine.Time.DeltaSeconds * moveSpeed, 1)) };
+        float x = Owner.Offset.X;
+        float target = Math.Clamp(x + (Engine.Host.ReadGyroscope() * moveSpeed * UnitsPerRate), -maxXRange, maxXRange);
+        Owner.Offset = Owner.Offset with { X = float.Lerp(x, target, Math.Min(Engine.Time.DeltaSeconds * moveSpeed, 1)) };
     }
 }

@@ -6,7 +6,8 @@ public readonly record struct Wording(string Text, string Caption)
 {
     private static bool HasCaptions => Engine.Strings.Culture.StartsWith("zh", StringComparison.Ordinal);
 
-    public static implicit operator Wording(string key) => new(Utils.StringOf(key), HasCaptions ? Engine.Strings.InEnglish(key) : "");
+    public static implicit operator Wording(string key) =>
+        new(Utils.StringOf(key), HasCaptions ? Engine.Strings.InEnglish(key) : "");
 
     /// <summary>A text that has been looked up already. It gets its caption if it is one of the localised ones.</summary>
     public static Wording Of(string text) => new(text, HasCaptions ? Engine.Strings.Translate(text) ?? "" : "");
