@@ -19,7 +19,7 @@ public static class Score
     /// <summary>The best result of a chart; of several as good, the latest.</summary>
     public static LocalScoreObject? GetScore(string? id, int difficulty) => string.IsNullOrWhiteSpace(id)
         ? null
-        : ReadOrSetAside()
+        : ReadToShow()
             .Where(result => result.Trackid == id && result.DifficultyIndex == difficulty)
             .Reverse()
             .MaxBy(result => result.TotalScore);
@@ -35,6 +35,20 @@ public static class Score
     }
 
     private static void Write(List<LocalScoreObject> results) => EncryptedFile.Write(FilePath, Json.Write(results));
+
+    // A store that the disk withholds shows as empty. Only a save has to fail, or it would replace what it could not read.
+    private static List<LocalScoreObject> ReadToShow()
+    {
+        try
+        {
+            return ReadOrSetAside();
+        }
+        catch (Exception error) when (error.IsFileError())
+        {
+            Log.Warning(error.Message);
+            return [];
+        }
+    }
 
     private static List<LocalScoreObject> ReadOrSetAside()
     {

@@ -95,6 +95,18 @@ public sealed class LinkedLobbyTests : IDisposable
     }
 
     [Fact]
+    public void A_score_file_that_cannot_be_opened_does_not_keep_the_peer_waiting()
+    {
+        Score.SaveScore(new LocalScoreObject { Trackid = "0004", DifficultyIndex = 1, TotalScore = 1, Acc = 0.5f });
+        using FileStream held = File.Open(Score.FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        using RawPeer peer = game.LinkAsHost();
+
+        peer.Deliver("""{"TrackId":"0004","Type":2}{"Diff":1,"Score":0.5,"Type":4}""");
+
+        Assert.Equal("""{"Diff":1,"Score":0.0,"Type":4}{"Score":0.0,"Type":7}""", Heard(peer, after: 1));
+    }
+
+    [Fact]
     public void A_favourite_takes_the_peer_along()
     {
         SettingsManager.AddToFavoriteList("0004");

@@ -1,7 +1,6 @@
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Records;
-using Kelvoranthe.Platform.Storage;
 using Kelvoranthe.Play.Judgement;
 
 namespace Kelvoranthe.Play.Result;
@@ -81,20 +80,13 @@ public sealed class SummaryController : Component
 
     private void ShowBest()
     {
-        try
+        if (Score.GetScore(chart.TrackId, chart.Difficulty) is { } best)
         {
-            if (Score.GetScore(chart.TrackId, chart.Difficulty) is { } best)
-            {
-                view.ShowBest(best.TotalScore);
-            }
-            else
-            {
-                Log.Info("无历史分数");
-            }
+            view.ShowBest(best.TotalScore);
         }
-        catch (Exception error) when (error.IsFileError())
+        else
         {
-            Log.Warning(error.Message);
+            Log.Info("无历史分数");
         }
     }
 
