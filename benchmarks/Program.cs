@@ -4,6 +4,7 @@ using Kelvoranthe.Benchmarks;
 (string Name, Action<Report> Run)[] subjects =
 [
     ("start-up", StartUpBenchmark.Run),
+    ("memory", MemoryBenchmark.Run),
     ("play", PlayBenchmark.Run),
     ("map", StarMapBenchmark.Run),
 ];
