@@ -22,13 +22,15 @@ public sealed partial class TestGame : IDisposable
 
     /// <param name="data">A folder that the test has prepared or wants to start from again; a fresh one by default.</param>
     /// <param name="services">By default those that the whole process shares, which a test must leave as they are.</param>
+    /// <param name="addresses">In place of those, for a test that starts the services itself.</param>
     public TestGame(
         string firstScene = BlankScene,
         TempFolder? data = null,
         GameConfiguration? configuration = null,
-        TestServices? services = null)
+        TestServices? services = null,
+        Task<ServiceAddresses>? addresses = null)
     {
-        services ??= TestServices.Shared;
+        addresses ??= Task.FromResult(ServiceAddresses.AllAt((services ?? TestServices.Shared).Address));
         Data = data ?? (ownData = new TempFolder());
         configuration ??= new GameConfiguration();
         configuration = configuration with
@@ -43,7 +45,7 @@ public sealed partial class TestGame : IDisposable
         scenes = new Dictionary<string, Func<Component>>(options.Scenes);
         LeaveBlank(BlankScene);
         Host = new HeadlessHost(options with { Scenes = scenes });
-        Game.Begin(configuration, Task.FromResult(ServiceAddresses.AllAt(services.Address)), firstScene);
+        Game.Begin(configuration, addresses, firstScene);
         Step();
     }
 

@@ -62,6 +62,9 @@ public sealed class SceneManager
 
         next = null;
         Current.Destroy();
+
+        // Skia would keep the blurs and reduced copies of what that scene drew until its cache is full.
+        SKGraphics.PurgeResourceCache();
         Engine.States.Reset();
         Engine.Touch.PlaceKey = null;
         stage.Add(Current = new Scene(name));
