@@ -31,7 +31,6 @@ internal static class MemoryBenchmark
         for (int round = 0; round < rounds; round++)
         {
             PlayRound(game);
-            Console.WriteLine($"DBG {round} {Environment.WorkingSet >> 20} heap {GC.GetTotalMemory(false) >> 20} committed {GC.GetGCMemoryInfo().TotalCommittedBytes >> 20} gen2 {GC.CollectionCount(2)} skia {SKGraphics.GetResourceCacheTotalBytesUsed() >> 20}");
         }
 
         return (Environment.WorkingSet / BytesInMegabyte, GC.GetTotalMemory(forceFullCollection: true) / BytesInMegabyte);

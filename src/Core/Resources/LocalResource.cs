@@ -1,4 +1,5 @@
 using Kelvoranthe.Core.Backend.Records;
+using Newtonsoft.Json;
 
 namespace Kelvoranthe.Core.Resources;
 
@@ -21,4 +22,8 @@ internal sealed class LocalResource
     public int length { get; set; }
 
     public int iteration { get; set; }
+
+    /// <summary>For a track, the MD5 of each file in its folder, by name. An entry without them is taken on trust.</summary>
+    [JsonProperty(NullValueHandling = NullValueHandling.Ignore)]
+    public Dictionary<string, string>? files { get; set; }
 }

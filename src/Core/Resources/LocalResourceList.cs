@@ -73,7 +73,10 @@ internal sealed class LocalResourceList
             if (entry.type == ResourceType.charts)
             {
                 ResourceInstaller.UndoInterruptedSwap(path);
-                return Directory.Exists(path);
+
+                // A damaged track stays until its replacement has arrived: most of it may still be played.
+                return Directory.Exists(path)
+                    && (entry.files ?? []).All(file => Utils.GetFileMD5(Path.Join(path, file.Key)) == file.Value);
             }
 
             if (File.Exists(path) && Utils.GetFileMD5(path) != entry.hash)

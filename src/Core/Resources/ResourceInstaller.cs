@@ -102,5 +102,8 @@ internal static class ResourceInstaller
         hash = downloadResource.type == ResourceType.charts ? "" : downloadResource.hash,
         path = filePath,
         iteration = downloadResource.iteration,
+        files = downloadResource.type == ResourceType.charts
+            ? Directory.GetFiles(filePath).ToDictionary(file => Path.GetFileName(file), Utils.GetFileMD5)
+            : null,
     };
 }

@@ -26,13 +26,15 @@ internal sealed class TrackPackager(string dataFolder, Database database)
                 row.GetString(0),
                 new(id, ResourceKind.Track, url, archive.FullName, row.GetString(1), row.GetInt64(2), row.GetInt32(3))),
             id).FirstOrDefault();
-        if (last is not null && lastStamp == stamp && archive.Exists && archive.Length == last.Length)
+
+        // A damaged archive would fail every player's download for ever.
+        if (last is not null && lastStamp == stamp && archive.Exists && Describe().Hash == last.Hash)
         {
             return last;
         }
 
         Zip(files, archive);
-        var package = Resource.Of(id, ResourceKind.Track, url, archive.FullName);
+        var package = Describe();
         if (last is not null)
         {
             package = package with { Iteration = package.Hash == last.Hash ? last.Iteration : last.Iteration + 1 };
@@ -42,6 +44,8 @@ internal sealed class TrackPackager(string dataFolder, Database database)
             "INSERT OR REPLACE INTO packages VALUES ($1, $2, $3, $4, $5)",
             id, stamp, package.Hash, package.Length, package.Iteration);
         return package;
+
+        Resource Describe() => Resource.Of(id, ResourceKind.Track, url, archive.FullName);
     }
 
     private static void Zip(FileInfo[] files, FileInfo archive)

@@ -31,17 +31,19 @@ internal sealed class Database : IDisposable
             Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
 
-        var database = new Database(Path.Combine(folder, "services.db"));
+        string path = Path.Combine(folder, "services.db");
+        var database = new Database(path);
         try
         {
             database.connection.Open();
             database.InTransaction(database.CreateTables);
             return database;
         }
-        catch
+        catch (SqliteException error)
         {
+            // Never replaced unasked: players' local scores are filed under the ids of the accounts in it.
             database.Dispose();
-            throw;
+            throw new IOException($"{path} cannot be used. Restore it, or move it away to begin anew. {error.Message}", error);
         }
     }
 
