@@ -5,7 +5,7 @@ using Kelvoranthe.Platform.Storage;
 
 namespace Kelvoranthe.App.Tests;
 
-/// <summary>A data folder that a player has lived in, the local services' files included, which can be put back as it was.</summary>
+/// <summary>A well-used data folder, the local services' files included, which can be put back as it was.</summary>
 public sealed class UsedInstallation : IDisposable
 {
     public UsedInstallation()

@@ -13,7 +13,7 @@ internal sealed class Visit : IDisposable
 
     private readonly Task<LocalServices> services;
 
-    /// <param name="hasServices">Whether the local services start, on the same folder, as they do in the game's own process.</param>
+    /// <param name="hasServices">Whether the local services start, on the same folder as the game.</param>
     public Visit(TempFolder data, bool hasServices)
     {
         var options = new ServicesOptions
@@ -30,7 +30,8 @@ internal sealed class Visit : IDisposable
 
     public TestGame Game { get; }
 
-    private static bool IsDialogOpen => NotificationController.instance is { isHintPlaying: true } or { isOperationPlaying: true };
+    private static bool IsDialogOpen =>
+        NotificationController.instance is { isHintPlaying: true } or { isOperationPlaying: true };
 
     /// <summary>Goes from the title through a play and back to the map, or else gives what the dialog in the way says.</summary>
     /// <param name="trackId">By default the track at which the map opens.</param>
