@@ -25,6 +25,21 @@ public sealed class NotificationTests : IDisposable
         Assert.False(game.Sees("first"));
     }
 
+    [Theory]
+    [InlineData("en-US", true)]
+    [InlineData("zh-CN", false)]
+    public void ATextFixedInChineseIsExplainedToPlayersOfOtherLanguages(string culture, bool isExplained)
+    {
+        Engine.Strings.Load(culture);
+
+        Layer.Operation("云存档", "确定要上传吗? 这个操作将会覆盖云端数据", "确定", "取消", null, null);
+        game.Reach("取消");
+
+        Assert.True(game.Sees("覆盖云端数据"));
+        Assert.True(game.Sees("CANCEL"));
+        Assert.Equal(isExplained, game.Sees("replaces the scores in the cloud"));
+    }
+
     [Fact]
     public void OnlyTheFirstPressCountsAndTheDialogRefusesAnotherUntilItHasClosed()
     {

@@ -12,6 +12,7 @@ internal sealed class DialogView : Node
 
     private readonly Captioned title = new(Wording.Fixed(""), TextStyle.Heading);
     private readonly Label content = new(TextStyle.Body) { Wraps = true };
+    private readonly Label gloss = new(TextStyle.Body) { Wraps = true };
     private readonly Row buttons = new(gap: 16);
 
     public DialogView()
@@ -19,7 +20,12 @@ internal sealed class DialogView : Node
         (IsModal, IsActive) = (true, false);
         Panel panel = new Panel(DialogWidth)
         {
-            new Column(gap: 24) { title, new ScrollList { content }.Growing(), buttons.Spaced(new Insets(Top: 16)) },
+            new Column(gap: 24)
+            {
+                title,
+                new ScrollList(gap: 16) { content, gloss }.Growing(),
+                buttons.Spaced(new Insets(Top: 16)),
+            },
         }.Padded(56).Spaced(64);
         Add(new Scrim { panel }.With(Motion));
     }
@@ -30,6 +36,8 @@ internal sealed class DialogView : Node
     {
         title.Wording = Wording.Of(heading);
         content.Text = text;
+        gloss.Text = Engine.Strings.Gloss(text);
+        gloss.IsActive = gloss.Text.Length > 0;
         buttons.Clear();
 
         // Escape takes only a choice that does nothing: another may quit the game or delete a file.

@@ -20,6 +20,10 @@ internal sealed class ToastView : Box
 
     public string Text
     {
-        set => label.Text = value.Length > LongestText ? value[..LongestText] + "…" : value;
+        set
+        {
+            string text = Engine.Strings.Gloss(value) is { Length: > 0 } gloss ? $"{value}  {gloss}" : value;
+            label.Text = text.Length > LongestText ? text[..LongestText] + "…" : text;
+        }
     }
 }
