@@ -6,17 +6,17 @@ using Kelvoranthe.Link;
 namespace Kelvoranthe.Levels.Lobby;
 
 /// <summary>The eight buttons that shift the start of a linked play.</summary>
-internal sealed class OffsetPanel : Box
+internal sealed class OffsetPanel : Panel
 {
     private const float ButtonSize = 56;
 
     private readonly TimeSync sync;
 
     public OffsetPanel(TimeSync sync)
-        : base(Ink.Panel)
+        : base(radius: 24)
     {
         this.sync = sync;
-        (BlocksTouches, Padding) = (true, 24);
+        (Horizontal, Padding) = (Align.Stretch, 24);
         var tooltip = new Label(TextStyle.Small, Utils.StringOf("levels_link_offset_help"), Ink.Muted) { Wraps = true };
         Add(new Column(gap: 16)
         {
