@@ -6,15 +6,18 @@ namespace Kelvoranthe.Core;
 /// <summary>When the disk refuses a write, the player is told and the game goes on.</summary>
 public static class Saving
 {
-    public static void Try(Action write)
+    /// <summary>Returns whether it was written.</summary>
+    public static bool Try(Action write)
     {
         try
         {
             write();
+            return true;
         }
         catch (Exception error) when (error.IsFileError())
         {
             ReportFailure(error);
+            return false;
         }
     }
 

@@ -80,7 +80,8 @@ public sealed class TitleGateTests : TitleVisit
     [InlineData(false, SceneNames.Update)]
     public void SpecialBuildsPassStraightThrough(bool isBuildForTHO, string scene)
     {
-        Start(new GameConfiguration { isBuildOffline = true, isBuildForTHO = isBuildForTHO, THO_StartUpScene = SceneNames.About });
+        Start(
+            new GameConfiguration { isBuildOffline = true, isBuildForTHO = isBuildForTHO, THO_StartUpScene = SceneNames.About });
         Game.RunUntil(() => Game.Scene == scene, withinSeconds: 1);
     }
 

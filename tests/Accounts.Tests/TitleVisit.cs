@@ -4,7 +4,9 @@ using Kelvoranthe.Core;
 
 namespace Kelvoranthe.Accounts.Tests;
 
-/// <summary>One device, past its first start, with services of its own. Each test may start the game on it several times.</summary>
+/// <summary>
+/// One device, past its first start, with services of its own. Each test may start the game on it several times.
+/// </summary>
 public abstract class TitleVisit : IDisposable
 {
     private TestGame? game;

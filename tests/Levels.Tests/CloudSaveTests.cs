@@ -16,7 +16,8 @@ public sealed class CloudSaveTests : IDisposable
 
     public CloudSaveTests() => account = services.Register();
 
-    private static string Password => $"{GameConfiguration.Current.KeyWord}{User.UserProfile!.createTime}{User.UserProfile.userId}";
+    private static string Password =>
+        $"{GameConfiguration.Current.KeyWord}{User.UserProfile!.createTime}{User.UserProfile.userId}";
 
     private string Entry => $"score-{account.UserId}.json";
 
@@ -97,7 +98,8 @@ public sealed class CloudSaveTests : IDisposable
 
     private TestGame Open(string device)
     {
-        var game = new TestGame(SceneNames.Settings, configuration: new GameConfiguration { DeviceId = device }, services: services);
+        var game =
+            new TestGame(SceneNames.Settings, configuration: new GameConfiguration { DeviceId = device }, services: services);
         game.SignIn(account);
         game.Press("数据");
         return game;

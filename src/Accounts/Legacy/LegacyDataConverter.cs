@@ -6,7 +6,9 @@ using Kelvoranthe.Platform.Effects;
 
 namespace Kelvoranthe.Accounts.Legacy;
 
-/// <summary>Where a run ends that finds an earlier version's data folder. Nothing can convert that, so it is left untouched.</summary>
+/// <summary>
+/// Where a run ends that finds an earlier version's data folder. Nothing can convert that, so it is left untouched.
+/// </summary>
 public sealed class LegacyDataConverter : Component
 {
     protected override void Awake()
@@ -22,7 +24,8 @@ public sealed class LegacyDataConverter : Component
                     new Captioned("legacy_title", TextStyle.Heading),
                 },
                 new Label(TextStyle.Body, Utils.StringOf("legacy_text")) { Wraps = true },
-                new Box(Ink.Card) { new Label(TextStyle.Body, Resource.Folder, Ink.AccentText) { Wraps = true } }.Padded((32, 24)),
+                new Box(Ink.Card) { new Label(TextStyle.Body, Resource.Folder, Ink.AccentText) { Wraps = true } }
+                    .Padded((32, 24)),
                 new Button("quit", Engine.Quit) { IsMain = true }.Spaced(new Insets(Top: 16)),
             },
         }.Padded(56));

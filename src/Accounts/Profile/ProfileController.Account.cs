@@ -109,7 +109,7 @@ public sealed partial class ProfileController
             TapServices.Login.Logout();
         }
 
-        StoredLogin.Clear();
+        Saving.Try(StoredLogin.Clear);
         State.isOnline = false;
         (User.MainUserIdentifer, User.UserProfile) = (new UserIdentifer(), new UserProfile());
     }

@@ -3,7 +3,9 @@ using Kelvoranthe.Core.Widgets;
 
 namespace Kelvoranthe.Accounts.Title;
 
-/// <summary>The login and the registration side by side, and TapTap beneath. Enter sends the form that was last typed in.</summary>
+/// <summary>
+/// The login and the registration side by side, and TapTap beneath. Enter sends the form that was last typed in.
+/// </summary>
 internal sealed class LoginPanel : Modal
 {
     public LoginPanel(TitleController controller)
@@ -36,5 +38,6 @@ internal sealed class LoginPanel : Modal
         }
     }
 
-    private void Prefer(AccountForm form) => (Login.Send.IsMain, Registration.Send.IsMain) = (form == Login, form == Registration);
+    private void Prefer(AccountForm form) =>
+        (Login.Send.IsMain, Registration.Send.IsMain) = (form == Login, form == Registration);
 }

@@ -139,7 +139,8 @@ public sealed partial class TitleController
     }
 
     private Task<UserIdentifer?> LoginWithTap(TapProfile profile) =>
-        WhileAlive(Network.KelvorantheAPI.LoginWithTap(profile.name, profile.unionid, profile.avatar, Engine.Device.UniqueIdentifier));
+        WhileAlive(
+            Network.KelvorantheAPI.LoginWithTap(profile.name, profile.unionid, profile.avatar, Engine.Device.UniqueIdentifier));
 
     private void FinishLogin(UserIdentifer resp, LoginMethods method)
     {

@@ -19,7 +19,11 @@ internal sealed class TutorialPrompt : Panel
                 new Button("title_tutorial_skip", controller.SkipTutorial).Sized(height: 68),
 
                 // It wears the accent but leaves Enter to the title, whose prompt promises that key.
-                new Button("title_tutorial_play", TutorialTitleController.StartTutorial) { IsMain = true, Role = ControlRole.None }
+                new Button("title_tutorial_play", TutorialTitleController.StartTutorial)
+                {
+                    IsMain = true,
+                    Role = ControlRole.None,
+                }
                     .Sized(height: 68),
             },
         });

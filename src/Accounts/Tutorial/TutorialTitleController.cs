@@ -64,19 +64,7 @@ internal sealed class TutorialTitleController : Component
 
     private static string Asset(string name) => Engine.Device.ContentPath($"tutorial/{name}");
 
-    private static bool TryMark(string choice)
-    {
-        try
-        {
-            Files.Write(Marker, choice);
-            return true;
-        }
-        catch (Exception error) when (error.IsFileError())
-        {
-            Log.Warning(error.Message);
-            return false;
-        }
-    }
+    private static bool TryMark(string choice) => Saving.Try(() => Files.Write(Marker, choice));
 
     private sealed record Description(float[] themeColor);
 }

@@ -12,7 +12,8 @@ internal sealed class AboutItemSpawner : ScrollList
         foreach (AboutItem[] row in items.Chunk(CardsInARow))
         {
             IEnumerable<Node> cards = row.Select(item => new AboutItemObject(item).Growing());
-            Add(new Row(Gap).Containing(cards).Containing(Enumerable.Range(0, CardsInARow - row.Length).Select(_ => new Spacer())));
+            IEnumerable<Node> blanks = Enumerable.Range(0, CardsInARow - row.Length).Select(_ => new Spacer());
+            Add(new Row(Gap).Containing(cards).Containing(blanks));
         }
     }
 }

@@ -131,7 +131,8 @@ public sealed class PointerController : Component
 
     /// <summary>Each star replaces the last, so the peer hears only of one on which the pointer has come to rest.</summary>
     private void QueueSyncLevelData(Star star) =>
-        (awaitingSync, awaitingSince) = (LevelsController.IsLinked && !levels.anotherTriggerPosChange ? star : null, Engine.Time.Now);
+        (awaitingSync, awaitingSince) =
+            (LevelsController.IsLinked && !levels.anotherTriggerPosChange ? star : null, Engine.Time.Now);
 
     private Star? NearestStar(Camera camera)
     {

@@ -8,7 +8,9 @@ using Kelvoranthe.Platform.Storage;
 
 namespace Kelvoranthe.Levels.SettingsScreen;
 
-/// <summary>Carries the score store to and from the cloud. Its cipher is this device's, so it travels as plain text in a locked zip.</summary>
+/// <summary>
+/// Carries the score store to and from the cloud. Its cipher is this device's, so it travels as plain text in a locked zip.
+/// </summary>
 public sealed class CloudSave : Component
 {
     private const string Title = "云存档";

@@ -27,7 +27,8 @@ internal sealed class EnumWindowManager : Modal
         Title.Wording = row.Title;
         restartNote.IsActive = selected is Languages;
         choices.Clear();
-        choices.Containing(Enum.GetValues(selected.GetType()).Cast<Enum>().Select(value => Choice(row, value, value.Equals(selected))));
+        choices.Containing(
+            Enum.GetValues(selected.GetType()).Cast<Enum>().Select(value => Choice(row, value, value.Equals(selected))));
         Engine.States.Open(StateName);
     }
 

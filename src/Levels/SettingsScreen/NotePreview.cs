@@ -27,6 +27,7 @@ internal sealed class NotePreview() : Box(Ink.Space)
         painter.Canvas.ClipRect(Bounds);
         float line = Bounds.MidX + (TurningPoint * Zoom);
         painter.Line(new Vector2(line, Bounds.Top + 16), new Vector2(line, Bounds.Bottom - 16), 3, SKColors.White);
-        NoteArt.Draw(painter, NoteType.Normal, Bounds.Centre + new Vector2(x * Zoom, 0), SettingsManager.Settings.NoteSize * Zoom);
+        NoteArt.Draw(
+            painter, NoteType.Normal, Bounds.Centre + new Vector2(x * Zoom, 0), SettingsManager.Settings.NoteSize * Zoom);
     }
 }

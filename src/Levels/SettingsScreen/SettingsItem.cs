@@ -7,7 +7,9 @@ using Kelvoranthe.Core.Widgets;
 
 namespace Kelvoranthe.Levels.SettingsScreen;
 
-/// <summary>One row, bound by name to a property of the settings. A press flips a switch, and hands any other row to its editor.</summary>
+/// <summary>
+/// One row, bound by name to a property of the settings. A press flips a switch, and hands any other row to its editor.
+/// </summary>
 internal sealed class SettingsItem : Pressable
 {
     private readonly PropertyInfo? property;

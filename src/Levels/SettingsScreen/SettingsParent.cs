@@ -13,7 +13,8 @@ internal sealed class SettingsParent : Column
         SettingsGroupName = name;
         Alpha = 0;
         title = new Captioned(wording, TextStyle.Strong).Aligned(Align.Start, Align.Centre);
-        Button = new Pressable(() => controller.SwitchTab(name)) { title }.Sized(height: 76).Padded((36, 0)).With(new ButtonSound());
+        Button =
+            new Pressable(() => controller.SwitchTab(name)) { title }.Sized(height: 76).Padded((36, 0)).With(new ButtonSound());
     }
 
     public string SettingsGroupName { get; }

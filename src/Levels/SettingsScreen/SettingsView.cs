@@ -59,7 +59,7 @@ internal sealed class SettingsView : Node
                     new Column(gap: 16)
                     {
                         new Column(gap: 16).Containing(tabs.Select(tab => tab.Button)).Growing(),
-                        new Button("back", () => SettingsController.SettingsAction_OpenScene(SceneNames.Levels)) { IsBack = true },
+                        new Button("back", Leave) { IsBack = true },
                     }.Sized(width: 300).Aligned(Align.Start, Align.Stretch),
                     new Node().Containing(tabs).Growing().Aligned(Align.Stretch, Align.Stretch),
                 }.Growing(),
@@ -76,6 +76,8 @@ internal sealed class SettingsView : Node
             tab.Show(tab.SettingsGroupName == name, fadeSeconds);
         }
     }
+
+    private static void Leave() => SettingsController.SettingsAction_OpenScene(SceneNames.Levels);
 
     private static SettingsItem Action(string titleKey, Action action) => new(titleKey, null, _ => action());
 

@@ -7,11 +7,13 @@ internal sealed class SwitchMark : Node
 
     private float position;
 
-    public SwitchMark(bool isOn) => (IsOn, position, Width, Height, Margin) = (isOn, isOn ? 1 : 0, 72, 40, new Insets(Left: 8, Right: 8));
+    public SwitchMark(bool isOn) =>
+        (IsOn, position, Width, Height, Margin) = (isOn, isOn ? 1 : 0, 72, 40, new Insets(Left: 8, Right: 8));
 
     public bool IsOn { get; set; }
 
-    protected override void Update() => position = Math.Clamp(position + ((IsOn ? 1 : -1) * Engine.Time.DeltaSeconds / SlideSeconds), 0, 1);
+    protected override void Update() =>
+        position = Math.Clamp(position + ((IsOn ? 1 : -1) * Engine.Time.DeltaSeconds / SlideSeconds), 0, 1);
 
     protected override void Draw(Painter painter)
     {
