@@ -32,6 +32,21 @@ public static class Json
         }
     }
 
+    /// <summary>The members of a JSON object written over a copy of <paramref name="defaults"/>, which gives what the text lacks.</summary>
+    /// <exception cref="JsonException">The text is not JSON of this shape.</exception>
+    public static T ReadOnto<T>(string text, T defaults) where T : class
+    {
+        try
+        {
+            JsonConvert.PopulateObject(text, defaults, Settings);
+            return defaults;
+        }
+        catch (Exception error) when (error is OverflowException or InvalidCastException or FormatException or ArgumentException)
+        {
+            throw new JsonSerializationException(error.Message, error);
+        }
+    }
+
     /// <summary>The kind that an object's "Type" gives by its exact name or its number; none if it gives no kind.</summary>
     /// <exception cref="JsonException">The member is an object or an array.</exception>
     public static TKind? KindOf<TKind>(JObject members) where TKind : struct, Enum

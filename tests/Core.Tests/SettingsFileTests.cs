@@ -27,21 +27,38 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void AFileWithoutAVersionIsResetForTheNextStartOnly()
+    public void AFileWithoutAVersionIsResetForThisRunAndTheNext()
     {
         data.Write("settings.json", """{"NoteSpeed":3.5}""");
         using var game = new TestGame(data: data);
 
         game.AwaitText("重置设置");
-        Assert.Equal((3.5, 0f), (SettingsManager.Settings.NoteSpeed, SettingsManager.Settings.NoteSize));
-        Assert.Equal(Defaults, File.ReadAllText(data["settings.json"]));
+        Assert.Equal(SettingsManager.DefaultSettings, SettingsManager.Settings);
+        SettingsManager.SetSettingsValue(nameof(Settings.FPS), true);
+        Assert.Equal(Defaults.Replace("\"FPS\":false", "\"FPS\":true"), File.ReadAllText(data["settings.json"]));
+    }
+
+    [Theory]
+    [InlineData("""{"SettingsVersion":"1","NoteSpeed":3.5}""", 3.5, 1f, 1f, Themes.Light, Languages.Auto)]
+    [InlineData("""{"SettingsVersion":"1","NoteSpeed":40,"NoteSize":0,"MusicVolume":-2,"ThemeName":9,"Language":77}""", 6, 0.5f, 0f, Themes.Light, Languages.Auto)]
+    [InlineData("""{"SettingsVersion":"1","NoteSpeed":"NaN","NoteSize":"Infinity","MusicVolume":1.5,"ThemeName":0,"Language":1}""", 2, 1f, 1f, Themes.Dark, Languages.en_US)]
+    public void MissingKeysTakeTheirDefaultsAndValuesAreHeldToTheirControls(
+        string content, double speed, float size, float music, Themes theme, Languages language)
+    {
+        data.Write("settings.json", content);
+        using var game = new TestGame(data: data);
+
+        Settings live = SettingsManager.Settings;
+        Assert.Equal((speed, size, music, theme, language), (live.NoteSpeed, live.NoteSize, live.MusicVolume, live.ThemeName, live.Language));
+        Assert.Equal((1f, true, 0.5f, "1"), (live.SfxVolume, live.Vibration, live.BackgroundBrightness, live.SettingsVersion));
+        Assert.False(game.Sees("重置设置"));
     }
 
     [Theory]
     [InlineData("")]
     [InlineData("null")]
     [InlineData("""{"NoteSpeed":2.0,"FP""")]
-    [InlineData("""{"ThemeName":9,"SettingsVersion":"1"}""")]
+    [InlineData("""{"ThemeName":"Purple","SettingsVersion":"1"}""")]
     public void AnUnreadableFileIsSetAsideAndTheDefaultsAreUsed(string content)
     {
         data.Write("settings.json", content);

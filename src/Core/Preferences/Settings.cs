@@ -3,6 +3,13 @@ namespace Kelvoranthe.Core.Preferences;
 /// <summary>The player's settings, in the order of the file. What a file lacks reads as zero, the language as Auto.</summary>
 public sealed record Settings
 {
+    // The reaches of the settings screen's sliders; a file is held to them as well, so that no value reads as silence or as
+    // notes too small to see.
+    public const double LeastNoteSpeed = 0.5;
+    public const double MostNoteSpeed = 6;
+    public const float LeastNoteSize = 0.5f;
+    public const float MostNoteSize = 1.5f;
+
     public double NoteSpeed { get; set; }
 
     /// <summary>Whether the frame rate is high.</summary>
@@ -30,4 +37,19 @@ public sealed record Settings
     public bool StarMapCompacibility { get; set; }
 
     public Languages Language { get; set; } = Languages.Auto;
+
+    /// <summary>This record with every value inside what the settings screen offers; a value with no sense takes its default.</summary>
+    public Settings Bounded(Settings defaults) => this with
+    {
+        NoteSpeed = double.IsFinite(NoteSpeed) ? Math.Clamp(NoteSpeed, LeastNoteSpeed, MostNoteSpeed) : defaults.NoteSpeed,
+        NoteSize = float.IsFinite(NoteSize) ? Math.Clamp(NoteSize, LeastNoteSize, MostNoteSize) : defaults.NoteSize,
+        SfxVolume = Share(SfxVolume, defaults.SfxVolume),
+        MusicVolume = Share(MusicVolume, defaults.MusicVolume),
+        BackgroundBrightness = Share(BackgroundBrightness, defaults.BackgroundBrightness),
+        Delay = float.IsFinite(Delay) ? Delay : defaults.Delay,
+        ThemeName = Enum.IsDefined(ThemeName) ? ThemeName : defaults.ThemeName,
+        Language = Enum.IsDefined(Language) ? Language : defaults.Language,
+    };
+
+    private static float Share(float value, float fallback) => float.IsFinite(value) ? Math.Clamp(value, 0, 1) : fallback;
 }

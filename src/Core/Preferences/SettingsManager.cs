@@ -39,16 +39,20 @@ public static class SettingsManager
             Log.Info("初始化设置");
         }
 
-        Settings? stored = ReadOrSetAside<Settings>(path, settings => Enum.IsDefined(settings.ThemeName));
-        Settings = stored ?? DefaultSettings;
-        if (string.IsNullOrEmpty(stored?.SettingsVersion))
+        string text = File.ReadAllText(path);
+        if (string.IsNullOrEmpty(ReadOrSetAside<Settings>(path, text, _ => true)?.SettingsVersion))
         {
+            // A reset holds for this run as well: a record as read would lack every key the file lacks.
             WriteDefaults();
             NotificationController.instance.Toast(Utils.StringOf("notification_game_reset"));
+            return;
         }
+
+        // A key that the file lacks takes its default rather than zero.
+        Settings = Json.ReadOnto(text, DefaultSettings).Bounded(DefaultSettings);
     }
 
-    /// <summary>Puts the defaults in the file, for the next start. This run keeps its settings.</summary>
+    /// <summary>Puts the defaults in the file; the live record is left to the caller.</summary>
     public static void WriteDefaults() => Files.Write(path, Json.Write(DefaultSettings));
 
     /// <summary>Sets a property by its exact name and rewrites the file. If that cannot be written, nothing changes.</summary>
@@ -78,7 +82,7 @@ public static class SettingsManager
     {
         static bool IsSound(FavList list) => list.Track?.TrueForAll(id => id is not null) == true;
 
-        if (File.Exists(FavouritesPath) && ReadOrSetAside<FavList>(FavouritesPath, IsSound) is { } stored)
+        if (File.Exists(FavouritesPath) && ReadOrSetAside<FavList>(FavouritesPath, File.ReadAllText(FavouritesPath), IsSound) is { } stored)
         {
             return stored;
         }
@@ -108,11 +112,11 @@ public static class SettingsManager
         Files.Write(FavouritesPath, Json.Write(favourites));
     }
 
-    private static T? ReadOrSetAside<T>(string file, Predicate<T> isSound) where T : class
+    private static T? ReadOrSetAside<T>(string file, string text, Predicate<T> isSound) where T : class
     {
         try
         {
-            if (Json.Read<T>(File.ReadAllText(file)) is { } record && isSound(record))
+            if (Json.Read<T>(text) is { } record && isSound(record))
             {
                 return record;
             }

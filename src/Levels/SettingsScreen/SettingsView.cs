@@ -27,8 +27,8 @@ internal sealed class SettingsView : Node
             },
             new("Play", "settings_play", controller)
             {
-                Number("settings_note_speed", nameof(Settings.NoteSpeed), 0.5f, 6),
-                Number("settings_note_size", nameof(Settings.NoteSize), 0.5f, 1.5f),
+                Number("settings_note_speed", nameof(Settings.NoteSpeed), (float)Settings.LeastNoteSpeed, (float)Settings.MostNoteSpeed),
+                Number("settings_note_size", nameof(Settings.NoteSize), Settings.LeastNoteSize, Settings.MostNoteSize),
                 Share("settings_brightness", nameof(Settings.BackgroundBrightness)),
                 new SettingsItem("settings_latency", nameof(Settings.Delay), _ => SettingsItem.GotoScene(SceneNames.Latency)),
                 new NotePreview().Spaced(new Insets(Top: 8)).Growing(),
