@@ -24,13 +24,23 @@ public static class Score
             .Reverse()
             .MaxBy(result => result.TotalScore);
 
-    /// <summary>Replaces the store with the plain text of another.</summary>
-    /// <exception cref="JsonException">The text is no list of results; the store stays as it was.</exception>
+    /// <summary>
+    /// Replaces the store with the plain text of another. The store replaced is kept beside it, so that plays made since
+    /// the other was taken can still be recovered.
+    /// </summary>
+    /// <exception cref="JsonException">The text is no list of results, or an empty one; the store stays as it was.</exception>
     public static void Restore(string json)
     {
-        List<LocalScoreObject> results =
-            Checked(Json.Read<List<LocalScoreObject>>(json) ?? throw new JsonException("No results."));
+        // An upload never sends an empty store, so an empty list can only be a damaged or forged one.
+        List<LocalScoreObject> results = Json.Read<List<LocalScoreObject>>(json) is [_, ..] read
+            ? Checked(read)
+            : throw new JsonException("No results.");
         ReadOrSetAside();
+        if (File.Exists(FilePath))
+        {
+            Files.KeepReplaced(FilePath);
+        }
+
         Write(results);
     }
 

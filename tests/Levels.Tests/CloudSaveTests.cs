@@ -37,12 +37,15 @@ public sealed class CloudSaveTests : IDisposable
         }
 
         using TestGame second = Open("second");
+        Score.SaveScore(Result(40));
         second.Press("下载云存档");
         second.Press("下tm的");
         second.AnswerTapTap();
         second.AwaitText(Utils.StringOf("settings_downloaded"));
 
         Assert.Equal(90, Score.GetScore("0002", 0)?.TotalScore);
+        List<LocalScoreObject>? replaced = EncryptedFile.Read<List<LocalScoreObject>>(Score.FilePath + ".replaced-1");
+        Assert.Equal(40, Assert.Single(replaced!).TotalScore);
         string[] arguments = ["-p", "-P", Password, second.Data["download.save"], Entry];
         using Process unzip = Process.Start(new ProcessStartInfo("unzip", arguments) { RedirectStandardOutput = true })!;
         Assert.Equal(Json.Write(new[] { Result(90) }), unzip.StandardOutput.ReadToEnd());
@@ -73,25 +76,59 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     [Theory]
-    [InlineData("not a list", true)]
-    [InlineData("[null]", true)]
-    [InlineData("[]", false)]
-    public void ABadDownloadLeavesTheLocalScores(string content, bool hasRightPassword)
+    [InlineData("not a list")]
+    [InlineData("[null]")]
+    [InlineData("[]")]
+    [InlineData("another password")]
+    [InlineData("two MiB of scores")]
+    [InlineData("an entry that declares 900 MB")]
+    public void ABadDownloadLeavesTheLocalScores(string trouble)
     {
         using TestGame game = Open("first");
         Score.SaveScore(Result(70));
+        string content = trouble switch
+        {
+            "not a list" or "[null]" or "[]" => trouble,
+            "two MiB of scores" => Json.Write(Enumerable.Repeat(Result(80), 20_000)),
+            _ => Json.Write(new[] { Result(80) }),
+        };
         game.Data.Write($"forged/{Entry}", content);
-        Zip.Compress(game.Data["forged"], game.Data["forged.zip"], level: 2, hasRightPassword ? Password : "another");
+        Zip.Compress(game.Data["forged"], game.Data["forged.zip"], level: 2, trouble == "another password" ? "another" : Password);
+        if (trouble == "an entry that declares 900 MB")
+        {
+            File.WriteAllBytes(game.Data["forged.zip"], DeclaringSize(File.ReadAllBytes(game.Data["forged.zip"]), 900_000_000));
+        }
+
         Task forging = TapServices.GameSaves.Save(new TapGameSave("save", "summary", DateTime.Now, game.Data["forged.zip"]));
         game.AnswerTapTap();
         game.Await(forging);
+        long allocated = GC.GetTotalAllocatedBytes(precise: true);
 
         game.Find<CloudSave>().SettingsAction_Download();
         game.Find<CloudSave>().SettingsAction_Download();
 
         game.AwaitText("存档下载失败");
+        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - allocated, 0, 100_000_000);
         Assert.Equal(70, Score.GetScore("0002", 0)?.TotalScore);
         Assert.Single(services.Network.RequestsTo("listSaves"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(Score.FilePath)!, "*.replaced-*"));
+        Assert.True(Directory.Exists(game.Data["download"]));
+    }
+
+    /// <summary>The archive with the uncompressed size of every entry changed in its local and central headers.</summary>
+    private static byte[] DeclaringSize(byte[] archive, uint size)
+    {
+        (uint Signature, int SizeOffset)[] headers = [(0x04034b50, 22), (0x02014b50, 24)];
+        for (int at = 0; at + 4 <= archive.Length; at++)
+        {
+            uint signature = BitConverter.ToUInt32(archive, at);
+            foreach ((uint header, int offset) in headers.Where(header => header.Signature == signature))
+            {
+                BitConverter.TryWriteBytes(archive.AsSpan(at + offset, 4), size);
+            }
+        }
+
+        return archive;
     }
 
     private static LocalScoreObject Result(int score) => new() { Trackid = "0002", TotalScore = score };

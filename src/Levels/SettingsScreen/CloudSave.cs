@@ -1,3 +1,4 @@
+using System.Text;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Notifications;
@@ -16,6 +17,9 @@ public sealed class CloudSave : Component
     private const string Title = "云存档";
     private const string SaveName = "save";
     private const int CompressionLevel = 2;
+
+    // Some ten thousand plays; the cap keeps a forged entry from taking the memory.
+    private const long MostStoreBytes = 1 << 20;
 
     private bool isTransferring;
 
@@ -121,8 +125,10 @@ public sealed class CloudSave : Component
         Score.Restore(await WhileAlive(Background.Run(() =>
         {
             Files.DeleteFolder(folder);
-            Zip.Extract(archive, folder, password);
-            return File.ReadAllText(Path.Join(folder, entry));
+            Directory.CreateDirectory(folder);
+            byte[] scores = Zip.ReadEntry(archive, entry, password, MostStoreBytes);
+            Files.Write(Path.Join(folder, entry), scores);
+            return Encoding.UTF8.GetString(scores);
         })));
         return Utils.StringOf("settings_downloaded");
     }

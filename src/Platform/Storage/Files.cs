@@ -67,13 +67,24 @@ public static class Files
     /// <summary>Renames a file that cannot be read to a name of its own, so that nothing ever overwrites it.</summary>
     public static string SetAside(string path)
     {
-        string aside = Enumerable.Range(1, int.MaxValue)
-            .Select(number => string.Create(CultureInfo.InvariantCulture, $"{path}.damaged-{number}"))
-            .First(candidate => !Path.Exists(candidate));
+        string aside = FreeName(path, "damaged");
         File.Move(path, aside);
         Log.Warning($"{path} cannot be read and was set aside as {aside}");
         return aside;
     }
+
+    /// <summary>Renames a sound file that is about to be replaced, so that what it held can still be recovered.</summary>
+    public static string KeepReplaced(string path)
+    {
+        string aside = FreeName(path, "replaced");
+        File.Move(path, aside);
+        Log.Info($"{path} is replaced; what it held was kept as {aside}");
+        return aside;
+    }
+
+    private static string FreeName(string path, string label) => Enumerable.Range(1, int.MaxValue)
+        .Select(number => string.Create(CultureInfo.InvariantCulture, $"{path}.{label}-{number}"))
+        .First(candidate => !Path.Exists(candidate));
 
     /// <summary>Deletes a folder with its contents, if it exists.</summary>
     public static void DeleteFolder(string folder)

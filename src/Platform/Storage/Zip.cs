@@ -8,6 +8,7 @@ public static class Zip
 {
     // An archive from outside must not be able to fill the disk.
     private const long MostExtractedBytes = 1L << 30;
+    private const int ChunkBytes = 81920;
 
     /// <summary>Extracts into a folder. If any entry would leave the folder, nothing is written.</summary>
     /// <exception cref="IOException">The archive is damaged, hostile or under another password, or the disk failed.</exception>
@@ -24,14 +25,34 @@ public static class Zip
             }
 
             Directory.CreateDirectory(folder);
+            long extracted = 0;
             foreach ((ZipEntry entry, string path) in files)
             {
-                using Stream content = zip.GetInputStream(entry);
-                byte[] bytes = new byte[Math.Max(entry.Size, 0)];
-                content.ReadExactly(bytes);
-                Verify(entry, bytes);
+                byte[] bytes = ReadAtMost(zip, entry, MostExtractedBytes - extracted);
+                extracted += bytes.Length;
                 Files.Write(path, bytes);
             }
+        }
+        catch (Exception error)
+            when (error is SharpZipBaseException or ArgumentException or NotSupportedException or InvalidOperationException)
+        {
+            throw new IOException($"The archive cannot be read: {error.Message}", error);
+        }
+    }
+
+    /// <summary>The content of one entry, read as it comes, so that the size an entry declares costs nothing.</summary>
+    /// <exception cref="FileNotFoundException">The archive holds no such file.</exception>
+    /// <exception cref="IOException">
+    /// The entry holds more than <paramref name="mostBytes"/>, or the archive is damaged or under another password.
+    /// </exception>
+    public static byte[] ReadEntry(string archive, string name, string? password, long mostBytes)
+    {
+        try
+        {
+            using var zip = new ZipFile(archive) { Password = password };
+            return zip.GetEntry(name) is { IsFile: true } entry
+                ? ReadAtMost(zip, entry, mostBytes)
+                : throw new FileNotFoundException($"The archive holds no {name}.");
         }
         catch (Exception error)
             when (error is SharpZipBaseException or ArgumentException or NotSupportedException or InvalidOperationException)
@@ -55,6 +76,32 @@ public static class Zip
         }
 
         Files.Write(archive, buffer.ToArray());
+    }
+
+    private static byte[] ReadAtMost(ZipFile zip, ZipEntry entry, long mostBytes)
+    {
+        if (entry.Size > mostBytes)
+        {
+            throw new IOException($"The entry {entry.Name} is too large.");
+        }
+
+        using Stream input = zip.GetInputStream(entry);
+        using var bytes = new MemoryStream();
+        byte[] chunk = new byte[ChunkBytes];
+        for (int read; (read = input.Read(chunk)) > 0;)
+        {
+            // The declared size is the sender's word, so what counts is what arrives.
+            if (bytes.Length + read > mostBytes)
+            {
+                throw new IOException($"The entry {entry.Name} is too large.");
+            }
+
+            bytes.Write(chunk, 0, read);
+        }
+
+        byte[] content = bytes.ToArray();
+        Verify(entry, content);
+        return content;
     }
 
     private static void Verify(ZipEntry entry, byte[] bytes)
