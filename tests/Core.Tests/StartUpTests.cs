@@ -56,6 +56,21 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(["0002", "0003"], State.TrackList!.Select(track => track.TrackID));
     }
 
+    [Fact]
+    public void A_disk_that_refuses_the_caches_keeps_the_fresh_lists_and_says_so()
+    {
+        Start().Dispose();
+        services.Network.Answer("song/all", """{"data":[{"song_id":"0005","theme_color":"0,0,0"}]}""");
+        Array.ForEach(["starmap.json", "track.json", "charts.json"], cache => Directory.CreateDirectory(data[cache + ".unfinished"]));
+
+        using TestGame game = Start();
+
+        game.AwaitText(Utils.StringOf("notification_save_failed"));
+        Assert.True(State.isGameInitialized);
+        Assert.Equal("0005", Assert.Single(State.TrackList!).TrackID);
+        Assert.False(game.Logged("failed to update from server"));
+    }
+
     [Theory]
     [InlineData("map/stars", "notification_game_starmap_0", true)]
     [InlineData("song/all", "notification_game_starmap_1", false)]

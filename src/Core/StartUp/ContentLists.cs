@@ -3,6 +3,7 @@ using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Backend.Records;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Records;
+using Kelvoranthe.Platform.Storage;
 using Newtonsoft.Json;
 
 namespace Kelvoranthe.Core.StartUp;
@@ -44,32 +45,48 @@ public static class ContentLists
     /// <summary>None, with a hint that offers only to quit, when there is neither a reply nor a cache file.</summary>
     private static async Task<List<T>?> Load<T>(string cache, string hintKey, Func<Task<List<T>>> fetch)
     {
+        List<T> list;
         try
         {
-            List<T> list = await fetch();
-            string json = Json.Write(list);
-            await Background.Run(() => EncryptedFile.Write(cache, json));
-            Log.Info(json);
-            return list;
+            list = await fetch();
         }
         catch (Exception error)
         {
             State.isOnline = false;
             Log.Warning($"failed to update from server, loading cache... {error.Message}");
-            if (File.Exists(cache))
-            {
-                return await Background.Run(() => EncryptedFile.Read<List<T>>(cache))
-                    ?? throw new JsonException($"{Path.GetFileName(cache)} is empty.");
-            }
-
-            NotificationController.instance.Hint(
-                Utils.StringOf("notification_game_starmap_failed"),
-                Utils.StringOf(hintKey),
-                Utils.StringOf("postive"),
-                Engine.Quit);
-            Log.Warning($"no local cache found! {error.Message}");
-            return null;
+            return await ReadCache<T>(cache, hintKey, error);
         }
+
+        // A disk that refuses the copy does not make the fresh list stale, nor the game offline.
+        string json = Json.Write(list);
+        try
+        {
+            await Background.Run(() => EncryptedFile.Write(cache, json));
+        }
+        catch (Exception error) when (error.IsFileError())
+        {
+            Saving.ReportFailure(error);
+        }
+
+        Log.Info(json);
+        return list;
+    }
+
+    private static async Task<List<T>?> ReadCache<T>(string cache, string hintKey, Exception fetchError)
+    {
+        if (File.Exists(cache))
+        {
+            return await Background.Run(() => EncryptedFile.Read<List<T>>(cache))
+                ?? throw new JsonException($"{Path.GetFileName(cache)} is empty.");
+        }
+
+        NotificationController.instance.Hint(
+            Utils.StringOf("notification_game_starmap_failed"),
+            Utils.StringOf(hintKey),
+            Utils.StringOf("postive"),
+            Engine.Quit);
+        Log.Warning($"no local cache found! {fetchError.Message}");
+        return null;
     }
 
     private static StarInfo ToStar(StarMapUnit unit) => new()
