@@ -47,7 +47,8 @@ internal static class Program
         {
             return root.Parse(args).Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
         }
-        catch (Exception error) when (error is ConfigurationException or NoDisplayException || error.IsFileError())
+        catch (Exception error)
+            when (error is ConfigurationException or NoDisplayException or FolderInUseException || error.IsFileError())
         {
             Console.Error.WriteLine(error.Message);
             return Failure;
@@ -61,6 +62,8 @@ internal static class Program
 
     private static void Play(string dataFolder, GameConfiguration configuration)
     {
+        using DataFolderClaim claim = DataFolderClaim.Take(dataFolder);
+
         // Asked for first, so that the local services start while the window opens.
         Task<ServiceAddresses> services = Backends.Locate(dataFolder, configuration);
         using var host = new DesktopHost(Game.Name, "pictures/icon.png", Game.Options(dataFolder, configuration));

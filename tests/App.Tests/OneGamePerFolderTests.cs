@@ -1,0 +1,44 @@
+namespace Kelvoranthe.App.Tests;
+
+public sealed class OneGamePerFolderTests : IDisposable
+{
+    private readonly TempFolder data = new();
+
+    public void Dispose() => data.Dispose();
+
+    [Fact]
+    public void ASecondGameOnAHeldFolderSaysSoTouchesNothingAndFailsUntilTheFirstIsKilled()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        data.Write("config.json", """{"DeviceId":"test-device","DiscoveryAddress":"127.0.0.1"}""");
+        string[] arguments = ["--data", data.Path, "--config", data["config.json"]];
+        using var display = new VirtualDisplay();
+        using (var first = new GameProcess(arguments, display.Name))
+        {
+            first.Await("Opened Menu");
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            string[] before = Listing();
+
+            using var second = new GameProcess(arguments, display.Name);
+
+            Assert.NotEqual(0, second.AwaitExit());
+            Assert.Contains(data.Path, Assert.Single(second.Log));
+            Assert.Equal(before, Listing());
+            first.Await("Opened Login", () => display.Do("mousemove 500 466 click 1"));
+        }
+
+        using var afterKill = new GameProcess(arguments, display.Name);
+        afterKill.Await("Opened Menu");
+    }
+
+    private string[] Listing() =>
+    [
+        .. new DirectoryInfo(data.Path).EnumerateFiles("*", SearchOption.AllDirectories)
+            .Select(file => $"{file.FullName} {file.Length} {file.LastWriteTimeUtc:O}")
+            .Order(StringComparer.Ordinal),
+    ];
+}
