@@ -58,7 +58,7 @@ public sealed class LocalServices : IAsyncDisposable
         try
         {
             database = Database.Open(options.DataFolder);
-            var router = CreateRouter(options, database, log);
+            var router = CreateRouter(options, database, IdDigests.Open(options.DataFolder, database), log);
             var server = await creation;
             server.Run(router.Handle);
             await server.StartAsync();
@@ -73,13 +73,13 @@ public sealed class LocalServices : IAsyncDisposable
         }
     });
 
-    private static Router CreateRouter(ServicesOptions options, Database database, ILogger log)
+    private static Router CreateRouter(ServicesOptions options, Database database, IdDigests digests, ILogger log)
     {
         var catalogue = new Catalogue(options.ContentFolder, new TrackPackager(options.DataFolder, database), log);
         var passwords = new PasswordHasher(options.HashIterations);
         var accounts = new AccountStore(database, options.Clock, options.Developers);
         var tokens = new TokenStore(database, options.Clock, "game");
-        var tapUsers = new TapUserStore(database);
+        var tapUsers = new TapUserStore(database, digests);
         var tapTokens = new TokenStore(database, options.Clock, "taptap");
         var logins = new Logins(accounts, tokens);
 
@@ -89,7 +89,7 @@ public sealed class LocalServices : IAsyncDisposable
         new ProfileEndpoints(accounts, logins, catalogue.Collections).Map(router);
         new ScoreEndpoints(new ScoreStore(database), accounts, logins, catalogue).Map(router);
         new PairingEndpoints(database, options.DataFolder).Map(router);
-        new TapEndpoints(tapUsers, tapTokens, new GameSaveStore(database), passwords, catalogue.Collections).Map(router);
+        new TapEndpoints(tapUsers, tapTokens, new GameSaveStore(database, digests), passwords, catalogue.Collections).Map(router);
         return router;
     }
 }

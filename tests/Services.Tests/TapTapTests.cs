@@ -1,4 +1,7 @@
+using System.Net;
+using System.Text;
 using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
 
 namespace Kelvoranthe.Services.Tests;
 
@@ -60,6 +63,54 @@ public class TapTapTests
 
         Assert.Equal(ann.Id, (await LogInByTap(services, unionId))?.Id);
     }
+
+    [Fact]
+    public async Task The_database_keeps_only_keyed_digests_of_the_ids_and_digests_those_it_kept_plainly()
+    {
+        await using Installation services = await Installation.Start();
+        Player ann = (await SignIn(services, "ann"))!;
+        Assert.True(await services.Accepts("taptap/addSave", new { name = "save", summary = "", modifiedAt = "", file = "kept"u8.ToArray() }, ann));
+        string unionId = await UnionId(services, "ann");
+        string path = await SavePath(services, ann);
+        await services.Restart();
+
+        string database = Path.Combine(services.DataFolder, "services.db");
+        string key = Path.Combine(services.DataFolder, "services.key");
+        string stored = Encoding.Latin1.GetString(File.ReadAllBytes(database));
+        Assert.DoesNotContain(unionId, stored);
+        Assert.DoesNotContain(path.Split('/')[^1], stored);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(key));
+        }
+
+        // As an installation made before the key kept them.
+        await using (var connection = new SqliteConnection($"Data Source={database};Pooling=False"))
+        {
+            connection.Open();
+            using SqliteCommand plain = connection.CreateCommand();
+            plain.CommandText = "UPDATE tap_users SET union_id = 'plain-union'; UPDATE game_saves SET file_id = 'plain-file'; PRAGMA user_version = 0";
+            plain.ExecuteNonQuery();
+        }
+
+        File.Delete(key);
+        await services.Restart();
+
+        Assert.DoesNotContain("plain-", Encoding.Latin1.GetString(File.ReadAllBytes(database)));
+        Player account = (await LogInByTap(services, await UnionId(services, "ann")))!;
+        Assert.Equal(account.Id, (await LogInByTap(services, await UnionId(services, "ann")))?.Id);
+        Assert.Null(await LogInByTap(services, "plain-union"));
+        ann = (await SignIn(services, "ann"))!;
+        Assert.Equal("kept", await (await services.Fetch(await SavePath(services, ann))).Content.ReadAsStringAsync());
+        Assert.Equal(HttpStatusCode.NotFound, (await services.Fetch("taptap/files/plain-file")).StatusCode);
+
+        File.Delete(key);
+        IOException refusal = await Assert.ThrowsAsync<IOException>(services.Restart);
+        Assert.Contains(key, refusal.Message);
+    }
+
+    private static async Task<string> SavePath(Installation services, Player player) =>
+        (string)(await services.Post("taptap/listSaves", null, player))["result"]![0]!["path"]!;
 
     private static async Task<Player?> SignIn(Installation services, string name, string password = Installation.Digest) =>
         Player.From(await services.Post("taptap/signIn", new { name, password }));

@@ -27,7 +27,7 @@ internal sealed class Database : IDisposable
         }
         else
         {
-            // The TapTap ids in the file open accounts, so it is not for the machine's other users.
+            // The key beside the database opens accounts and saves, so the folder is not for the machine's other users.
             Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
 

@@ -4,27 +4,35 @@ using Microsoft.Data.Sqlite;
 namespace Kelvoranthe.Services.TapTap;
 
 /// <summary>The users of the TapTap stand-in.</summary>
-internal sealed class TapUserStore(Database database)
+internal sealed class TapUserStore(Database database, IdDigests digests)
 {
-    private const string Select = "SELECT id, name, password_hash, union_id, avatar FROM tap_users";
+    private const string Select = "SELECT id, name, password_hash, avatar FROM tap_users";
 
     public TapUser? Find(int id) => database.Query($"{Select} WHERE id = $1", Read, id).FirstOrDefault();
 
     public TapUser? FindByName(string name) => database.Query($"{Select} WHERE name = $1", Read, name).FirstOrDefault();
 
     public TapUser? FindByUnionId(string unionId) =>
-        database.Query($"{Select} WHERE union_id = $1", Read, unionId).FirstOrDefault();
+        database.Query($"{Select} WHERE union_id = $1", Read, digests.Of(unionId)).FirstOrDefault();
 
     /// <summary>Null when the name is taken.</summary>
     public TapUser? TryCreate(string name, string passwordHash, string avatar)
     {
-        string unionId = Secret.Create();
-        database.Execute(
-            "INSERT OR IGNORE INTO tap_users (name, password_hash, union_id, avatar) VALUES ($1, $2, $3, $4)",
-            name, passwordHash, unionId, avatar);
-        return FindByUnionId(unionId);
+        int? id = null;
+        database.InTransaction(() =>
+        {
+            // The union id comes from the row's number, so the row is made with a stand-in that never outlives the transaction.
+            if (database.Execute(
+                    "INSERT OR IGNORE INTO tap_users (name, password_hash, union_id, avatar) VALUES ($1, $2, $3, $4)",
+                    name, passwordHash, Secret.Create(), avatar) == 1)
+            {
+                id = database.Integer("SELECT last_insert_rowid()");
+                database.Execute("UPDATE tap_users SET union_id = $1 WHERE id = $2", digests.Of(digests.UnionIdOf(id!.Value)), id);
+            }
+        });
+        return id is { } created ? Find(created) : null;
     }
 
-    private static TapUser Read(SqliteDataReader row) =>
-        new(row.GetInt32(0), row.GetString(1), row.GetString(2), row.GetString(3), row.GetString(4));
+    private TapUser Read(SqliteDataReader row) =>
+        new(row.GetInt32(0), row.GetString(1), row.GetString(2), digests.UnionIdOf(row.GetInt32(0)), row.GetString(3));
 }
