@@ -49,9 +49,62 @@ public sealed class DownloadTests : IDisposable
 
         foreach (string? address in addresses)
         {
-            Assert.ThrowsAny<Exception>(() => game.Await(FileDownloader.Download(address, game.Data["files/old"])));
+            Assert.ThrowsAny<Exception>(() => game.Await(FileDownloader.Download(address, game.Data["files/old"], 1000)));
             Assert.Equal("old", File.ReadAllText(Assert.Single(Directory.GetFiles(game.Data["files"]))));
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_download_stops_past_what_it_may_hold_whether_or_not_it_declares_its_length(bool declares)
+    {
+        byte[] content = new byte[3000];
+        if (declares)
+        {
+            services.Network.Answer("large", content);
+        }
+        else
+        {
+            services.Network.AnswerWithoutLength("large", content);
+        }
+
+        string address = $"{services.Address}large";
+        Assert.ThrowsAny<Exception>(() => game.Await(FileDownloader.Download(address, game.Data["files/large"], 2999)));
+        Assert.False(Directory.EnumerateFileSystemEntries(game.Data["files"]).Any());
+
+        game.Await(FileDownloader.Download(address, game.Data["files/large"], 3000));
+        Assert.Equal(3000, new FileInfo(game.Data["files/large"]).Length);
+    }
+
+    [Fact]
+    public void A_picture_of_more_than_a_few_MiB_is_refused()
+    {
+        var info = new SKImageInfo(1200, 1200, SKColorType.Rgba8888, SKAlphaType.Opaque);
+        byte[] pixels = new byte[info.BytesSize];
+        new Random(1).NextBytes(pixels);
+        using SKImage noise = SKImage.FromPixelCopy(info, pixels);
+        byte[] png = noise.Encode(SKEncodedImageFormat.Png, 100).ToArray();
+        Assert.True(png.Length > 4 << 20);
+        services.Network.Answer("avatar/huge.png", png);
+
+        Assert.Null(Assert.Single(Load("avatar/huge.png")));
+        Assert.False(Directory.Exists(game.Data["cache"]));
+    }
+
+    [Fact]
+    public void Every_request_to_the_services_goes_over_one_pooled_connection()
+    {
+        services.Network.Answer("avatar/12.png", "not a picture");
+        int before = services.Network.Connections;
+
+        for (int i = 0; i < 20; i++)
+        {
+            Assert.Null(Assert.Single(Load($"avatar/12.png?{i}")));
+            game.Await(Network.GeneralAPI.GetVersionConfig());
+        }
+
+        Assert.InRange(services.Network.Connections - before, 0, 1);
     }
 
     public void Dispose()

@@ -47,7 +47,7 @@ public class TapTapTests
         game.AnswerTapTap(passphrase: "a guess");
         game.AwaitText("Wrong name or password");
         game.AnswerTapTap();
-        game.Await(FileDownloader.Download(Assert.Single(game.Await(listing)).Url, game.Data["fetched"]));
+        game.Await(FileDownloader.Download(Assert.Single(game.Await(listing)).Url, game.Data["fetched"], mostBytes: 4));
 
         Assert.Equal("mine", File.ReadAllText(game.Data["fetched"]));
     }

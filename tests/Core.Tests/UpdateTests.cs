@@ -65,6 +65,7 @@ public sealed class UpdateTests : IDisposable
     [InlineData("hostile archive")]
     [InlineData("damaged archive")]
     [InlineData("hostile ids")]
+    [InlineData("longer than listed")]
     public void AFailedDownloadDamagesNothingAndEndsInTheRetryDialog(string mishap)
     {
         InstallOldVersions();
@@ -91,6 +92,9 @@ public sealed class UpdateTests : IDisposable
                 break;
             case "hostile ids":
                 (published[0].resource_id, published[1].resource_id) = ("..", "../../settings.json");
+                break;
+            case "longer than listed":
+                Array.ForEach(published, resource => resource.length--);
                 break;
         }
 

@@ -20,6 +20,7 @@ public sealed class TestNetwork : IDisposable
     private readonly WebApplication proxy;
     private readonly HttpClient client = new(new SocketsHttpHandler { UseProxy = false });
     private readonly ConcurrentQueue<SentRequest> requests = new();
+    private readonly ConcurrentDictionary<string, bool> connections = new();
     private readonly List<Mishap> mishaps = [];
     private readonly Func<Uri> destination;
 
@@ -44,6 +45,9 @@ public sealed class TestNetwork : IDisposable
 
     public IReadOnlyList<SentRequest> Requests => [.. requests];
 
+    /// <summary>How many connections the requests so far came on.</summary>
+    public int Connections => connections.Count;
+
     public IReadOnlyList<SentRequest> RequestsTo(string target) =>
         [.. requests.Where(request => request.Target.Contains(target))];
 
@@ -54,6 +58,13 @@ public sealed class TestNetwork : IDisposable
     /// <inheritdoc cref="Answer(string, string, int, int)"/>
     public void Answer(string target, byte[] body, int status = StatusCodes.Status200OK, int times = Always) =>
         Add(target, times, (context, _) => Send(context, new Reply(status, body)));
+
+    /// <summary>Answers in the services' place, in chunks, without declaring the length.</summary>
+    public void AnswerWithoutLength(string target, byte[] body) => Add(target, Always, async (context, _) =>
+    {
+        await context.Response.StartAsync();
+        await context.Response.Body.WriteAsync(body);
+    });
 
     /// <summary>Changes the text of the services' reply.</summary>
     public void Rewrite(string target, Func<string, string> change, int times = Always) =>
@@ -148,6 +159,7 @@ public sealed class TestNetwork : IDisposable
             context.Request.Headers.ToDictionary(header => header.Key, header => header.Value.ToString()),
             await body.ReadToEndAsync());
         requests.Enqueue(request);
+        connections.TryAdd(context.Connection.Id, true);
         Handler handler = IsDown ? Abort : HandlerFor(request.Target);
         await handler(context, () => Forward(request));
     }

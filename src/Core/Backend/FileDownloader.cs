@@ -6,12 +6,15 @@ namespace Kelvoranthe.Core.Backend;
 /// </summary>
 public static class FileDownloader
 {
-    public static Task Download(string? address, string path) => Background.Run(() => Save(address ?? "", path));
+    /// <param name="mostBytes">What the file may hold at most; a longer one fails the download once it goes past.</param>
+    public static Task Download(string? address, string path, long mostBytes) =>
+        Background.Run(() => Save(address ?? "", path, mostBytes));
 
-    public static Task DownloadFromFileServer(string? relativeAddress, string path) =>
-        Background.Run(async () => await Save((await Network.Addresses).FileUrlDomain + relativeAddress, path));
+    /// <inheritdoc cref="Download"/>
+    public static Task DownloadFromFileServer(string? relativeAddress, string path, long mostBytes) =>
+        Background.Run(async () => await Save((await Network.Addresses).FileUrlDomain + relativeAddress, path, mostBytes));
 
-    private static async Task Save(string address, string path)
+    private static async Task Save(string address, string path, long mostBytes)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         string unfinished = path + ".downloading";
@@ -20,7 +23,7 @@ public static class FileDownloader
         {
             await using (file)
             {
-                await Http.Fetch(address, file);
+                await Http.Fetch(address, file, mostBytes);
             }
 
             File.Move(unfinished, path, overwrite: true);

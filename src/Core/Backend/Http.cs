@@ -1,13 +1,24 @@
+using System.Globalization;
 using System.Text;
 
 namespace Kelvoranthe.Core.Backend;
 
-/// <summary>Single HTTP exchanges, each on a client of its own. Callers run them in the background.</summary>
+/// <summary>
+/// Single HTTP exchanges, each with a deadline of its own, on one pooled client for loopback and one for every other address.
+/// Callers run them in the background.
+/// </summary>
 internal static class Http
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(100);
 
     private const int ChunkBytes = 64 * 1024;
+
+    // A pooled connection is renewed now and then, so that a changed address of a name is followed.
+    private static readonly TimeSpan ConnectionLifetime = TimeSpan.FromMinutes(2);
+
+    // The system's proxy could not reach services that run in this process.
+    private static readonly HttpClient Direct = Client(useProxy: false);
+    private static readonly HttpClient Proxied = Client(useProxy: true);
 
     /// <summary>Yields the body of the response as text, whatever its status.</summary>
     public static Task<string> Send(
@@ -26,21 +37,38 @@ internal static class Http
             return await reader.ReadToEndAsync(deadline.Token);
         });
 
-    /// <summary>Copies an address's content. It may take as long as it needs, but not fall silent.</summary>
-    public static Task Fetch(string address, Stream target) => WithClient(address, DefaultTimeout, async (client, deadline) =>
-    {
-        using HttpResponseMessage response =
-            await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
-        await using Stream source = await response.EnsureSuccessStatusCode().Content.ReadAsStreamAsync(deadline.Token);
-        byte[] chunk = new byte[ChunkBytes];
-        while (await source.ReadAsync(chunk, deadline.Token) is > 0 and int count)
+    /// <summary>
+    /// Copies an address's content. It may take as long as it needs, but not fall silent, nor run past
+    /// <paramref name="mostBytes"/>: a content that declares more is refused before it is read.
+    /// </summary>
+    public static Task Fetch(string address, Stream target, long mostBytes) =>
+        WithClient(address, DefaultTimeout, async (client, deadline) =>
         {
-            target.Write(chunk, 0, count);
-            deadline.CancelAfter(DefaultTimeout);
-        }
+            using HttpResponseMessage response =
+                await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
+            HttpContent content = response.EnsureSuccessStatusCode().Content;
+            if (content.Headers.ContentLength > mostBytes)
+            {
+                throw TooLarge(address, mostBytes);
+            }
 
-        return true;
-    });
+            await using Stream source = await content.ReadAsStreamAsync(deadline.Token);
+            byte[] chunk = new byte[ChunkBytes];
+            long received = 0;
+            while (await source.ReadAsync(chunk, deadline.Token) is > 0 and int count)
+            {
+                received += count;
+                if (received > mostBytes)
+                {
+                    throw TooLarge(address, mostBytes);
+                }
+
+                target.Write(chunk, 0, count);
+                deadline.CancelAfter(DefaultTimeout);
+            }
+
+            return true;
+        });
 
     /// <summary>Lets a request run on by itself when nothing depends on its arriving.</summary>
     public static void IgnoreFailure(this Task request) =>
@@ -54,13 +82,10 @@ internal static class Http
             throw new HttpRequestException($"\"{address}\" is not a web address.");
         }
 
-        // The system's proxy could not reach services that run in this process.
-        var handler = new SocketsHttpHandler { UseProxy = !uri.IsLoopback };
-        using var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
         using var deadline = new CancellationTokenSource(timeout);
         try
         {
-            return await exchange(client, deadline);
+            return await exchange(uri.IsLoopback ? Direct : Proxied, deadline);
         }
         catch (OperationCanceledException)
         {
@@ -68,4 +93,13 @@ internal static class Http
             throw new TimeoutException($"{uri.Host} did not answer in time.");
         }
     }
+
+    private static HttpClient Client(bool useProxy) =>
+        new(new SocketsHttpHandler { UseProxy = useProxy, PooledConnectionLifetime = ConnectionLifetime })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
+
+    private static HttpRequestException TooLarge(string address, long mostBytes) =>
+        new(string.Create(CultureInfo.InvariantCulture, $"{address} holds more than the {mostBytes} bytes it may."));
 }

@@ -5,6 +5,9 @@ namespace Kelvoranthe.Core.Backend;
 /// <summary>Remote pictures by address, each downloaded once on a device.</summary>
 public static class ImageCacheManager
 {
+    // Avatars and frames are a few hundred kilobytes; anything far larger is refused before a decoder sees it.
+    private const long MostPictureBytes = 4 << 20;
+
     /// <summary>
     /// Takes an https address or a path on the file server. The callback gets none when the picture cannot be fetched, and is
     /// not called at all for a blank address.
@@ -40,7 +43,7 @@ public static class ImageCacheManager
         {
             using var content = new MemoryStream();
             bool isAbsolute = url.StartsWith("https://", StringComparison.Ordinal);
-            await Http.Fetch(isAbsolute ? url : (await Network.Addresses).FileUrlDomain + url, content);
+            await Http.Fetch(isAbsolute ? url : (await Network.Addresses).FileUrlDomain + url, content, MostPictureBytes);
             using Sprite? picture = Utils.ToSprite(content.ToArray());
             return picture?.EncodePng() ?? throw new BackendException($"{url} is not a picture.");
         }

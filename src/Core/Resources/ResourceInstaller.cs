@@ -11,13 +11,17 @@ internal static class ResourceInstaller
     private const string UnpackedSuffix = ".unpacked";
     private const string RetiredSuffix = ".retired";
 
+    // For a list that does not give a resource's length; the largest track is some tens of megabytes.
+    private const long MostUnlistedBytes = 512L << 20;
+
     /// <summary>None, with a line in the log, when it fails.</summary>
     public static async Task<LocalResource?> Install(RemoteResource resource)
     {
         try
         {
             string path = Files.Inside(ResourceFolders.Of(resource.type), resource.resource_id);
-            await FileDownloader.DownloadFromFileServer(resource.url, path + DownloadSuffix);
+            long mostBytes = resource.length > 0 ? resource.length : MostUnlistedBytes;
+            await FileDownloader.DownloadFromFileServer(resource.url, path + DownloadSuffix, mostBytes);
             return await Background.Run(() => PutInPlace(resource, path));
         }
         catch (Exception error) when (error is not OperationCanceledException)

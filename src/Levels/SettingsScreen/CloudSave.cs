@@ -21,6 +21,9 @@ public sealed class CloudSave : Component
     // Some ten thousand plays; the cap keeps a forged entry from taking the memory.
     private const long MostStoreBytes = 1 << 20;
 
+    // The store's entry and the archive's own few hundred bytes, with room to spare: an entry packs no larger than it is.
+    private const long MostArchiveBytes = 2 << 20;
+
     private bool isTransferring;
 
     private static string EntryName => Path.GetFileName(Score.FilePath);
@@ -113,7 +116,7 @@ public sealed class CloudSave : Component
             ?? throw new FileNotFoundException("The cloud holds no save.");
         try
         {
-            await WhileAlive(FileDownloader.Download(save.Url, archive));
+            await WhileAlive(FileDownloader.Download(save.Url, archive, MostArchiveBytes));
         }
         catch (Exception error) when (error is not OperationCanceledException)
         {

@@ -14,6 +14,9 @@ internal sealed class ChartCloudDebuggerController : Component
     private const int CodeLimit = 99_999_999;
     private const string ChartFile = "chart.kelv3";
 
+    // A chart with its music, with room to spare; what is larger is no chart being written.
+    private const long MostArchiveBytes = 256L << 20;
+
     private readonly string configPath = Engine.Device.DataPath("debugChartConfig");
     private readonly string folder = Engine.Device.DataPath("debugCharts");
     private string? currentUrl;
@@ -57,7 +60,7 @@ internal sealed class ChartCloudDebuggerController : Component
         {
             string archive = Path.Join(folder, "chart.zip");
             string address = currentUrl ?? throw new IOException(Utils.StringOf("debug_no_address"));
-            await WhileAlive(FileDownloader.Download(address, archive));
+            await WhileAlive(FileDownloader.Download(address, archive, MostArchiveBytes));
             debugText = "Downloaded";
             await WhileAlive(Background.Run(() => Extract(archive)));
             await loadChart(ChartPath, MusicPath);
