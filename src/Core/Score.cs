@@ -35,8 +35,8 @@ public static class Score
         List<LocalScoreObject> results = Json.Read<List<LocalScoreObject>>(json) is [_, ..] read
             ? Checked(read)
             : throw new JsonException("No results.");
-        ReadOrSetAside();
-        if (File.Exists(FilePath))
+        // A second restore of the same save has nothing new to keep.
+        if (Json.Write(ReadOrSetAside()) != Json.Write(results) && File.Exists(FilePath))
         {
             Files.KeepReplaced(FilePath);
         }

@@ -46,6 +46,10 @@ public sealed class CloudSaveTests : IDisposable
         Assert.Equal(90, Score.GetScore("0002", 0)?.TotalScore);
         List<LocalScoreObject>? replaced = EncryptedFile.Read<List<LocalScoreObject>>(Score.FilePath + ".replaced-1");
         Assert.Equal(40, Assert.Single(replaced!).TotalScore);
+        second.Find<CloudSave>().SettingsAction_Download();
+        second.RunUntil(() => services.Network.RequestsTo("listSaves").Count >= 2 && !Engine.States.IsOpen(BusyOverlay.Networking));
+        Assert.Equal(90, Score.GetScore("0002", 0)?.TotalScore);
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(Score.FilePath)!, "*.replaced-*"));
         string[] arguments = ["-p", "-P", Password, second.Data["download.save"], Entry];
         using Process unzip = Process.Start(new ProcessStartInfo("unzip", arguments) { RedirectStandardOutput = true })!;
         Assert.Equal(Json.Write(new[] { Result(90) }), unzip.StandardOutput.ReadToEnd());
