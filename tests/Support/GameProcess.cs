@@ -65,8 +65,14 @@ public sealed class GameProcess : IDisposable
         while (!SpinWait.SpinUntil(() => Says(ending), TimeSpan.FromSeconds(pauseSeconds)));
     }
 
+    /// <exception cref="InvalidOperationException">The game is still running after a long wait.</exception>
     public int AwaitExit()
     {
+        if (!process.WaitForExit(Patience))
+        {
+            throw new InvalidOperationException($"The game never ended:\n{string.Join('\n', Log.TakeLast(30))}");
+        }
+
         process.WaitForExit();
         return process.ExitCode;
     }
