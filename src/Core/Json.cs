@@ -32,7 +32,7 @@ public static class Json
         }
     }
 
-    /// <summary>The members of a JSON object written over a copy of <paramref name="defaults"/>, which gives what the text lacks.</summary>
+    /// <summary>The members of a JSON object written over <paramref name="defaults"/>, which gives what the text lacks.</summary>
     /// <exception cref="JsonException">The text is not JSON of this shape.</exception>
     public static T ReadOnto<T>(string text, T defaults) where T : class
     {

@@ -35,6 +35,7 @@ public static class Score
         List<LocalScoreObject> results = Json.Read<List<LocalScoreObject>>(json) is [_, ..] read
             ? Checked(read)
             : throw new JsonException("No results.");
+
         // A second restore of the same save has nothing new to keep.
         if (Json.Write(ReadOrSetAside()) != Json.Write(results) && File.Exists(FilePath))
         {

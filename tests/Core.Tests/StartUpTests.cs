@@ -61,7 +61,8 @@ public sealed class StartUpTests : IDisposable
     {
         Start().Dispose();
         services.Network.Answer("song/all", """{"data":[{"song_id":"0005","theme_color":"0,0,0"}]}""");
-        Array.ForEach(["starmap.json", "track.json", "charts.json"], cache => Directory.CreateDirectory(data[cache + ".unfinished"]));
+        string[] caches = ["starmap.json", "track.json", "charts.json"];
+        Array.ForEach(caches, cache => Directory.CreateDirectory(data[cache + ".unfinished"]));
 
         using TestGame game = Start();
 

@@ -47,7 +47,8 @@ public sealed class CloudSaveTests : IDisposable
         List<LocalScoreObject>? replaced = EncryptedFile.Read<List<LocalScoreObject>>(Score.FilePath + ".replaced-1");
         Assert.Equal(40, Assert.Single(replaced!).TotalScore);
         second.Find<CloudSave>().SettingsAction_Download();
-        second.RunUntil(() => services.Network.RequestsTo("listSaves").Count >= 2 && !Engine.States.IsOpen(BusyOverlay.Networking));
+        second.RunUntil(() =>
+            services.Network.RequestsTo("listSaves").Count >= 2 && !Engine.States.IsOpen(BusyOverlay.Networking));
         Assert.Equal(90, Score.GetScore("0002", 0)?.TotalScore);
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(Score.FilePath)!, "*.replaced-*"));
         string[] arguments = ["-p", "-P", Password, second.Data["download.save"], Entry];
@@ -97,7 +98,8 @@ public sealed class CloudSaveTests : IDisposable
             _ => Json.Write(new[] { Result(80) }),
         };
         game.Data.Write($"forged/{Entry}", content);
-        Zip.Compress(game.Data["forged"], game.Data["forged.zip"], level: 2, trouble == "another password" ? "another" : Password);
+        string password = trouble == "another password" ? "another" : Password;
+        Zip.Compress(game.Data["forged"], game.Data["forged.zip"], level: 2, password);
         if (trouble == "an entry that declares 900 MB")
         {
             File.WriteAllBytes(game.Data["forged.zip"], DeclaringSize(File.ReadAllBytes(game.Data["forged.zip"]), 900_000_000));

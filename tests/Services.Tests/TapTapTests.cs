@@ -69,7 +69,8 @@ public class TapTapTests
     {
         await using Installation services = await Installation.Start();
         Player ann = (await SignIn(services, "ann"))!;
-        Assert.True(await services.Accepts("taptap/addSave", new { name = "save", summary = "", modifiedAt = "", file = "kept"u8.ToArray() }, ann));
+        var save = new { name = "save", summary = "", modifiedAt = "", file = "kept"u8.ToArray() };
+        Assert.True(await services.Accepts("taptap/addSave", save, ann));
         string unionId = await UnionId(services, "ann");
         string path = await SavePath(services, ann);
         await services.Restart();
@@ -89,7 +90,11 @@ public class TapTapTests
         {
             connection.Open();
             using SqliteCommand plain = connection.CreateCommand();
-            plain.CommandText = "UPDATE tap_users SET union_id = 'plain-union'; UPDATE game_saves SET file_id = 'plain-file'; PRAGMA user_version = 0";
+            plain.CommandText = """
+                UPDATE tap_users SET union_id = 'plain-union';
+                UPDATE game_saves SET file_id = 'plain-file';
+                PRAGMA user_version = 0
+                """;
             plain.ExecuteNonQuery();
         }
 

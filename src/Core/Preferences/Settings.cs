@@ -1,6 +1,9 @@
 namespace Kelvoranthe.Core.Preferences;
 
-/// <summary>The player's settings, in the order of the file. What a file lacks reads as zero, the language as Auto.</summary>
+/// <summary>
+/// The player's settings, in the order of the file. Read on its own, what a file lacks is zero and the language Auto; the
+/// settings manager gives such keys their defaults.
+/// </summary>
 public sealed record Settings
 {
     // The reaches of the settings screen's sliders; a file is held to them as well, so that no value reads as silence or as
@@ -38,7 +41,7 @@ public sealed record Settings
 
     public Languages Language { get; set; } = Languages.Auto;
 
-    /// <summary>This record with every value inside what the settings screen offers; a value with no sense takes its default.</summary>
+    /// <summary>This record with every value inside what the settings screen offers; a senseless one takes its default.</summary>
     public Settings Bounded(Settings defaults) => this with
     {
         NoteSpeed = double.IsFinite(NoteSpeed) ? Math.Clamp(NoteSpeed, LeastNoteSpeed, MostNoteSpeed) : defaults.NoteSpeed,

@@ -82,7 +82,8 @@ public static class SettingsManager
     {
         static bool IsSound(FavList list) => list.Track?.TrueForAll(id => id is not null) == true;
 
-        if (File.Exists(FavouritesPath) && ReadOrSetAside<FavList>(FavouritesPath, File.ReadAllText(FavouritesPath), IsSound) is { } stored)
+        if (File.Exists(FavouritesPath)
+            && ReadOrSetAside<FavList>(FavouritesPath, File.ReadAllText(FavouritesPath), IsSound) is { } stored)
         {
             return stored;
         }

@@ -27,7 +27,11 @@ internal sealed class SettingsView : Node
             },
             new("Play", "settings_play", controller)
             {
-                Number("settings_note_speed", nameof(Settings.NoteSpeed), (float)Settings.LeastNoteSpeed, (float)Settings.MostNoteSpeed),
+                Number(
+                    "settings_note_speed",
+                    nameof(Settings.NoteSpeed),
+                    (float)Settings.LeastNoteSpeed,
+                    (float)Settings.MostNoteSpeed),
                 Number("settings_note_size", nameof(Settings.NoteSize), Settings.LeastNoteSize, Settings.MostNoteSize),
                 Share("settings_brightness", nameof(Settings.BackgroundBrightness)),
                 new SettingsItem("settings_latency", nameof(Settings.Delay), _ => SettingsItem.GotoScene(SceneNames.Latency)),

@@ -24,7 +24,9 @@ internal sealed class IdDigests
 
     private IdDigests(byte[] key) => this.key = key;
 
-    /// <summary>Reads the key, or makes one for a database that has never had one, and digests the ids that it kept as issued.</summary>
+    /// <summary>
+    /// Reads the key, or makes one for a database that has never had one, and digests the ids that it kept as issued.
+    /// </summary>
     /// <exception cref="IOException">The key of a database that has one is missing or damaged.</exception>
     public static IdDigests Open(string folder, Database database)
     {

@@ -29,6 +29,7 @@ internal sealed class GameSaveStore(Database database, IdDigests digests)
         row => (row.GetString(0), row.GetString(1), row.GetString(2), digests.FileIdOf(row.GetInt32(3))),
         user);
 
-    public byte[]? FindFile(string fileId) =>
-        database.Query("SELECT file FROM game_saves WHERE file_id = $1", row => (byte[])row[0], digests.Of(fileId)).FirstOrDefault();
+    public byte[]? FindFile(string fileId) => database
+        .Query("SELECT file FROM game_saves WHERE file_id = $1", row => (byte[])row[0], digests.Of(fileId))
+        .FirstOrDefault();
 }

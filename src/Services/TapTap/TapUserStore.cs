@@ -26,8 +26,9 @@ internal sealed class TapUserStore(Database database, IdDigests digests)
                     "INSERT OR IGNORE INTO tap_users (name, password_hash, union_id, avatar) VALUES ($1, $2, $3, $4)",
                     name, passwordHash, Secret.Create(), avatar) == 1)
             {
-                id = database.Integer("SELECT last_insert_rowid()");
-                database.Execute("UPDATE tap_users SET union_id = $1 WHERE id = $2", digests.Of(digests.UnionIdOf(id!.Value)), id);
+                id = database.Integer("SELECT last_insert_rowid()")!.Value;
+                string digest = digests.Of(digests.UnionIdOf(id.Value));
+                database.Execute("UPDATE tap_users SET union_id = $1 WHERE id = $2", digest, id);
             }
         });
         return id is { } created ? Find(created) : null;
