@@ -49,7 +49,7 @@ internal static class Http
             HttpContent content = response.EnsureSuccessStatusCode().Content;
             if (content.Headers.ContentLength > mostBytes)
             {
-                throw TooLarge(address, mostBytes);
+                throw TooLarge(mostBytes);
             }
 
             await using Stream source = await content.ReadAsStreamAsync(deadline.Token);
@@ -60,7 +60,7 @@ internal static class Http
                 received += count;
                 if (received > mostBytes)
                 {
-                    throw TooLarge(address, mostBytes);
+                    throw TooLarge(mostBytes);
                 }
 
                 target.Write(chunk, 0, count);
@@ -100,6 +100,7 @@ internal static class Http
             Timeout = Timeout.InfiniteTimeSpan,
         };
 
-    private static HttpRequestException TooLarge(string address, long mostBytes) =>
-        new(string.Create(CultureInfo.InvariantCulture, $"{address} holds more than the {mostBytes} bytes it may."));
+    // Without the address, which may be all that guards a cloud save.
+    private static HttpRequestException TooLarge(long mostBytes) =>
+        new(string.Create(CultureInfo.InvariantCulture, $"The download holds more than the {mostBytes} bytes that it may."));
 }

@@ -73,7 +73,7 @@ public static class Files
         return aside;
     }
 
-    /// <summary>Renames a sound file that is about to be replaced, so that what it held can still be recovered.</summary>
+    /// <summary>Renames a readable file that is about to be replaced, so that what it held can still be recovered.</summary>
     public static string KeepReplaced(string path)
     {
         string aside = FreeName(path, "replaced");
