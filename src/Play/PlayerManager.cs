@@ -57,8 +57,7 @@ public sealed partial class PlayerManager : Component
         WatchLink(false);
         await Until(() => isMusicReady && !isPaused && (!IsLinked || Engine.Host.UtcNow >= PlayStartTime));
         Music.Play();
-        MusicTimer.Reset();
-        MusicTimer.Start();
+        MusicTimer.Start(Clock);
         isPlaying = true;
     }
 
@@ -70,10 +69,9 @@ public sealed partial class PlayerManager : Component
             return;
         }
 
-        Engine.Tweens.PauseAll();
+        Engine.Scenes.Current.Time.Pause();
         isMusicPaused |= Music.IsPlaying;
         Music.Pause();
-        MusicTimer.Stop();
         isPaused = true;
         view.Pause.IsUnintended = isUnintended;
         Engine.States.Open(PauseState);
@@ -82,10 +80,7 @@ public sealed partial class PlayerManager : Component
     public void UnpauseGame()
     {
         Engine.States.Close(PauseState);
-        if (isPlaying)
-        {
-            MusicTimer.Start();
-        }
+        Engine.Scenes.Current.Time.Resume();
 
         // Music that had not begun, or was over, would play from its start.
         if (isMusicPaused)
@@ -94,7 +89,6 @@ public sealed partial class PlayerManager : Component
         }
 
         isPaused = isMusicPaused = false;
-        Engine.Tweens.ResumeAll();
     }
 
     public void ExitGame() => Leave(SceneNames.Levels);
