@@ -58,6 +58,7 @@ public sealed partial class PlayerManager : Component
         await Until(() => isMusicReady && !isPaused && (!IsLinked || Engine.Host.UtcNow >= PlayStartTime));
         Music.Play();
         MusicTimer.Start(Clock);
+        Music.Follows = MusicTimer.SecondsAt;
         isPlaying = true;
     }
 

@@ -20,6 +20,9 @@ public sealed class Mixer
     /// <summary>Whether a device is pulling sound through <see cref="Mix"/>.</summary>
     internal bool HasDevice { get; set; }
 
+    /// <summary>How long after the device takes a block it is heard.</summary>
+    internal double LatencySeconds { get; set; }
+
     internal Lock Gate { get; } = new();
 
     public bool IsLoaded(AudioClip clip) => shortSounds.ContainsKey(clip);
@@ -43,14 +46,17 @@ public sealed class Mixer
     }
 
     /// <summary>Fills a block of interleaved stereo. It runs on the device's thread and allocates nothing.</summary>
-    public void Mix(Span<float> output)
+    /// <param name="pulledAt">
+    /// The host's moment at which the device takes the block, which music on a clock is measured by.
+    /// </param>
+    public void Mix(Span<float> output, double pulledAt = double.NaN)
     {
         output.Clear();
         lock (Gate)
         {
             foreach (Voice voice in voices)
             {
-                voice.MixInto(output);
+                voice.MixInto(output, pulledAt);
             }
         }
 

@@ -31,7 +31,18 @@ internal sealed unsafe class SoundDevice : IDisposable
         if (!mixer.HasDevice)
         {
             Log.Warning($"No sound device, so the game is silent: {SDL_GetError()}");
+            return;
         }
+
+        // What the device takes is heard once the buffer before it has played.
+        SDL_AudioSpec played;
+        int bufferFrames = BufferFrames;
+        if (SDL_GetAudioDeviceFormat(SDL_GetAudioStreamDevice(stream), &played, &bufferFrames) && played.freq > 0)
+        {
+            mixer.LatencySeconds = (double)bufferFrames / played.freq;
+        }
+
+        Log.Info($"Sound device {SDL_GetCurrentAudioDriver()}: {bufferFrames} frames a buffer at {played.freq} Hz");
     }
 
     public void Dispose()
@@ -45,12 +56,14 @@ internal sealed unsafe class SoundDevice : IDisposable
     {
         const int frameBytes = Channels * sizeof(float);
         var mixer = (Mixer)GCHandle.FromIntPtr(mixerHandle).Target!;
+        double pulledAt = DesktopHost.Seconds(SDL_GetTicksNS());
         float* block = stackalloc float[BufferFrames * Channels];
         for (int wanted = (wantedBytes + frameBytes - 1) / frameBytes; wanted > 0; wanted -= BufferFrames)
         {
             int frames = Math.Min(wanted, BufferFrames);
-            mixer.Mix(new Span<float>(block, frames * Channels));
+            mixer.Mix(new Span<float>(block, frames * Channels), pulledAt);
             SDL_PutAudioStreamData(stream, (nint)block, frames * frameBytes);
+            pulledAt += (double)frames / Mixer.SampleRate;
         }
     }
 }
