@@ -8,18 +8,21 @@ public sealed class AudioSource : Component
     // Beyond this the music has stalled or been starved, and one jump is better than seconds of bent pitch.
     private const double JumpSeconds = 0.02;
 
-    // Drift is taken out over about this long, and never by bending the pitch more than MostBend.
-    private const double SmoothingSeconds = 1;
-    private const double MostBend = 0.005;
+    // A stray is taken out over about a quarter of a second, and a device that runs fast or slow is learnt within about
+    // a second. Bending the pitch by what the device's crystal is off restores the pitch that was meant; beyond
+    // MostBend the device is broken rather than off, and the music jumps.
+    private const double SmoothingSeconds = 0.25;
+    private const double LearningSeconds = 0.5;
+    private const double MostBend = 0.08;
 
-    // Each block's measurement carries the device's jitter; a share of it at a time moves the estimate.
-    private const double MeasurementWeight = 0.1;
+    // Measurements further apart than this say nothing about the device's pace.
+    private const double LongestMeasurementSeconds = 0.1;
 
     private readonly Mixer mixer = Engine.Mixer;
     private readonly Voice voice = new();
     private CancellationTokenSource? loading;
     private double measuredPull = double.NegativeInfinity;
-    private double straying;
+    private double deviceDrift;
     private bool isOnClock;
 
     /// <summary>The clip that is loaded and ready to play.</summary>
@@ -124,6 +127,7 @@ public sealed class AudioSource : Component
                 return;
             }
 
+            double sinceMeasured = Math.Min(voice.PulledAt - measuredPull, LongestMeasurementSeconds);
             measuredPull = voice.PulledAt;
             double strayed = (voice.PulledPosition / samples.Rate) - clock(voice.PulledAt + mixer.LatencySeconds);
             if (!isOnClock || Math.Abs(strayed) > JumpSeconds)
@@ -135,12 +139,12 @@ public sealed class AudioSource : Component
 
                 // The music has just begun, or stalled: from the next block on it is where the clock says.
                 voice.Position = Math.Clamp(voice.Position - (strayed * samples.Rate), 0, samples.Frames);
-                (voice.Speed, straying, isOnClock) = (1, 0, true);
+                (voice.Speed, isOnClock) = (1 - deviceDrift, true);
                 return;
             }
 
-            straying += (strayed - straying) * MeasurementWeight;
-            voice.Speed = 1 - Math.Clamp(straying / SmoothingSeconds, -MostBend, MostBend);
+            deviceDrift = Math.Clamp(deviceDrift + (strayed * sinceMeasured / (LearningSeconds * LearningSeconds)), -MostBend, MostBend);
+            voice.Speed = 1 - Math.Clamp((strayed / SmoothingSeconds) + deviceDrift, -MostBend, MostBend);
         }
     }
 

@@ -34,15 +34,16 @@ internal sealed unsafe class SoundDevice : IDisposable
             return;
         }
 
-        // What the device takes is heard once the buffer before it has played.
+        // What a speaker takes is heard once the buffer before it has played; a file is written as it is taken.
         SDL_AudioSpec played;
         int bufferFrames = BufferFrames;
-        if (SDL_GetAudioDeviceFormat(SDL_GetAudioStreamDevice(stream), &played, &bufferFrames) && played.freq > 0)
+        string? driver = SDL_GetCurrentAudioDriver();
+        if (SDL_GetAudioDeviceFormat(SDL_GetAudioStreamDevice(stream), &played, &bufferFrames) && played.freq > 0 && driver != "disk")
         {
             mixer.LatencySeconds = (double)bufferFrames / played.freq;
         }
 
-        Log.Info($"Sound device {SDL_GetCurrentAudioDriver()}: {bufferFrames} frames a buffer at {played.freq} Hz");
+        Log.Info($"Sound device {driver}: {bufferFrames} frames a buffer at {played.freq} Hz");
     }
 
     public void Dispose()
