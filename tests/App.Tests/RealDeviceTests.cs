@@ -24,7 +24,7 @@ public sealed partial class RealDeviceTests : IDisposable
 
     public void Dispose() => data.Dispose();
 
-    [XvfbFact(Skip = "The recording's music is not yet followed closely enough to place every hit: some are not found.")]
+    [XvfbFact(Skip = "The recording's music is not yet followed closely enough to find every hit sound.")]
     public void TheMusicAndEachHitSoundLandNearWhereThePressFellInTheMusic()
     {
         Recording recording = Play();

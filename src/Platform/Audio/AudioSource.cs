@@ -8,12 +8,16 @@ public sealed class AudioSource : Component
     // Beyond this the music has stalled or been starved, and one jump is better than seconds of bent pitch.
     private const double JumpSeconds = 0.02;
 
-    // A stray is taken out over about a quarter of a second, and a device that runs fast or slow is learnt within about
-    // a second. Bending the pitch by what the device's crystal is off restores the pitch that was meant; beyond
-    // MostBend the device is broken rather than off, and the music jumps.
-    private const double SmoothingSeconds = 0.25;
-    private const double LearningSeconds = 0.5;
+    // A stray is taken out over about half a second, and a device that runs fast or slow is learnt within about two.
+    // Bending the pitch by what the device's crystal is off restores the pitch that was meant; beyond MostBend the
+    // device is broken rather than off, and the music jumps.
+    private const double SmoothingSeconds = 0.5;
+    private const double LearningSeconds = 1;
     private const double MostBend = 0.08;
+
+    // A device takes its blocks with a jitter of a millisecond or two, which must not wobble the pitch: the strays are
+    // averaged over about this long.
+    private const double AveragingSeconds = 0.1;
 
     // Measurements further apart than this say nothing about the device's pace.
     private const double LongestMeasurementSeconds = 0.1;
@@ -22,7 +26,7 @@ public sealed class AudioSource : Component
     private readonly Voice voice = new();
     private CancellationTokenSource? loading;
     private double measuredPull = double.NegativeInfinity;
-    private double deviceDrift;
+    private double straying;
     private bool isOnClock;
 
     /// <summary>The clip that is loaded and ready to play.</summary>
@@ -139,12 +143,14 @@ public sealed class AudioSource : Component
 
                 // The music has just begun, or stalled: from the next block on it is where the clock says.
                 voice.Position = Math.Clamp(voice.Position - (strayed * samples.Rate), 0, samples.Frames);
-                (voice.Speed, isOnClock) = (1 - deviceDrift, true);
+                (voice.Speed, straying, isOnClock) = (1 - mixer.DeviceDrift, 0, true);
                 return;
             }
 
-            deviceDrift = Math.Clamp(deviceDrift + (strayed * sinceMeasured / (LearningSeconds * LearningSeconds)), -MostBend, MostBend);
-            voice.Speed = 1 - Math.Clamp((strayed / SmoothingSeconds) + deviceDrift, -MostBend, MostBend);
+            straying += (strayed - straying) * Math.Min(sinceMeasured / AveragingSeconds, 1);
+            mixer.DeviceDrift = Math.Clamp(
+                mixer.DeviceDrift + (straying * sinceMeasured / (LearningSeconds * LearningSeconds)), -MostBend, MostBend);
+            voice.Speed = 1 - Math.Clamp((straying / SmoothingSeconds) + mixer.DeviceDrift, -MostBend, MostBend);
         }
     }
 

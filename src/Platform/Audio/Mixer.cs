@@ -23,6 +23,12 @@ public sealed class Mixer
     /// <summary>How long after the device takes a block it is heard.</summary>
     internal double LatencySeconds { get; set; }
 
+    /// <summary>
+    /// How much faster than its rate the device takes sound, as music on a clock has learnt it. It belongs to the device,
+    /// so that the next piece starts at the right pace. Only the main thread uses it.
+    /// </summary>
+    internal double DeviceDrift { get; set; }
+
     internal Lock Gate { get; } = new();
 
     public bool IsLoaded(AudioClip clip) => shortSounds.ContainsKey(clip);
