@@ -78,6 +78,7 @@ public static class Engine
     internal static void Frame()
     {
         Time.Advance(Host.Now);
+        Scenes.Current.Time.Advance(Time.Now);
         Mixer.AdvanceWithoutDevice(Time.Delta);
         MainThread.RunPosted();
         Scenes.Advance();

@@ -1,13 +1,16 @@
 namespace Kelvoranthe.Play;
 
-/// <summary>A stopwatch of frame time, which can also tell what it read at a moment between two frames.</summary>
+/// <summary>
+/// The time since the music started, read off the play scene's clock, so that it stands still in a pause with
+/// everything else that belongs to play. It can also tell what it read at a moment between two frames.
+/// </summary>
 public sealed class PlayClock
 {
     // Differences of doubles fall a hair short of the whole millisecond that they mean.
     private const double ToleranceMs = 1e-6;
 
-    private double banked;
-    private double? startedAt;
+    private Clock? clock;
+    private double startedAt;
 
     /// <summary>The reading in this frame.</summary>
     public double Seconds => SecondsAt(Engine.Time.Now);
@@ -17,12 +20,11 @@ public sealed class PlayClock
     public static long Milliseconds(double seconds) => (long)((seconds * 1000) + ToleranceMs);
 
     /// <summary>The reading at a moment of the host's time, such as when a finger went down.</summary>
-    public double SecondsAt(double moment) => banked + (startedAt is { } start ? Math.Max(moment - start, 0) : 0);
+    public double SecondsAt(double moment) => clock is null ? 0 : Math.Max(clock.At(moment) - startedAt, 0);
 
-    public void Start() => startedAt ??= Engine.Time.Now;
-
-    public void Stop() => (banked, startedAt) = (Seconds, null);
+    /// <summary>Runs from 0 now, for as long as the clock beneath it runs.</summary>
+    public void Start(Clock on) => (clock, startedAt) = (on, on.Now);
 
     /// <summary>Stops at 0.</summary>
-    public void Reset() => (banked, startedAt) = (0, null);
+    public void Reset() => clock = null;
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Records;
@@ -57,9 +58,10 @@ public sealed partial class PlayerManager : Component
         WatchLink(false);
         await Until(() => isMusicReady && !isPaused && (!IsLinked || Engine.Host.UtcNow >= PlayStartTime));
         Music.Play();
-        MusicTimer.Reset();
-        MusicTimer.Start();
+        MusicTimer.Start(Clock);
+        Music.Follows = MusicTimer.SecondsAt;
         isPlaying = true;
+        Log.Info("[Play] The music starts");
     }
 
     /// <param name="isUnintended">Whether the game has left the foreground, which pauses even the intro.</param>
@@ -70,10 +72,9 @@ public sealed partial class PlayerManager : Component
             return;
         }
 
-        Engine.Tweens.PauseAll();
+        Engine.Scenes.Current.Time.Pause();
         isMusicPaused |= Music.IsPlaying;
         Music.Pause();
-        MusicTimer.Stop();
         isPaused = true;
         view.Pause.IsUnintended = isUnintended;
         Engine.States.Open(PauseState);
@@ -82,10 +83,7 @@ public sealed partial class PlayerManager : Component
     public void UnpauseGame()
     {
         Engine.States.Close(PauseState);
-        if (isPlaying)
-        {
-            MusicTimer.Start();
-        }
+        Engine.Scenes.Current.Time.Resume();
 
         // Music that had not begun, or was over, would play from its start.
         if (isMusicPaused)
@@ -94,7 +92,6 @@ public sealed partial class PlayerManager : Component
         }
 
         isPaused = isMusicPaused = false;
-        Engine.Tweens.ResumeAll();
     }
 
     public void ExitGame() => Leave(SceneNames.Levels);
@@ -119,6 +116,7 @@ public sealed partial class PlayerManager : Component
 
         JudgementDictionary.Changed += UpdateUI;
         Engine.Screen.LeftForeground += OnLeftForeground;
+        Engine.Touch.FingerDown += TellPress;
     }
 
     protected override void Update()
@@ -136,6 +134,7 @@ public sealed partial class PlayerManager : Component
         instance = null;
         JudgementDictionary.Changed -= UpdateUI;
         Engine.Screen.LeftForeground -= OnLeftForeground;
+        Engine.Touch.FingerDown -= TellPress;
     }
 
     private static void FadeTo(string scene) => Engine.Scenes.Fade(scene, SKColors.Black, FadeSpeed);
@@ -176,6 +175,16 @@ public sealed partial class PlayerManager : Component
         // The tutorial is played before the star map's resources are installed.
         FadeTo(State.isTutorialMode ? SceneNames.Title : scene);
         State.isTutorialMode = false;
+    }
+
+    // Where in the music each press fell, so that a recording of the sound can be laid beside the log.
+    private void TellPress(Finger finger)
+    {
+        if (isPlaying && !isPaused)
+        {
+            double ms = MusicTimer.SecondsAt(finger.DownAt) * 1000;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"[Play] A press at {ms:0.0} ms of the music"));
+        }
     }
 
     private void OnLeftForeground(ForegroundLoss how)

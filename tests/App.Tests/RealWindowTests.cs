@@ -49,9 +49,4 @@ public sealed class RealWindowTests : IDisposable
         display.Do("key Tab sleep 0.3 type secret");
         display.Do("key Return");
     }
-
-    private sealed class XvfbFactAttribute : FactAttribute
-    {
-        public XvfbFactAttribute() => Skip = OperatingSystem.IsLinux() ? null : "Needs Xvfb and xdotool.";
-    }
 }

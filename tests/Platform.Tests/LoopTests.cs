@@ -83,25 +83,44 @@ public sealed class LoopTests : IDisposable
     }
 
     [Fact]
-    public void PausingHoldsOnlyTheTweensThatWereRunning()
+    public void APausedSceneHoldsItsTweensMotionsTimelinesAndWaitsAndResumesThemTogether()
     {
         Probe probe = AddProbe();
-        float earlier = 0, later = 0;
-        probe.Tween(0, 1, 1, value => earlier = value, Ease.Linear, id: "earlier");
+        float tweened = 0, timed = 0, onHost = 0;
+        probe.Tween(0, 1, 1, value => tweened = value, Ease.Linear, id: "scene");
+        var timeline = new Timeline(1).Clip(0, 1, value => timed = value, Ease.Linear);
+        var moving = new Node();
+        var motion = new Motion(new MotionPreset(Pose.Rest, Seconds: 1));
+        moving.Add(motion);
+        var panel = new Node();
+        panel.RunOn(Engine.Time);
+        Engine.Scenes.Current.Containing([new Node { timeline }, moving, panel]);
+        timeline.Play();
+        motion.Play();
+        Task sleep = probe.Sleep();
         game.Run(0.25);
 
-        Engine.Tweens.PauseAll();
-        probe.Tween(0, 1, 0.5, value => later = value);
-        game.Run(1);
-        Assert.Equal(0.25f, earlier, 0.001f);
-        Assert.Equal(1, later);
+        Engine.Scenes.Current.Time.Pause();
+        motion.PlayBackward();
+        panel.Tween(0, 1, 0.5, value => onHost = value, Ease.Linear);
+        game.Run(2);
+        Assert.Equal(0.25f, tweened, Tolerance);
+        Assert.Equal(0.25f, timed, Tolerance);
+        Assert.Equal(1, onHost);
+        Assert.True(moving.IsActive);
+        Assert.False(sleep.IsCompleted);
 
-        Engine.Tweens.ResumeAll();
-        game.Run(0.25);
-        Assert.Equal(0.5f, earlier, 0.001f);
+        Engine.Scenes.Current.Time.Resume();
+        game.Run(0.5);
+        Assert.Equal(0.75f, tweened, Tolerance);
+        Assert.Equal(0.75f, timed, Tolerance);
+        Assert.False(moving.IsActive);
+        Assert.False(sleep.IsCompleted);
+        game.Run(0.25 + game.FrameSeconds);
+        Assert.True(sleep.IsCompletedSuccessfully);
 
-        Engine.Tweens.Finish("earlier");
-        Assert.Equal(1, earlier);
+        Engine.Tweens.Finish("scene");
+        Assert.Equal(1, tweened);
     }
 
     [Fact]
@@ -117,6 +136,9 @@ public sealed class LoopTests : IDisposable
         Assert.Equal(SceneNames.Settings, game.Scene);
         Assert.False(Engine.States.IsOpen("Any"));
     }
+
+    // A frame at 60 fps, and a hair.
+    private const float Tolerance = 0.018f;
 
     private static Probe AddProbe()
     {

@@ -38,12 +38,24 @@ public sealed class PauseTests : PlayFixture
         Game.Press(Utils.StringOf("play_resume"));
         Game.Run(1);
         Assert.Equal((0, "", false), (PlayerManager.MusicTimer.Seconds, Grades, Player.Music.IsPlaying));
+    }
+
+    [Fact]
+    public void A_pause_in_the_intro_holds_the_card_the_reveal_and_the_start_together()
+    {
+        const double introSeconds = 3.6, pausedAtSeconds = 1.9;
+        Game.LoadPlay(Of(Tap(1, 100)));
+        Game.Run(pausedAtSeconds);
 
         Engine.Input.LeaveForeground(ForegroundLoss.Minimised);
         Game.Run(10);
+        Assert.True(Game.Sees("祝您收歌"));
         Assert.False(Player.isPlaying);
+
+        double resumed = Game.Host.Now;
         Game.Press(Utils.StringOf("play_resume"));
-        Assert.True(Player.isPlaying);
+        Game.RunUntil(() => Player.isPlaying);
+        Assert.InRange(Game.Host.Now - resumed, introSeconds - pausedAtSeconds - 0.05, introSeconds - pausedAtSeconds + 0.3);
     }
 
     [Fact]

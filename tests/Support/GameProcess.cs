@@ -14,7 +14,8 @@ public sealed class GameProcess : IDisposable
     private int openStreams = 2;
 
     /// <param name="display">The X display to open the window on; by default this process's own.</param>
-    public GameProcess(string[] arguments, string? display = null)
+    /// <param name="sound">SDL's settings for the sound; on a display of the test's own, the silent driver by default.</param>
+    public GameProcess(string[] arguments, string? display = null, IReadOnlyDictionary<string, string>? sound = null)
     {
         var start = new ProcessStartInfo("dotnet", [typeof(Game).Assembly.Location, .. arguments])
         {
@@ -26,6 +27,11 @@ public sealed class GameProcess : IDisposable
             start.Environment["DISPLAY"] = display;
             start.Environment["SDL_VIDEO_DRIVER"] = "x11";
             start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        }
+
+        foreach ((string name, string value) in sound ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
         }
 
         process = Process.Start(start)!;

@@ -1,7 +1,7 @@
 namespace Kelvoranthe.Platform.Animation;
 
 /// <summary>
-/// Brings its node in and takes it out by a preset. The node starts out hidden. Pausing tweens does not hold it.
+/// Brings its node in and takes it out by a preset, on the node's clock. The node starts out hidden.
 /// </summary>
 public class Motion(MotionPreset preset) : Component
 {
@@ -33,7 +33,7 @@ public class Motion(MotionPreset preset) : Component
 
     protected override void Update()
     {
-        float step = Engine.Time.DeltaSeconds / preset.Seconds;
+        float step = Clock.DeltaSeconds / preset.Seconds;
         progress = Math.Clamp(IsForward ? progress + step : progress - step, 0, 1);
         Owner.Pose = progress == 1 ? Pose.Rest : preset.Hidden.Towards(Pose.Rest, Ease.OutCubic.At(progress));
         if (!IsForward && progress == 0)

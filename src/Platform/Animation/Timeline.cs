@@ -1,6 +1,6 @@
 namespace Kelvoranthe.Platform.Animation;
 
-/// <summary>An authored animation: clips that each shape something over a span of time.</summary>
+/// <summary>An authored animation on its node's clock: clips that each shape something over a span of time.</summary>
 public sealed class Timeline(double seconds) : Component
 {
     private readonly List<(double Start, double End, Action<float> Apply, Ease Ease)> clips = [];
@@ -36,7 +36,7 @@ public sealed class Timeline(double seconds) : Component
             return;
         }
 
-        Time = Math.Min(Time + Engine.Time.Delta, seconds);
+        Time = Math.Min(Time + Clock.Delta, seconds);
         Evaluate();
         if (Time == seconds)
         {

@@ -1,6 +1,8 @@
 namespace Kelvoranthe.Platform.Animation;
 
-/// <summary>A value on its way from one number to another. Points and colours ride on one from 0 to 1.</summary>
+/// <summary>
+/// A value on its way from one number to another, on its owner's clock. Points and colours ride on one from 0 to 1.
+/// </summary>
 public sealed class Tween
 {
     private readonly float from;
@@ -25,8 +27,6 @@ public sealed class Tween
 
     internal string? Id { get; }
 
-    internal bool IsPaused { get; set; }
-
     /// <summary>Runs when the tween reaches its end, not when it is stopped or replaced.</summary>
     public Tween Then(Action action)
     {
@@ -50,12 +50,12 @@ public sealed class Tween
     internal void Advance()
     {
         // The time that passed before the frame in which the tween began is not its own.
-        if (!IsRunning || IsPaused || (began == Engine.Time.Now && seconds > 0))
+        if (!IsRunning || (began == Engine.Time.Now && seconds > 0))
         {
             return;
         }
 
-        elapsed += Engine.Time.Delta;
+        elapsed += Owner.Clock.Delta;
         if (elapsed >= seconds)
         {
             Finish();

@@ -16,11 +16,6 @@ public sealed class Tweens
         }
     }
 
-    /// <summary>Holds the current scene's tweens that are running now. Later ones run, as do those of kept nodes.</summary>
-    public void PauseAll() => running.ForEach(tween => tween.IsPaused = !IsKept(tween.Owner));
-
-    public void ResumeAll() => running.ForEach(tween => tween.IsPaused = false);
-
     internal Tween Start(Tween tween)
     {
         foreach (Tween other in running)
@@ -52,11 +47,4 @@ public sealed class Tweens
 
         running.RemoveAll(HasEnded);
     }
-
-    private static bool IsKept(Behaviour? owner) => owner switch
-    {
-        Component component => IsKept(component.Owner),
-        Node node => node == Engine.Scenes.Kept || IsKept(node.Parent),
-        _ => false,
-    };
 }

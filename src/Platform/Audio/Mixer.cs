@@ -20,6 +20,15 @@ public sealed class Mixer
     /// <summary>Whether a device is pulling sound through <see cref="Mix"/>.</summary>
     internal bool HasDevice { get; set; }
 
+    /// <summary>How long after the device takes a block it is heard.</summary>
+    internal double LatencySeconds { get; set; }
+
+    /// <summary>
+    /// How much faster than its rate the device takes sound, as music on a clock has learnt it. It belongs to the device,
+    /// so that the next piece starts at the right pace. Only the main thread uses it.
+    /// </summary>
+    internal double DeviceDrift { get; set; }
+
     internal Lock Gate { get; } = new();
 
     public bool IsLoaded(AudioClip clip) => shortSounds.ContainsKey(clip);
@@ -43,14 +52,17 @@ public sealed class Mixer
     }
 
     /// <summary>Fills a block of interleaved stereo. It runs on the device's thread and allocates nothing.</summary>
-    public void Mix(Span<float> output)
+    /// <param name="pulledAt">
+    /// The host's moment at which the device takes the block, which music on a clock is measured by.
+    /// </param>
+    public void Mix(Span<float> output, double pulledAt = double.NaN)
     {
         output.Clear();
         lock (Gate)
         {
             foreach (Voice voice in voices)
             {
-                voice.MixInto(output);
+                voice.MixInto(output, pulledAt);
             }
         }
 

@@ -17,17 +17,32 @@ internal sealed class Voice
 
     public bool Loops { get; set; }
 
+    /// <summary>How fast the voice plays against its own rate; music on a clock bends it by a hair.</summary>
+    public double Speed { get; set; } = 1;
+
+    /// <summary>The host's moment at which the device last took a block with this voice in it; NaN before.</summary>
+    public double PulledAt { get; private set; } = double.NaN;
+
+    /// <summary><see cref="Position"/> at the first frame of that block.</summary>
+    public double PulledPosition { get; private set; }
+
     /// <summary>Adds this voice to interleaved stereo at the mixer's rate.</summary>
-    public void MixInto(Span<float> output)
+    /// <param name="pulledAt">When the device took the block, in the host's seconds; NaN if no one is to know.</param>
+    public void MixInto(Span<float> output, double pulledAt)
     {
         if (Samples is not { } samples)
         {
             return;
         }
 
+        if (IsPlaying && !double.IsNaN(pulledAt))
+        {
+            (PulledAt, PulledPosition) = (pulledAt, Position);
+        }
+
         float left = Volume * Math.Min(1, 1 - Pan) / short.MaxValue;
         float right = Volume * Math.Min(1, 1 + Pan) / short.MaxValue;
-        double step = (double)samples.Rate / Mixer.SampleRate;
+        double step = Speed * samples.Rate / Mixer.SampleRate;
         short[] data = samples.Data;
         int rightChannel = samples.Channels - 1;
         for (int i = 0; i < output.Length && IsPlaying; i += 2)

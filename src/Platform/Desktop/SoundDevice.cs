@@ -31,7 +31,19 @@ internal sealed unsafe class SoundDevice : IDisposable
         if (!mixer.HasDevice)
         {
             Log.Warning($"No sound device, so the game is silent: {SDL_GetError()}");
+            return;
         }
+
+        // What a speaker takes is heard once the buffer before it has played; a file is written as it is taken.
+        SDL_AudioSpec played;
+        int bufferFrames = BufferFrames;
+        string? driver = SDL_GetCurrentAudioDriver();
+        if (SDL_GetAudioDeviceFormat(SDL_GetAudioStreamDevice(stream), &played, &bufferFrames) && played.freq > 0 && driver != "disk")
+        {
+            mixer.LatencySeconds = (double)bufferFrames / played.freq;
+        }
+
+        Log.Info($"Sound device {driver}: {bufferFrames} frames a buffer at {played.freq} Hz");
     }
 
     public void Dispose()
@@ -45,12 +57,14 @@ internal sealed unsafe class SoundDevice : IDisposable
     {
         const int frameBytes = Channels * sizeof(float);
         var mixer = (Mixer)GCHandle.FromIntPtr(mixerHandle).Target!;
+        double pulledAt = DesktopHost.Seconds(SDL_GetTicksNS());
         float* block = stackalloc float[BufferFrames * Channels];
         for (int wanted = (wantedBytes + frameBytes - 1) / frameBytes; wanted > 0; wanted -= BufferFrames)
         {
             int frames = Math.Min(wanted, BufferFrames);
-            mixer.Mix(new Span<float>(block, frames * Channels));
+            mixer.Mix(new Span<float>(block, frames * Channels), pulledAt);
             SDL_PutAudioStreamData(stream, (nint)block, frames * frameBytes);
+            pulledAt += (double)frames / Mixer.SampleRate;
         }
     }
 }

@@ -29,6 +29,9 @@ public sealed class HeadlessHost : IHost, IDisposable
 
     public List<Uri> OpenedUrls { get; } = [];
 
+    /// <summary>The device that takes the mixer's sound; with none, the mixer keeps its time by the clock.</summary>
+    public SimulatedSoundDevice? Sound { get; set; }
+
     /// <summary>
     /// While this holds, <see cref="Background"/> work takes no time: a frame begins only when all of it is done.
     /// </summary>
@@ -52,6 +55,7 @@ public sealed class HeadlessHost : IHost, IDisposable
         }
 
         Now += seconds;
+        Sound?.RunUntil(Now);
         Engine.Frame();
     }
 

@@ -1,7 +1,7 @@
 namespace Kelvoranthe.Platform.Loop;
 
-/// <summary>The host's time as the current frame sees it. It is never clamped or scaled.</summary>
-public sealed class FrameTime
+/// <summary>The host's time as the current frame sees it: the root clock. It is never clamped, scaled or paused.</summary>
+public sealed class FrameTime : Clock
 {
     private const double FixedStepSeconds = 0.02;
     private const int MostFixedStepsInAFrame = 10;
@@ -10,14 +10,7 @@ public sealed class FrameTime
 
     internal FrameTime(double now) => Now = now;
 
-    /// <summary>The moment this frame began, in the host's seconds.</summary>
-    public double Now { get; private set; }
-
-    /// <summary>Seconds since the last frame began.</summary>
-    public double Delta { get; private set; }
-
-    /// <summary><see cref="Delta"/> for pictures, where nothing is summed for long.</summary>
-    public float DeltaSeconds => (float)Delta;
+    public override double At(double hostMoment) => hostMoment;
 
     internal void Advance(double now)
     {

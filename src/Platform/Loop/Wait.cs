@@ -1,6 +1,9 @@
 namespace Kelvoranthe.Platform.Loop;
 
-/// <summary>Waits in frame time, checked once a frame on the main thread. A behaviour has forms that end with it.</summary>
+/// <summary>
+/// Waits on a clock, checked once a frame on the main thread; while that clock is paused they stand still and check
+/// nothing. Those without a clock are counted on the host's. A behaviour has forms on its own clock that end with it.
+/// </summary>
 public static class Wait
 {
     // Frame times are differences of doubles: six tenths of a second may sum to a hair less than 0.6.
@@ -10,7 +13,10 @@ public static class Wait
     private static readonly Predicate<Waiter> IsOver = waiter => waiter.Completion.Task.IsCompleted;
 
     public static Task Seconds(double seconds, CancellationToken cancellation = default) =>
-        Add(null, seconds, cancellation);
+        Seconds(seconds, Engine.Time, cancellation);
+
+    public static Task Seconds(double seconds, Clock clock, CancellationToken cancellation) =>
+        Add(null, seconds, clock, cancellation);
 
     /// <summary>Completes at once if the condition already holds.</summary>
     public static Task Until(Func<bool> condition, CancellationToken cancellation = default) =>
@@ -18,9 +24,13 @@ public static class Wait
 
     /// <summary>Yields whether the condition came to hold within the time.</summary>
     public static Task<bool> Until(Func<bool> condition, double timeoutSeconds, CancellationToken cancellation = default) =>
+        Until(condition, timeoutSeconds, Engine.Time, cancellation);
+
+    /// <inheritdoc cref="Until(Func{bool}, double, CancellationToken)"/>
+    public static Task<bool> Until(Func<bool> condition, double timeoutSeconds, Clock clock, CancellationToken cancellation) =>
         !cancellation.IsCancellationRequested && condition()
             ? Task.FromResult(true)
-            : Add(condition, timeoutSeconds, cancellation);
+            : Add(condition, timeoutSeconds, clock, cancellation);
 
     internal static void Advance()
     {
@@ -44,9 +54,9 @@ public static class Wait
         Waiters.Clear();
     }
 
-    private static Task<bool> Add(Func<bool>? condition, double seconds, CancellationToken cancellation)
+    private static Task<bool> Add(Func<bool>? condition, double seconds, Clock clock, CancellationToken cancellation)
     {
-        var waiter = new Waiter(condition, seconds, cancellation);
+        var waiter = new Waiter(condition, seconds, clock, cancellation);
         Waiters.Add(waiter);
         return waiter.Completion.Task;
     }
@@ -54,14 +64,16 @@ public static class Wait
     private sealed class Waiter
     {
         private readonly Func<bool>? condition;
-        private readonly double began = Engine.Time.Now;
+        private readonly Clock clock;
+        private readonly double began;
         private readonly double seconds;
         private readonly CancellationTokenRegistration registration;
 
-        public Waiter(Func<bool>? condition, double seconds, CancellationToken cancellation)
+        public Waiter(Func<bool>? condition, double seconds, Clock clock, CancellationToken cancellation)
         {
             this.condition = condition;
             this.seconds = seconds;
+            (this.clock, began) = (clock, clock.Now);
             registration = cancellation.Register(() => Completion.TrySetCanceled(cancellation));
         }
 
@@ -69,8 +81,8 @@ public static class Wait
 
         public void Check()
         {
-            double waited = Engine.Time.Now - began;
-            if (Completion.Task.IsCompleted || waited <= 0)
+            double waited = clock.Now - began;
+            if (Completion.Task.IsCompleted || waited <= 0 || clock.IsPaused)
             {
                 return;
             }

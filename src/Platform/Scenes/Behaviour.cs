@@ -8,6 +8,9 @@ public abstract class Behaviour
 
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>The clock that this behaviour's tweens, waits and animations read.</summary>
+    public virtual Clock Clock => Engine.Time;
+
     /// <summary>Cancelled when this is destroyed, at the latest with its scene.</summary>
     public CancellationToken Lifetime => IsDestroyed ? new CancellationToken(true) : (lifetime ??= new()).Token;
 
@@ -38,12 +41,12 @@ public abstract class Behaviour
     {
     }
 
-    protected Task Delay(double seconds) => Wait.Seconds(seconds, Lifetime);
+    protected Task Delay(double seconds) => Wait.Seconds(seconds, Clock, Lifetime);
 
-    protected Task Until(Func<bool> condition) => Wait.Until(condition, Lifetime);
+    protected Task Until(Func<bool> condition) => Until(condition, double.PositiveInfinity);
 
     /// <summary>Yields whether the condition came to hold within the time.</summary>
-    protected Task<bool> Until(Func<bool> condition, double timeoutSeconds) => Wait.Until(condition, timeoutSeconds, Lifetime);
+    protected Task<bool> Until(Func<bool> condition, double timeoutSeconds) => Wait.Until(condition, timeoutSeconds, Clock, Lifetime);
 
     /// <summary>
     /// Awaits work that may outlast this behaviour; if it does, the awaiting routine is cancelled and the work is not.

@@ -5,6 +5,8 @@ public abstract class Component : Behaviour
 {
     public Node Owner { get; private set; } = null!;
 
+    public override Clock Clock => Owner?.Clock ?? Engine.Time;
+
     /// <summary>Runs when the component is attached: <see cref="Owner"/> is known from here on.</summary>
     protected virtual void Awake()
     {

@@ -6,8 +6,12 @@ public partial class Node : Behaviour, IEnumerable<Node>
     // Replaced, never edited, so that a step may add and destroy objects while the tree is being walked.
     private Node[] children = [];
     private Component[] components = [];
+    private Clock? clock;
 
     public Node? Parent { get; private set; }
+
+    /// <summary>Its own clock, or the one of the node above it; what is kept across scenes runs on the host's.</summary>
+    public override Clock Clock => clock ?? Parent?.Clock ?? Engine.Time;
 
     public ReadOnlySpan<Node> Children => children;
 
@@ -64,6 +68,9 @@ public partial class Node : Behaviour, IEnumerable<Node>
     }
 
     private Matrix3x2 ScreenTransform => Parent is null ? Transform : Transform * Parent.ScreenTransform;
+
+    /// <summary>Gives this node and what lies under it a clock of their own, such as a panel that works in a pause.</summary>
+    public void RunOn(Clock own) => clock = own;
 
     /// <summary>Appends a child, which leaves its former parent. Later children are drawn over earlier ones.</summary>
     public virtual void Add(Node child)

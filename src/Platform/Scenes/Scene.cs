@@ -1,9 +1,18 @@
 namespace Kelvoranthe.Platform.Scenes;
 
 /// <summary>One load of a scene: the root of its objects, and its camera.</summary>
-public sealed class Scene(string name) : Node
+public sealed class Scene : Node
 {
-    public string Name { get; } = name;
+    public Scene(string name)
+    {
+        Name = name;
+        RunOn(Time = new SceneClock(Engine.Time.Now));
+    }
+
+    public string Name { get; }
+
+    /// <summary>What belongs to the scene runs on this, unless a node in it runs on another clock.</summary>
+    public SceneClock Time { get; }
 
     public Camera Camera { get; } = new();
 

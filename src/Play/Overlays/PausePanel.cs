@@ -28,6 +28,9 @@ internal sealed class PausePanel : Scrim
             }.Containing(DeveloperDevice.HasFile ? [new Button("play_all_precise", player.APClear)] : []),
         }.Padded(56));
         this.ShownIn(PlayerManager.PauseState, MotionPreset.Pop);
+
+        // The play's own clock stands still behind it.
+        RunOn(Engine.Time);
     }
 
     public bool IsUnintended
