@@ -33,11 +33,11 @@ public sealed partial class PlayerManager : Component
 
     public static bool isPaused { get; private set; }
 
-    /// <summary>When a linked play starts, to the millisecond. The link's thread may write it.</summary>
+    /// <summary>When a linked play starts, to the millisecond, as the wire carries it.</summary>
     public static DateTimeOffset PlayStartTime
     {
-        get => DateTimeOffset.FromUnixTimeMilliseconds(Volatile.Read(ref playStartMs));
-        set => Volatile.Write(ref playStartMs, value.ToUnixTimeMilliseconds());
+        get => DateTimeOffset.FromUnixTimeMilliseconds(playStartMs);
+        set => playStartMs = value.ToUnixTimeMilliseconds();
     }
 
     public Track CurrentTrack { get; } = State.CurrentTrack ?? new Track();

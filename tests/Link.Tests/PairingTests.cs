@@ -32,7 +32,7 @@ public sealed class PairingTests : IDisposable
         game.Run(0.3);
         using (SKImage screen = game.Host.Render().Snapshot())
         {
-            Assert.Equal($$"""{"IP":"{{Addresses.Own}}","Port":{{port}},"UserId":{{me.UserId}}}""", QrCode.Decode(screen));
+            Assert.Equal($$"""{"IP":"{{Addresses.Loopback}}","Port":{{port}},"UserId":{{me.UserId}}}""", QrCode.Decode(screen));
         }
 
         using (RawPeer silent = RawPeer.Connect(game, port))
@@ -57,14 +57,18 @@ public sealed class PairingTests : IDisposable
     public void The_list_names_the_hosts_heard_drops_the_silent_and_connects_on_a_press()
     {
         using var host = new RawHost(game);
-        string announcement = $$"""{"IP":"127.0.0.1","Port":{{host.Port}},"UserId":{{services.Register("bob").UserId}}}""";
+        int bob = services.Register("bob").UserId;
+        string announcement = $$"""{"IP":"127.0.0.1","Port":{{host.Port}},"UserId":{{bob}}}""";
         game.BecomeClient();
-        Array.ForEach([announcement, """{"IP":"10.0.0.9","Port":1,"UserId":5}""", """{"IP":"","Port":1}"""], RawPeer.Announce);
+        RawPeer.Announce(announcement);
+        RawPeer.Announce($$"""{"IP":"127.0.0.2","Port":1,"UserId":{{bob}}}""", from: "127.0.0.2");
+        RawPeer.Announce("""{"IP":"127.0.0.9","Port":1,"UserId":5}""", from: "127.0.0.9");
         game.AwaitWire(() => LinkModeNetworkManager.GetInstance().DiscoverServers.Count == 3);
-        game.AwaitText("bob", 3.5);
+        game.RunUntil(() => game.Texts.Count(text => text == "bob") == 2, 3.5);
         Assert.Single(game.Texts, "Loading...");
+        Assert.Single(services.Network.RequestsTo("getUserInfo"), request => request.Body.Contains($"{bob}"));
 
-        game.RunUntil(() => !game.Sees("bob") && !game.Sees("10.0.0.9"), 3.5);
+        game.RunUntil(() => !game.Sees("bob") && !game.Sees("127.0.0.9"), 3.5);
         RawPeer.Announce(announcement);
         game.AwaitWire(() => LinkModeNetworkManager.GetInstance().DiscoverServers.Count == 1);
         game.Press("bob");
@@ -91,7 +95,7 @@ public sealed class PairingTests : IDisposable
             game.PressKeyed("postive");
         }
 
-        RawPeer.Announce("""{"IP":"10.0.0.9","Port":1}""");
+        RawPeer.Announce("""{"IP":"127.0.0.9","Port":1}""", from: "127.0.0.9");
         game.AwaitWire(() => LinkModeNetworkManager.GetInstance().DiscoverServers.Count == 1);
     }
 

@@ -31,10 +31,10 @@ internal sealed class RawPeer(TestGame game, Socket socket) : IDisposable
         return new RawPeer(game, socket);
     }
 
-    /// <summary>Sends a datagram to where the game listens for hosts.</summary>
-    public static void Announce(string text)
+    /// <summary>Sends a datagram to where the game listens for hosts, from one of this machine's loopback addresses.</summary>
+    public static void Announce(string text, string from = "127.0.0.1")
     {
-        using var sender = new UdpClient();
+        using var sender = new UdpClient(new IPEndPoint(IPAddress.Parse(from), 0));
         sender.Send(Encoding.UTF8.GetBytes(text), new IPEndPoint(IPAddress.Loopback, TestGame.DiscoveryPort));
     }
 

@@ -31,7 +31,7 @@ public sealed class TransportTests : IDisposable
         using var ear = new UdpClient(new IPEndPoint(IPAddress.Loopback, TestGame.DiscoveryPort));
         Assert.True(link.StartServer());
         Assert.NotEqual(taken, link.ServerPort);
-        string announcement = $$"""{"IP":"{{Addresses.Own}}","Port":{{link.ServerPort}},"UserId":42}""";
+        string announcement = $$"""{"IP":"{{Addresses.Loopback}}","Port":{{link.ServerPort}},"UserId":42}""";
         Assert.Equal(announcement, Hear());
 
         using RawPeer stranger = RawPeer.Connect(game, link.ServerPort);
@@ -156,21 +156,32 @@ public sealed class TransportTests : IDisposable
     }
 
     [Fact]
-    public void A_client_keeps_one_entry_to_an_address_until_it_falls_silent()
+    public void A_client_believes_a_host_only_of_itself_keeps_its_latest_port_and_lists_at_most_32()
     {
         link.StartClient();
-        RawPeer.Announce("""{"IP":"10.0.0.1","Port":1,"UserId":1}""");
-        Array.ForEach(["\0", "{}", "[1]", "null"], RawPeer.Announce);
-        RawPeer.Announce("""{"IP":"10.0.0.2","Port":2,"UserId":2}""");
+        RawPeer.Announce("""{"IP":"127.0.0.1","Port":1,"UserId":1}""");
+        RawPeer.Announce("""{"IP":"127.0.0.9","Port":9,"UserId":9}""");
+        Array.ForEach(
+            ["\0", "{}", "[1]", "null", """{"IP":"127.0.0.01","Port":9,"UserId":9}"""], text => RawPeer.Announce(text));
+        RawPeer.Announce("""{"IP":"127.0.0.2","Port":2,"UserId":2}""", from: "127.0.0.2");
         game.AwaitWire(() => link.DiscoverServers.Count == 2);
         game.Run(3);
-        RawPeer.Announce("""{"IP":"10.0.0.1","Port":9,"UserId":9}""");
-        RawPeer.Announce("""{"IP":"10.0.0.3","Port":3,"UserId":3}""");
+        RawPeer.Announce("""{"IP":"127.0.0.1","Port":5,"UserId":1}""");
+        RawPeer.Announce("""{"IP":"127.0.0.3","Port":3,"UserId":3}""", from: "127.0.0.3");
         game.AwaitWire(() => link.DiscoverServers.Count == 3);
 
         game.Run(2.1);
         link.CleanExpireDiscoverServer();
-        Assert.Equal([new("10.0.0.1", 1, 1), new("10.0.0.3", 3, 3)], link.DiscoverServers);
+        Assert.Equal([new("127.0.0.1", 5, 1), new("127.0.0.3", 3, 3)], link.DiscoverServers);
+
+        for (int i = 10; i < 50; i++)
+        {
+            RawPeer.Announce($$"""{"IP":"127.0.1.{{i}}","Port":{{i}},"UserId":{{i}}}""", from: $"127.0.1.{i}");
+        }
+
+        RawPeer.Announce("""{"IP":"127.0.0.1","Port":6,"UserId":1}""");
+        game.AwaitWire(() => link.DiscoverServers[0].Port == 6);
+        Assert.Equal(32, link.DiscoverServers.Count);
         link.StopDiscover();
         Assert.Empty(link.DiscoverServers);
     }

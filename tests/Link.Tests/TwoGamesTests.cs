@@ -108,13 +108,13 @@ public class TwoGamesTests
         {
             game.BecomeClient();
             game.AwaitWire(() => LinkModeNetworkManager.GetInstance().DiscoverServers.Count == 1);
-            game.Reach(Addresses.Own);
+            game.Reach(Addresses.Loopback);
         }
 
         duet.Meet();
         if (!duet.IsHost)
         {
-            game.Press(Addresses.Own);
+            game.Press(Addresses.Loopback);
         }
 
         game.AwaitLink();

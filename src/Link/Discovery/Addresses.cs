@@ -1,7 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Net;
 using System.Net.NetworkInformation;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
+using Kelvoranthe.Core;
 
 namespace Kelvoranthe.Link.Discovery;
 
@@ -10,8 +13,16 @@ public static partial class Addresses
 {
     public const string Loopback = "127.0.0.1";
 
+    private const int MostDigits = 3;
+
     /// <summary>Where others reach this device. Without a network, another window on the same machine still can.</summary>
     public static string Own => GetLocalIPv4() is { Length: > 0 } address ? address : Loopback;
+
+    /// <summary>
+    /// What a host announces. Announced to this machine alone, it names loopback, since a listener believes only the
+    /// address that an announcement comes from.
+    /// </summary>
+    public static string Announced => IPAddress.IsLoopback(GameConfiguration.Current.DiscoveryAddress) ? Loopback : Own;
 
     /// <summary>The first address of a Wi-Fi or Ethernet interface that is up; empty when there is none.</summary>
     public static string GetLocalIPv4() => NetworkInterface.GetAllNetworkInterfaces()
@@ -35,6 +46,30 @@ public static partial class Addresses
 
         Log.Info("不符合IP格式");
         return false;
+    }
+
+    /// <summary>The address of four decimal numbers, as people write them: a leading zero never makes one octal.</summary>
+    /// <exception cref="FormatException">The text is not four numbers from 0 to 255 between dots.</exception>
+    public static IPAddress Parse(string text) =>
+        TryParse(text, out IPAddress? address) ? address : throw new FormatException($"{text} is not an IPv4 address.");
+
+    /// <inheritdoc cref="Parse"/>
+    public static bool TryParse(string text, [NotNullWhen(true)] out IPAddress? address)
+    {
+        string[] parts = text.Split('.');
+        byte[] numbers = new byte[parts.Length];
+        address = null;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (parts.Length != 4 || parts[i].Length > MostDigits
+                || !byte.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out numbers[i]))
+            {
+                return false;
+            }
+        }
+
+        address = parts.Length == 4 ? new IPAddress(numbers) : null;
+        return address is not null;
     }
 
     private static bool IsLocalNetwork(NetworkInterface adapter) =>
