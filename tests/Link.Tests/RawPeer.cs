@@ -54,13 +54,16 @@ internal sealed class RawPeer(TestGame game, Socket socket) : IDisposable
     }
 
     /// <summary>Waits for this text and gives what came before it, heartbeats aside.</summary>
-    public string Expect(string text)
+    public string Expect(string text) => ExpectAfterAll(text).Replace(HeartBeat, "", StringComparison.Ordinal);
+
+    /// <summary>Waits for this text and gives everything that came before it.</summary>
+    public string ExpectAfterAll(string text)
     {
         game.AwaitWire(() => Drain().Contains(text, StringComparison.Ordinal), $"{text} after {unread}");
         int at = unread.IndexOf(text, StringComparison.Ordinal);
         string before = unread[..at];
         unread = unread[(at + text.Length)..];
-        return before.Replace(HeartBeat, "", StringComparison.Ordinal);
+        return before;
     }
 
     /// <summary>Everything that the game has sent since the last look.</summary>

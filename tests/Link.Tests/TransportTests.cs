@@ -196,6 +196,13 @@ public sealed class TransportTests : IDisposable
     public void A_typed_address_is_judged_by_its_form(string text, bool passes, bool isLogged) =>
         Assert.Equal((passes, isLogged), (Addresses.JudgeIPFormat(text), game.Logged("不符合IP格式")));
 
+    [Theory]
+    [InlineData("192.168.001.010", "192.168.1.10")]
+    [InlineData("08.1.1.1", "8.1.1.1")]
+    [InlineData("1.2.3.255", "1.2.3.255")]
+    public void A_typed_address_reads_as_decimal_numbers(string text, string address) =>
+        Assert.Equal(address, Addresses.Parse(text).ToString());
+
     private Task Accept()
     {
         game.AwaitWire(() => link.NeedAccept);
