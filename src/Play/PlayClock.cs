@@ -19,7 +19,8 @@ public sealed class PlayClock
     /// <summary>The reading at a moment of the host's time, such as when a finger went down.</summary>
     public double SecondsAt(double moment) => banked + (startedAt is { } start ? Math.Max(moment - start, 0) : 0);
 
-    public void Start() => startedAt ??= Engine.Time.Now;
+    /// <param name="at">The moment of the host's time from which it counts; by default this frame's.</param>
+    public void Start(double? at = null) => startedAt ??= at ?? Engine.Time.Now;
 
     public void Stop() => (banked, startedAt) = (Seconds, null);
 

@@ -17,6 +17,9 @@ public sealed partial class PlayerManager : Component
 
     private const float FadeSpeed = 2;
 
+    // A linked start is scheduled this long before it comes, which is longer than the slowest frame.
+    private const double ScheduleAheadSeconds = 0.25;
+
     private static long playStartMs;
 
     private PlayerView view = null!;
@@ -51,14 +54,27 @@ public sealed partial class PlayerManager : Component
 
     private static bool IsLinked => State.LinkMode != LinkMode.None;
 
+    private static double SecondsToStart => (PlayStartTime - Engine.Host.UtcNow).TotalSeconds;
+
     /// <summary>Starts as soon as the music is loaded, the agreed moment has come and the play is not paused.</summary>
     public async Task StartPlaying()
     {
         WatchLink(false);
-        await Until(() => isMusicReady && !isPaused && (!IsLinked || Engine.Host.UtcNow >= PlayStartTime));
-        Music.Play();
+        await Until(() => isMusicReady && !isPaused && (!IsLinked || SecondsToStart <= ScheduleAheadSeconds));
+        double delay = IsLinked ? SecondsToStart : 0;
         MusicTimer.Reset();
-        MusicTimer.Start();
+        if (delay > 0)
+        {
+            // The agreed moment falls between frames: the mixer counts out the silence before it, and the clock starts at it.
+            Music.PlayIn(delay);
+            MusicTimer.Start(at: Engine.Host.Now + delay);
+        }
+        else
+        {
+            Music.Play();
+            MusicTimer.Start();
+        }
+
         isPlaying = true;
     }
 
@@ -84,7 +100,8 @@ public sealed partial class PlayerManager : Component
         Engine.States.Close(PauseState);
         if (isPlaying)
         {
-            MusicTimer.Start();
+            // Paused before a linked start, the music still has the rest of its silence to count out.
+            MusicTimer.Start(at: Engine.Time.Now + Math.Max(-Music.Time, 0));
         }
 
         // Music that had not begun, or was over, would play from its start.
@@ -160,11 +177,17 @@ public sealed partial class PlayerManager : Component
             {
                 await notifications.WaitUntilFree(Lifetime);
                 notifications.Operation(
-                    "同步超时", "未能在指定时间内同步对方判定结果，是否继续等待？", "等待", "放弃", () => EndGame().Detach(), ExitGame);
+                    "同步超时", "未能在指定时间内同步对方判定结果，是否继续等待？", "等待", "放弃", () => EndGame().Detach(), ShowResult);
                 return;
             }
         }
 
+        ShowResult();
+    }
+
+    // Given up on the peer's grades, the result is this device's own, and is stored and sent like any other.
+    private void ShowResult()
+    {
         WatchLink(true);
         FadeTo(SceneNames.Summary);
     }

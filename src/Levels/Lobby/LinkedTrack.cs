@@ -25,6 +25,7 @@ public sealed class LinkedTrack : Component
     private bool owesScore;
 
     private double peerStartedAt = double.NegativeInfinity;
+    private double offeredAt = double.PositiveInfinity;
 
     public LinkedTrack(LevelsController levels)
     {
@@ -123,9 +124,12 @@ public sealed class LinkedTrack : Component
 
     private Task SendStart()
     {
-        if (State.LinkMode == LinkMode.Host)
+        // A client that answered the last offer after this host stopped waiting has started at that offer's moment.
+        bool isOfferTaken = IsPeerWaitingToStart && peerStartedAt >= offeredAt && PlayerManager.PlayStartTime > Engine.Host.UtcNow;
+        if (State.LinkMode == LinkMode.Host && !isOfferTaken)
         {
             PlayerManager.PlayStartTime = Engine.Host.UtcNow + StartLead + TimeSpan.FromMilliseconds(TimeSync.latency);
+            offeredAt = Engine.Time.Now;
         }
 
         return link.SendLinkModeData(new LinkModeStartData
