@@ -28,6 +28,8 @@ public sealed class LinkedPlayTests : IDisposable
 
         peer.Send("""{"Judges":{"1":3,"2":1,"3":-1,"4":7,"99":0},"Type":8}{"Side":1,"Combo":5,"Type":6}""");
         game.AwaitWire(() => JudgementDictionary.ComboP2 == 5);
+        game.Step();
+        Assert.True(game.Sees("0005"));
         Engine.Input.LeaveForeground(ForegroundLoss.Focus);
         new ScriptedPlayer(game, Side.Player1) { Error = note => note.ID == 3 ? 100 : 0 }.Play();
 

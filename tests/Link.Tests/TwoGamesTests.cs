@@ -32,8 +32,8 @@ public class TwoGamesTests
         game.PressKey(Key.Enter);
         game.AwaitWire(() => Engine.Scenes.IsFading);
         Assert.Equal($"{PlayerManager.PlayStartTime:O}", duet.Swap($"{PlayerManager.PlayStartTime:O}"));
-        game.RunUntil(() => PlayerManager.instance is { isPlaying: true });
-        Assert.InRange((game.Host.UtcNow - PlayerManager.PlayStartTime).TotalSeconds, 0, game.FrameSeconds + 0.001);
+        game.RunUntil(() => game.Host.UtcNow >= PlayerManager.PlayStartTime);
+        Assert.Equal((game.Host.UtcNow - PlayerManager.PlayStartTime).TotalSeconds, PlayerManager.MusicTimer.Seconds, precision: 6);
 
         // The client plays only when the host has finished, and leaves one note out.
         Note omitted = JudgementDictionary.ChartInfo.First(note => note is { Side: Side.Player2, Type: NoteType.Normal });

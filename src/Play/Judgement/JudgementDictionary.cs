@@ -123,8 +123,12 @@ public static class JudgementDictionary
         }
     }
 
-    /// <summary>Takes the peer's running combo, which shows at the next redraw.</summary>
-    internal static void SyncCombo(LinkModeComboData message) => Of(message.Side).Combo = message.Combo;
+    /// <summary>Takes the peer's running combo, and shows it at once.</summary>
+    internal static void SyncCombo(LinkModeComboData message)
+    {
+        Of(message.Side).Combo = message.Combo;
+        Changed?.Invoke();
+    }
 
     /// <summary>Makes every grade so far Precise, and each side's combo its best.</summary>
     internal static void MakeAllPrecise()
