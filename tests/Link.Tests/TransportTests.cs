@@ -96,6 +96,20 @@ public sealed class TransportTests : IDisposable
     }
 
     [Fact]
+    public void A_handler_runs_on_the_main_thread_and_not_before_the_next_frame()
+    {
+        using RawPeer host = Join();
+        int? thread = null;
+        link.RegisterAction(LinkModeDataType.QuitLevel, _ => thread = Environment.CurrentManagedThreadId);
+        host.Send("""{"Type":3}""");
+        Thread.Sleep(200);
+        Assert.Null(thread);
+
+        game.AwaitWire(() => thread is not null);
+        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+    }
+
+    [Fact]
     public void No_stream_stops_the_reading()
     {
         using RawPeer host = Join();
