@@ -59,7 +59,8 @@ public sealed class LinkedPlayTests : IDisposable
         Assert.True(watchdog.startDetect);
         game.AwaitScene(SceneNames.Summary);
         Assert.Equal(
-            [Grade.Precise, Grade.Miss, Grade.Precise, Grade.Miss], JudgementDictionary.Judges.OrderBy(j => j.Key).Select(j => j.Value));
+            [Grade.Precise, Grade.Miss, Grade.Precise, Grade.Miss],
+            JudgementDictionary.Judges.OrderBy(judge => judge.Key).Select(judge => judge.Value));
         Assert.NotNull(Score.GetScore("0002", 0));
     }
 

@@ -33,7 +33,8 @@ public class TwoGamesTests
         game.AwaitWire(() => Engine.Scenes.IsFading);
         Assert.Equal($"{PlayerManager.PlayStartTime:O}", duet.Swap($"{PlayerManager.PlayStartTime:O}"));
         game.RunUntil(() => game.Host.UtcNow >= PlayerManager.PlayStartTime);
-        Assert.Equal((game.Host.UtcNow - PlayerManager.PlayStartTime).TotalSeconds, PlayerManager.MusicTimer.Seconds, precision: 6);
+        double sinceStart = (game.Host.UtcNow - PlayerManager.PlayStartTime).TotalSeconds;
+        Assert.Equal(sinceStart, PlayerManager.MusicTimer.Seconds, precision: 6);
 
         // The client plays only when the host has finished, and leaves one note out.
         Note omitted = JudgementDictionary.ChartInfo.First(note => note is { Side: Side.Player2, Type: NoteType.Normal });

@@ -38,7 +38,8 @@ public sealed class LinkedMap(LevelsController levels) : Component
         LobbyController.Hear<LinkModeData>(this, LinkModeDataType.SelectingLevel, _ => IsPeerChoosing = true);
         LobbyController.Hear<LinkModeData>(this, LinkModeDataType.SelectedLevel, _ => IsPeerChoosing = false);
         LobbyController.Hear<LinkModeLevelData>(this, LinkModeDataType.SyncSelectLevel, SyncLevel);
-        LobbyController.Hear<LinkModeTrackData>(this, LinkModeDataType.EnterLevel, message => FollowToTrack(message.TrackId).Detach());
+        LobbyController.Hear<LinkModeTrackData>(
+            this, LinkModeDataType.EnterLevel, message => FollowToTrack(message.TrackId).Detach());
         Engine.Touch.FingerDown += InputOnFingerDown;
         Engine.Touch.FingerUp += InputOnFingerUp;
     }

@@ -125,7 +125,8 @@ public sealed class LinkedTrack : Component
     private Task SendStart()
     {
         // A client that answered the last offer after this host stopped waiting has started at that offer's moment.
-        bool isOfferTaken = IsPeerWaitingToStart && peerStartedAt >= offeredAt && PlayerManager.PlayStartTime > Engine.Host.UtcNow;
+        bool isOfferTaken =
+            IsPeerWaitingToStart && peerStartedAt >= offeredAt && PlayerManager.PlayStartTime > Engine.Host.UtcNow;
         if (State.LinkMode == LinkMode.Host && !isOfferTaken)
         {
             PlayerManager.PlayStartTime = Engine.Host.UtcNow + StartLead + TimeSpan.FromMilliseconds(TimeSync.latency);

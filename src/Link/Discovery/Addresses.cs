@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Net;
 using System.Net.NetworkInformation;
@@ -50,26 +49,20 @@ public static partial class Addresses
 
     /// <summary>The address of four decimal numbers, as people write them: a leading zero never makes one octal.</summary>
     /// <exception cref="FormatException">The text is not four numbers from 0 to 255 between dots.</exception>
-    public static IPAddress Parse(string text) =>
-        TryParse(text, out IPAddress? address) ? address : throw new FormatException($"{text} is not an IPv4 address.");
-
-    /// <inheritdoc cref="Parse"/>
-    public static bool TryParse(string text, [NotNullWhen(true)] out IPAddress? address)
+    public static IPAddress Parse(string text)
     {
         string[] parts = text.Split('.');
-        byte[] numbers = new byte[parts.Length];
-        address = null;
+        byte[] numbers = new byte[4];
         for (int i = 0; i < parts.Length; i++)
         {
-            if (parts.Length != 4 || parts[i].Length > MostDigits
+            if (parts.Length != numbers.Length || parts[i].Length > MostDigits
                 || !byte.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out numbers[i]))
             {
-                return false;
+                throw new FormatException($"{text} is not an IPv4 address.");
             }
         }
 
-        address = parts.Length == 4 ? new IPAddress(numbers) : null;
-        return address is not null;
+        return new IPAddress(numbers);
     }
 
     private static bool IsLocalNetwork(NetworkInterface adapter) =>

@@ -5,7 +5,7 @@ using Kelvoranthe.Link.Transport;
 
 namespace Kelvoranthe.Link.Discovery;
 
-/// <summary>Listens until it is disposed, and keeps the hosts in the order first heard, one to an address, as last heard.</summary>
+/// <summary>Listens until it is disposed, and keeps the hosts in the order first heard, each as it was last heard.</summary>
 internal sealed class HostFinder : IDisposable
 {
     // More than any one network has at once; a sender that makes up hosts fills no more than this.
