@@ -83,6 +83,21 @@ public sealed class LinkedPlayTests : IDisposable
         Assert.True(game.SeesKeyed("play_exit") && !game.SeesKeyed("play_retry"));
     }
 
+    [Fact]
+    public void A_pause_in_the_last_moment_before_a_linked_start_keeps_the_music_and_the_clock_together()
+    {
+        using RawPeer peer = game.HostWithoutLobby();
+        PlayerManager.PlayStartTime = game.Host.UtcNow.AddSeconds(10);
+        PlayerManager player = game.StartPlay(Chart);
+        game.PressKey(Key.Escape);
+        game.Run(1);
+        game.PressKey(Key.Escape);
+        game.Run(1);
+
+        Assert.InRange(PlayerManager.MusicTimer.Seconds, 0.5, 1);
+        Assert.Equal(player.Music.Time, PlayerManager.MusicTimer.Seconds, precision: 6);
+    }
+
     [Theory]
     [InlineData(LinkMode.Host, -8)]
     [InlineData(LinkMode.Slave, 8)]
