@@ -42,8 +42,8 @@ public static class State
 
     public static Track? CurrentTrack { get; set; }
 
-    /// <summary>The index of a <see cref="Difficult"/>. The link's socket thread writes it too.</summary>
-    public static int CurrentDifficult { get => Volatile.Read(ref field); set => Volatile.Write(ref field, value); }
+    /// <summary>The index of a <see cref="Difficult"/>. The peer's choice sets it too, on the main thread.</summary>
+    public static int CurrentDifficult { get; set; }
 
     public static DialogueDatabase? CurrentDialogueDatabase { get; set; }
 

@@ -1,4 +1,3 @@
-using System.Net;
 using System.Net.Sockets;
 using Kelvoranthe.Link.Discovery;
 using Kelvoranthe.Link.Transport;
@@ -10,9 +9,18 @@ public sealed partial class LinkModeNetworkManager
 {
     private const double HandshakeSeconds = 5;
 
+    // The system would try for about two minutes, under an overlay that takes every key and touch.
+    private const double ConnectSeconds = 5;
+
+    // A greeting comes with the first bytes of a connection; a caller that has sent none by then gives way to the next.
+    private const double GreetingGraceSeconds = 0.5;
+
     private PeerListener? listener;
     private HostAnnouncer? announcer;
     private HostFinder? finder;
+
+    // A connection that has come in while the host waits for its lost client, and that has not yet validated.
+    private PeerConnection? candidate;
 
     /// <summary>What this device says of itself while it hosts.</summary>
     public DiscoverInfo Announcement { get; private set; }
@@ -34,7 +42,7 @@ public sealed partial class LinkModeNetworkManager
             return false;
         }
 
-        Announcement = new DiscoverInfo(Addresses.Own, ServerPort, OwnUserId);
+        Announcement = new DiscoverInfo(Addresses.Announced, ServerPort, OwnUserId);
         announcer = new HostAnnouncer(Announcement);
         return true;
     }
@@ -59,6 +67,8 @@ public sealed partial class LinkModeNetworkManager
         lock (gate)
         {
             ReplacePeer(null);
+            candidate?.Dispose();
+            candidate = null;
             IsConnect = false;
             AnotherUser = null;
         }
@@ -96,19 +106,36 @@ public sealed partial class LinkModeNetworkManager
         }
     }
 
-    /// <summary>Gives a lost client five seconds to come back. Whether it did shows in its heartbeats.</summary>
+    /// <summary>
+    /// Gives a lost client five seconds to come back. Only a connection that validates takes the place of the lost one, so
+    /// that a caller who never greets cannot end the link. Whether the client came back shows in its heartbeats.
+    /// </summary>
     public async Task AcceptClient(Func<bool> cancelCond)
     {
         double deadline = Engine.Time.Now + HandshakeSeconds;
         PeerConnection? client = null;
+        double takenAt = 0;
 
         // Tries that the client has given up on still stand in the backlog, ahead of the one that counts.
         while (await Wait.Until(() => cancelCond() || HasNextTry(), deadline - Engine.Time.Now) && !cancelCond())
         {
-            client = TakeUpClient();
+            DropCandidate(client);
+            (client, takenAt) = (TakeCandidate(), Engine.Time.Now);
         }
 
-        bool HasNextTry() => client is null or { HasEnded: true } && listener is { HasWaitingClient: true };
+        if (client is { IsValidated: false })
+        {
+            await Wait.Until(() => client.IsValidated || client.HasEnded || cancelCond(), HandshakeSeconds);
+        }
+
+        DropCandidate(client);
+
+        bool HasNextTry() => listener is { HasWaitingClient: true } && client switch
+        {
+            null or { HasEnded: true } => true,
+            { IsValidated: true } => false,
+            _ => Engine.Time.Now - takenAt >= GreetingGraceSeconds,
+        };
     }
 
     /// <summary>The client's connect and handshake. It never fails: <see cref="IsConnect"/> tells the outcome.</summary>
@@ -118,14 +145,8 @@ public sealed partial class LinkModeNetworkManager
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         var server = new PeerConnection(socket);
         ReplacePeer(server);
-        try
+        if (!await Connect(socket, host, port))
         {
-            await socket.ConnectAsync(IPAddress.Parse(host), port);
-        }
-        catch (Exception error)
-            when (error.IsSocketError() || error is FormatException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"Cannot connect to the host: {error.Message}");
             DropUnlessValidated(server);
             return;
         }
@@ -137,6 +158,77 @@ public sealed partial class LinkModeNetworkManager
         {
             Log.Info("连接超时");
         }
+    }
+
+    /// <summary>Yields whether the socket is connected. A host that never answers is given up on in frame time.</summary>
+    private static async Task<bool> Connect(Socket socket, string host, int port)
+    {
+        Task connecting;
+        try
+        {
+            connecting = socket.ConnectAsync(Addresses.Parse(host), port);
+        }
+        catch (Exception error) when (error.IsSocketError() || error is FormatException or ArgumentException)
+        {
+            Log.Error($"Cannot connect to the host: {error.Message}");
+            return false;
+        }
+
+        if (!await Wait.Until(() => connecting.IsCompleted, ConnectSeconds))
+        {
+            Log.Error($"The host did not answer within {ConnectSeconds} s.");
+            socket.Dispose();
+
+            // Closing the socket ends the attempt, and the failure that this gives it says nothing new.
+            _ = connecting.ContinueWith(attempt => attempt.Exception, TaskScheduler.Default);
+            return false;
+        }
+
+        try
+        {
+            await connecting;
+            return true;
+        }
+        catch (Exception error) when (error.IsSocketError())
+        {
+            Log.Error($"Cannot connect to the host: {error.Message}");
+            return false;
+        }
+    }
+
+    private PeerConnection? TakeCandidate()
+    {
+        if (listener?.Accept() is not { } client)
+        {
+            return null;
+        }
+
+        lock (gate)
+        {
+            candidate = client;
+        }
+
+        client.StartReading(message => ProcRecvData(client, message));
+        return client;
+    }
+
+    /// <summary>Closes a connection that has come in while the host waits, unless it has validated.</summary>
+    private void DropCandidate(PeerConnection? client)
+    {
+        lock (gate)
+        {
+            if (client is null || client == peer)
+            {
+                return;
+            }
+
+            if (client == candidate)
+            {
+                candidate = null;
+            }
+        }
+
+        client.Dispose();
     }
 
     private PeerConnection? TakeUpClient()

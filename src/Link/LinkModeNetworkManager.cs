@@ -47,8 +47,8 @@ public sealed partial class LinkModeNetworkManager
     public static LinkModeNetworkManager GetInstance() => instance ??= new LinkModeNetworkManager();
 
     /// <summary>
-    /// Sets the one handler of a kind, until another replaces it or <paramref name="lifetime"/> ends. It runs on a socket
-    /// thread, so it only records what arrived, and it must not trust the values.
+    /// Sets the one handler of a kind, until another replaces it or <paramref name="lifetime"/> ends. It runs on the main
+    /// thread at the start of the frame after the message arrived, and it must not trust the values.
     /// </summary>
     public void RegisterAction(LinkModeDataType kind, Action<LinkModeData> handler, CancellationToken lifetime = default)
     {
@@ -60,8 +60,12 @@ public sealed partial class LinkModeNetworkManager
     public void RegisterAction<T>(LinkModeDataType kind, Action<T> handler, CancellationToken lifetime = default)
         where T : LinkModeData => RegisterAction(kind, message => handler((T)message), lifetime);
 
-    /// <summary>Completes when the message has gone out, or has been dropped for want of a connection. It never fails.</summary>
-    public Task SendLinkModeData(LinkModeData record) => peer?.Send(record) ?? Task.CompletedTask;
+    /// <summary>
+    /// Completes when the message has gone out, or has been dropped for want of a validated connection. It never fails.
+    /// </summary>
+    /// <remarks>A peer reads nothing before the answer to its greeting, so nothing else may go ahead of it.</remarks>
+    public Task SendLinkModeData(LinkModeData record) =>
+        peer is { IsValidated: true } validated ? validated.Send(record) : Task.CompletedTask;
 
     /// <inheritdoc cref="SendLinkModeData(LinkModeData)"/>
     public Task SendLinkModeData(LinkModeDataType kind) => SendLinkModeData(new LinkModeData { Type = kind });
@@ -89,9 +93,20 @@ public sealed partial class LinkModeNetworkManager
             return;
         }
 
+        Engine.MainContext.Post(_ => Handle(message), null);
+    }
+
+    private void Handle(LinkModeData message)
+    {
+        // Looked up only now, since the handler's owner may have gone with the frame before.
+        if (!actions.TryGetValue(message.Type, out Action<LinkModeData>? handler))
+        {
+            return;
+        }
+
         try
         {
-            actions.GetValueOrDefault(message.Type)?.Invoke(message);
+            handler(message);
         }
         catch (Exception error)
         {
@@ -103,15 +118,22 @@ public sealed partial class LinkModeNetworkManager
     {
         lock (gate)
         {
-            if (source != peer || greeting.Ver != NetModVer)
+            // One handshake to a connection: a second greeting must not fetch, rename or answer again.
+            if (source.IsValidated || (source != peer && source != candidate) || greeting.Ver != NetModVer)
             {
                 return;
             }
 
-            // Answered before anyone sees the link as up, since the client ignores whatever comes ahead of the answer.
+            // Answered before anything else is sent on it, since the client reads nothing ahead of the answer.
             if (listener is not null)
             {
                 source.Send(Greeting).Detach();
+            }
+
+            if (source == candidate)
+            {
+                ReplacePeer(source);
+                candidate = null;
             }
 
             FetchAnotherUser(source, greeting.UserId).Detach();

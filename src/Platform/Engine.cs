@@ -35,6 +35,11 @@ public static class Engine
     /// <summary>Set by <see cref="Quit"/>; the host ends its loop after the frame.</summary>
     public static bool IsQuitting { get; private set; }
 
+    /// <summary>
+    /// Where work that arrives on another thread is posted, to run on the main thread at the start of the next frame.
+    /// </summary>
+    public static SynchronizationContext MainContext => MainThread;
+
     internal static MainThread MainThread { get; private set; } = null!;
     internal static Interaction Interaction { get; private set; } = null!;
 

@@ -22,8 +22,8 @@ public sealed class PlayClock
     /// <summary>The reading at a moment of the host's time, such as when a finger went down.</summary>
     public double SecondsAt(double moment) => clock is null ? 0 : Math.Max(clock.At(moment) - startedAt, 0);
 
-    /// <summary>Runs from 0 now, for as long as the clock beneath it runs.</summary>
-    public void Start(Clock on) => (clock, startedAt) = (on, on.Now);
+    /// <summary>Runs for as long as the clock beneath it runs: from 0 now, or from a moment of the host's time to come.</summary>
+    public void Start(Clock on, double? at = null) => (clock, startedAt) = (on, at is { } moment ? on.At(moment) : on.Now);
 
     /// <summary>Stops at 0.</summary>
     public void Reset() => clock = null;

@@ -18,6 +18,9 @@ public sealed partial class PlayerManager : Component
 
     private const float FadeSpeed = 2;
 
+    // A linked start is scheduled this long before it comes, which is longer than the slowest frame.
+    private const double ScheduleAheadSeconds = 0.25;
+
     private static long playStartMs;
 
     private PlayerView view = null!;
@@ -34,11 +37,11 @@ public sealed partial class PlayerManager : Component
 
     public static bool isPaused { get; private set; }
 
-    /// <summary>When a linked play starts, to the millisecond. The link's thread may write it.</summary>
+    /// <summary>When a linked play starts, to the millisecond, as the wire carries it.</summary>
     public static DateTimeOffset PlayStartTime
     {
-        get => DateTimeOffset.FromUnixTimeMilliseconds(Volatile.Read(ref playStartMs));
-        set => Volatile.Write(ref playStartMs, value.ToUnixTimeMilliseconds());
+        get => DateTimeOffset.FromUnixTimeMilliseconds(playStartMs);
+        set => playStartMs = value.ToUnixTimeMilliseconds();
     }
 
     public Track CurrentTrack { get; } = State.CurrentTrack ?? new Track();
@@ -52,13 +55,26 @@ public sealed partial class PlayerManager : Component
 
     private static bool IsLinked => State.LinkMode != LinkMode.None;
 
+    private static double SecondsToStart => (PlayStartTime - Engine.Host.UtcNow).TotalSeconds;
+
     /// <summary>Starts as soon as the music is loaded, the agreed moment has come and the play is not paused.</summary>
     public async Task StartPlaying()
     {
         WatchLink(false);
-        await Until(() => isMusicReady && !isPaused && (!IsLinked || Engine.Host.UtcNow >= PlayStartTime));
-        Music.Play();
-        MusicTimer.Start(Clock);
+        await Until(() => isMusicReady && !isPaused && (!IsLinked || SecondsToStart <= ScheduleAheadSeconds));
+        double delay = IsLinked ? SecondsToStart : 0;
+        if (delay > 0)
+        {
+            // The agreed moment falls between frames: the mixer counts out the silence before it, and the clock starts at it.
+            Music.PlayIn(delay);
+            MusicTimer.Start(Clock, at: Engine.Host.Now + delay);
+        }
+        else
+        {
+            Music.Play();
+            MusicTimer.Start(Clock);
+        }
+
         Music.Follows = MusicTimer.SecondsAt;
         isPlaying = true;
         Log.Info("[Play] The music starts");
@@ -159,11 +175,17 @@ public sealed partial class PlayerManager : Component
             {
                 await notifications.WaitUntilFree(Lifetime);
                 notifications.Operation(
-                    "同步超时", "未能在指定时间内同步对方判定结果，是否继续等待？", "等待", "放弃", () => EndGame().Detach(), ExitGame);
+                    "同步超时", "未能在指定时间内同步对方判定结果，是否继续等待？", "等待", "放弃", () => EndGame().Detach(), ShowResult);
                 return;
             }
         }
 
+        ShowResult();
+    }
+
+    // Given up on the peer's grades, the result is this device's own, and is stored and sent like any other.
+    private void ShowResult()
+    {
         WatchLink(true);
         FadeTo(SceneNames.Summary);
     }

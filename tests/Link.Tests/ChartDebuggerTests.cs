@@ -78,6 +78,61 @@ public sealed class ChartDebuggerTests : IDisposable
     }
 
     [Fact]
+    public void AFifthConnectionIsClosedAtOnceAndABurstOfGreetingsShowsOneToast()
+    {
+        OpenAsDeveloper();
+        List<Socket> tools = [.. Enumerable.Range(0, 4).Select(_ => Connect())];
+        using (Socket fifth = Connect())
+        {
+            Assert.Equal(0, fifth.Receive(new byte[1]));
+        }
+
+        Send(tools[0], string.Concat(Enumerable.Range(0, 50).Select(i => $"$hello.tool-{i}<EOF>")));
+        game.AwaitWire(() => game.Logged("设备名: tool-49"));
+        game.AwaitText("远程调试连接成功, 设备名: tool-0");
+        game.RunUntil(() => !game.Texts.Any(IsGreeting));
+        for (double waited = 0; waited < 3; waited += game.FrameSeconds)
+        {
+            game.Step();
+            Assert.DoesNotContain(game.Texts, IsGreeting);
+        }
+
+        // A place frees when a tool leaves.
+        tools[1].Dispose();
+        Socket? next = null;
+        game.AwaitWire(() =>
+        {
+            next?.Dispose();
+            next = Connect();
+            return !next.Poll(100_000, SelectMode.SelectRead);
+        });
+        Send(next!, "$hello.next<EOF>");
+        game.AwaitWire(() => game.Logged("设备名: next"));
+        tools.Add(next!);
+        tools.ForEach(tool => tool.Dispose());
+
+        static bool IsGreeting(string text) => text.StartsWith("远程调试连接成功", StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void APairingThatTheBackendRefusesShowsNoCode()
+    {
+        game.Load(SceneNames.ChartDebug);
+        services.Network.Drop("dev/chart_debug/pair");
+        Press("debug_create_pair");
+        game.RunUntil(() => services.Network.RequestsTo("dev/chart_debug/pair").Count > 0);
+        game.Run(1);
+        Assert.DoesNotContain(game.Texts, text => text.StartsWith("Pair created", StringComparison.Ordinal) || IsCode(text));
+
+        services.Network.Mend();
+        string code = Pair();
+        Assert.Contains(code, game.Texts);
+        Assert.Contains(code, services.Network.RequestsTo("dev/chart_debug/pair")[^1].Body);
+
+        static bool IsCode(string text) => text.Length == 8 && text.All(char.IsAsciiDigit);
+    }
+
+    [Fact]
     public void ThePortIsOpenOnlyOnADeveloperDeviceAndOnlyWhileTheSceneIs()
     {
         game.Load(SceneNames.ChartDebug);

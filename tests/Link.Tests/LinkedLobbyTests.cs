@@ -155,6 +155,25 @@ public sealed class LinkedLobbyTests : IDisposable
     }
 
     [Fact]
+    public void An_answer_that_comes_after_the_host_stopped_waiting_holds_the_offered_moment_for_the_next_press()
+    {
+        using RawPeer peer = OnTrackPage(game.LinkAsHost());
+        game.PressKey(Key.Enter);
+        long offered = PlayerManager.PlayStartTime.ToUnixTimeMilliseconds();
+        Heard(peer, after: 3.1);
+        Assert.True(game.Sees(NotStarted));
+
+        peer.Deliver("""{"StartTime":5,"Type":5}""");
+        Heard(peer, after: 1);
+        game.Press("我知道了");
+        Heard(peer, after: 0.3);
+        game.PressKey(Key.Enter);
+        Assert.Contains($"\"StartTime\":{offered},", Heard(peer, after: 0.1));
+        game.AwaitScene(SceneNames.Player, 2);
+        Assert.Equal(offered, PlayerManager.PlayStartTime.ToUnixTimeMilliseconds());
+    }
+
+    [Fact]
     public void The_client_starts_at_the_hosts_moment_less_its_own_offset()
     {
         using RawPeer peer = OnTrackPage(game.LinkAsClient());

@@ -23,11 +23,13 @@ public sealed class LinkedPlayTests : IDisposable
         using RawPeer peer = game.HostWithoutLobby();
         PlayerManager.PlayStartTime = game.Host.UtcNow.AddSeconds(10);
         game.StartPlay(Chart);
-        Assert.InRange((game.Host.UtcNow - PlayerManager.PlayStartTime).TotalSeconds, 0, 0.02);
+        Assert.InRange((PlayerManager.PlayStartTime - game.Host.UtcNow).TotalSeconds, 0, 0.25);
         Assert.False(watchdog.startDetect);
 
         peer.Send("""{"Judges":{"1":3,"2":1,"3":-1,"4":7,"99":0},"Type":8}{"Side":1,"Combo":5,"Type":6}""");
         game.AwaitWire(() => JudgementDictionary.ComboP2 == 5);
+        game.Step();
+        Assert.True(game.Sees("0005"));
         Engine.Input.LeaveForeground(ForegroundLoss.Focus);
         new ScriptedPlayer(game, Side.Player1) { Error = note => note.ID == 3 ? 100 : 0 }.Play();
 
@@ -55,7 +57,45 @@ public sealed class LinkedPlayTests : IDisposable
 
         Assert.DoesNotContain("Judges", peer.TakeAll());
         Assert.True(watchdog.startDetect);
-        game.AwaitScene(SceneNames.Levels);
+        game.AwaitScene(SceneNames.Summary);
+        Assert.Equal(
+            [Grade.Precise, Grade.Miss, Grade.Precise, Grade.Miss],
+            JudgementDictionary.Judges.OrderBy(judge => judge.Key).Select(judge => judge.Value));
+        Assert.NotNull(Score.GetScore("0002", 0));
+    }
+
+    [Fact]
+    public void A_linked_play_starts_its_music_and_clock_at_the_agreed_moment_between_frames_and_pauses_without_a_retry()
+    {
+        using RawPeer peer = game.HostWithoutLobby();
+        game.FrameSeconds = 0.05;
+        PlayerManager.PlayStartTime = game.Host.UtcNow.AddSeconds(10.0123);
+        double agreed = game.Host.Now + (PlayerManager.PlayStartTime - game.Host.UtcNow).TotalSeconds;
+        PlayerManager player = game.StartPlay(Chart);
+        game.RunUntil(() => game.Host.Now > agreed);
+
+        double late = game.Host.Now - agreed;
+        Assert.InRange(late, 0.001, 0.05);
+        Assert.Equal(late, PlayerManager.MusicTimer.Seconds, precision: 6);
+        Assert.Equal(late, player.Music.Time, precision: 6);
+
+        game.PressKey(Key.Escape);
+        Assert.True(game.SeesKeyed("play_exit") && !game.SeesKeyed("play_retry"));
+    }
+
+    [Fact]
+    public void A_pause_in_the_last_moment_before_a_linked_start_keeps_the_music_and_the_clock_together()
+    {
+        using RawPeer peer = game.HostWithoutLobby();
+        PlayerManager.PlayStartTime = game.Host.UtcNow.AddSeconds(10);
+        PlayerManager player = game.StartPlay(Chart);
+        game.PressKey(Key.Escape);
+        game.Run(1);
+        game.PressKey(Key.Escape);
+        game.Run(1);
+
+        Assert.InRange(PlayerManager.MusicTimer.Seconds, 0.5, 1);
+        Assert.Equal(player.Music.Time, PlayerManager.MusicTimer.Seconds, precision: 6);
     }
 
     [Theory]

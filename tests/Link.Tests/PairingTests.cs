@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Look;
 using Kelvoranthe.Core.Records;
@@ -24,7 +26,7 @@ public sealed class PairingTests : IDisposable
     }
 
     [Fact]
-    public void A_host_shows_its_code_can_give_up_half_way_and_names_the_client_that_comes()
+    public void A_host_shows_its_code_can_give_up_half_way_and_names_the_client_that_comes_once()
     {
         TestAccount me = services.Register("ann");
         game.SignIn(me);
@@ -32,7 +34,7 @@ public sealed class PairingTests : IDisposable
         game.Run(0.3);
         using (SKImage screen = game.Host.Render().Snapshot())
         {
-            Assert.Equal($$"""{"IP":"{{Addresses.Own}}","Port":{{port}},"UserId":{{me.UserId}}}""", QrCode.Decode(screen));
+            Assert.Equal($$"""{"IP":"{{Addresses.Loopback}}","Port":{{port}},"UserId":{{me.UserId}}}""", QrCode.Decode(screen));
         }
 
         using (RawPeer silent = RawPeer.Connect(game, port))
@@ -46,6 +48,14 @@ public sealed class PairingTests : IDisposable
         using RawPeer client = game.LinkAsHost($$"""{"Ver":2,"UserId":{{services.Register("bob").UserId}},"Type":10}""");
         game.AwaitText("bob", 1);
 
+        // One handshake to a connection: another greeting is not answered, and renames nobody.
+        int carol = services.Register("carol").UserId;
+        client.Deliver($$"""{"Ver":2,"UserId":{{carol}},"Type":10}""");
+        game.Run(1);
+        Assert.DoesNotContain("\"Type\":10}", client.TakeAll());
+        Assert.True(game.Sees("bob") && !game.Sees("carol"));
+        Assert.DoesNotContain(services.Network.RequestsTo("getUserInfo"), request => request.Body.Contains($"{carol}"));
+
         game.Press("bob");
         game.Press("是");
         client.Expect(RawPeer.EndLink);
@@ -57,14 +67,18 @@ public sealed class PairingTests : IDisposable
     public void The_list_names_the_hosts_heard_drops_the_silent_and_connects_on_a_press()
     {
         using var host = new RawHost(game);
-        string announcement = $$"""{"IP":"127.0.0.1","Port":{{host.Port}},"UserId":{{services.Register("bob").UserId}}}""";
+        int bob = services.Register("bob").UserId;
+        string announcement = $$"""{"IP":"127.0.0.1","Port":{{host.Port}},"UserId":{{bob}}}""";
         game.BecomeClient();
-        Array.ForEach([announcement, """{"IP":"10.0.0.9","Port":1,"UserId":5}""", """{"IP":"","Port":1}"""], RawPeer.Announce);
+        RawPeer.Announce(announcement);
+        RawPeer.Announce($$"""{"IP":"127.0.0.2","Port":1,"UserId":{{bob}}}""", from: "127.0.0.2");
+        RawPeer.Announce("""{"IP":"127.0.0.9","Port":1,"UserId":5}""", from: "127.0.0.9");
         game.AwaitWire(() => LinkModeNetworkManager.GetInstance().DiscoverServers.Count == 3);
-        game.AwaitText("bob", 3.5);
+        game.RunUntil(() => game.Texts.Count(text => text == "bob") == 2, 3.5);
         Assert.Single(game.Texts, "Loading...");
+        Assert.Single(services.Network.RequestsTo("getUserInfo"), request => request.Body.Contains($"{bob}"));
 
-        game.RunUntil(() => !game.Sees("bob") && !game.Sees("10.0.0.9"), 3.5);
+        game.RunUntil(() => !game.Sees("bob") && !game.Sees("127.0.0.9"), 3.5);
         RawPeer.Announce(announcement);
         game.AwaitWire(() => LinkModeNetworkManager.GetInstance().DiscoverServers.Count == 1);
         game.Press("bob");
@@ -91,8 +105,39 @@ public sealed class PairingTests : IDisposable
             game.PressKeyed("postive");
         }
 
-        RawPeer.Announce("""{"IP":"10.0.0.9","Port":1}""");
+        RawPeer.Announce("""{"IP":"127.0.0.9","Port":1}""", from: "127.0.0.9");
         game.AwaitWire(() => LinkModeNetworkManager.GetInstance().DiscoverServers.Count == 1);
+    }
+
+    [Fact]
+    public void A_typed_address_is_four_decimal_numbers_and_a_host_that_never_answers_is_given_up_in_five_seconds()
+    {
+        using var tenth = new RawHost(game, "127.0.0.10");
+        game.BecomeClient();
+        game.PressKeyed("levels_link_client_manual");
+        game.TypeAddress("127.0.0.010", $"{tenth.Port}");
+        using (RawPeer host = tenth.Accept())
+        {
+            game.AwaitLink();
+            game.Press(Icons.Chain);
+            game.Press("是");
+            host.Expect(RawPeer.EndLink);
+        }
+
+        // A host whose backlog is full lets the connect hang, as one that has gone from the network does.
+        using var mute = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        mute.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        mute.Listen(0);
+        using var first = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        first.Connect(mute.LocalEndPoint!);
+        game.BecomeClient();
+        game.PressKeyed("levels_link_client_manual");
+        game.TypeAddress("127.0.0.1", $"{((IPEndPoint)mute.LocalEndPoint!).Port}");
+        game.Run(4.9);
+        Assert.True(Engine.States.IsOpen("Networking"));
+        game.Run(0.2);
+        Assert.False(Engine.States.IsOpen("Networking"));
+        Assert.True(game.SeesKeyed("levels_link_client_manual_error_connection"));
     }
 
     [Fact]
@@ -115,10 +160,10 @@ public sealed class PairingTests : IDisposable
     }
 
     [Fact]
-    public void The_scanner_refuses_what_is_no_host_and_connects_to_the_one_in_its_frame()
+    public void The_scanner_refuses_what_is_no_host_and_connects_to_the_one_in_its_frame_though_it_has_no_profile()
     {
         using var host = new RawHost(game);
-        string valid = $$"""{"IP":"127.0.0.1","Port":{{host.Port}},"UserId":1}""";
+        string valid = $$"""{"IP":"127.0.0.1","Port":{{host.Port}},"UserId":0}""";
         StillWebCam camera = game.Host.WebCam = new StillWebCam { Sight = Photograph(valid, left: 0) };
         game.BecomeClient();
         game.PressKeyed("levels_link_client_scan");
@@ -128,7 +173,7 @@ public sealed class PairingTests : IDisposable
         foreach (string text in (string[])
         [
             "hello", """{"IP":"","Port":1,"UserId":1}""", """{"IP":"127.0.0.1","Port":70000,"UserId":1}""",
-            """{"IP":"127.0.0.1","Port":1,"UserId":0}""",
+            """{"IP":"127.0.0.1","Port":0,"UserId":1}""",
         ])
         {
             camera.Sight = Photograph(text);

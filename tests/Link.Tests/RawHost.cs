@@ -6,12 +6,14 @@ namespace Kelvoranthe.Link.Tests;
 /// <summary>A listening socket for the game to connect to.</summary>
 internal sealed class RawHost : IDisposable
 {
-    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    private readonly TcpListener listener;
     private readonly TestGame game;
 
-    public RawHost(TestGame game)
+    /// <param name="address">One of this machine's loopback addresses.</param>
+    public RawHost(TestGame game, string address = "127.0.0.1")
     {
         this.game = game;
+        listener = new TcpListener(IPAddress.Parse(address), 0);
         listener.Start();
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
     }

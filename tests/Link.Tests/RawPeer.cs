@@ -31,10 +31,10 @@ internal sealed class RawPeer(TestGame game, Socket socket) : IDisposable
         return new RawPeer(game, socket);
     }
 
-    /// <summary>Sends a datagram to where the game listens for hosts.</summary>
-    public static void Announce(string text)
+    /// <summary>Sends a datagram to where the game listens for hosts, from one of this machine's loopback addresses.</summary>
+    public static void Announce(string text, string from = "127.0.0.1")
     {
-        using var sender = new UdpClient();
+        using var sender = new UdpClient(new IPEndPoint(IPAddress.Parse(from), 0));
         sender.Send(Encoding.UTF8.GetBytes(text), new IPEndPoint(IPAddress.Loopback, TestGame.DiscoveryPort));
     }
 
@@ -54,13 +54,16 @@ internal sealed class RawPeer(TestGame game, Socket socket) : IDisposable
     }
 
     /// <summary>Waits for this text and gives what came before it, heartbeats aside.</summary>
-    public string Expect(string text)
+    public string Expect(string text) => ExpectAfterAll(text).Replace(HeartBeat, "", StringComparison.Ordinal);
+
+    /// <summary>Waits for this text and gives everything that came before it.</summary>
+    public string ExpectAfterAll(string text)
     {
         game.AwaitWire(() => Drain().Contains(text, StringComparison.Ordinal), $"{text} after {unread}");
         int at = unread.IndexOf(text, StringComparison.Ordinal);
         string before = unread[..at];
         unread = unread[(at + text.Length)..];
-        return before.Replace(HeartBeat, "", StringComparison.Ordinal);
+        return before;
     }
 
     /// <summary>Everything that the game has sent since the last look.</summary>

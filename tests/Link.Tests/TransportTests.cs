@@ -31,7 +31,7 @@ public sealed class TransportTests : IDisposable
         using var ear = new UdpClient(new IPEndPoint(IPAddress.Loopback, TestGame.DiscoveryPort));
         Assert.True(link.StartServer());
         Assert.NotEqual(taken, link.ServerPort);
-        string announcement = $$"""{"IP":"{{Addresses.Own}}","Port":{{link.ServerPort}},"UserId":42}""";
+        string announcement = $$"""{"IP":"{{Addresses.Loopback}}","Port":{{link.ServerPort}},"UserId":42}""";
         Assert.Equal(announcement, Hear());
 
         using RawPeer stranger = RawPeer.Connect(game, link.ServerPort);
@@ -96,6 +96,20 @@ public sealed class TransportTests : IDisposable
     }
 
     [Fact]
+    public void A_handler_runs_on_the_main_thread_and_not_before_the_next_frame()
+    {
+        using RawPeer host = Join();
+        int? thread = null;
+        link.RegisterAction(LinkModeDataType.QuitLevel, _ => thread = Environment.CurrentManagedThreadId);
+        host.Send("""{"Type":3}""");
+        Thread.Sleep(200);
+        Assert.Null(thread);
+
+        game.AwaitWire(() => thread is not null);
+        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+    }
+
+    [Fact]
     public void No_stream_stops_the_reading()
     {
         using RawPeer host = Join();
@@ -156,21 +170,32 @@ public sealed class TransportTests : IDisposable
     }
 
     [Fact]
-    public void A_client_keeps_one_entry_to_an_address_until_it_falls_silent()
+    public void A_client_believes_a_host_only_of_itself_keeps_its_latest_port_and_lists_at_most_32()
     {
         link.StartClient();
-        RawPeer.Announce("""{"IP":"10.0.0.1","Port":1,"UserId":1}""");
-        Array.ForEach(["\0", "{}", "[1]", "null"], RawPeer.Announce);
-        RawPeer.Announce("""{"IP":"10.0.0.2","Port":2,"UserId":2}""");
+        RawPeer.Announce("""{"IP":"127.0.0.1","Port":1,"UserId":1}""");
+        RawPeer.Announce("""{"IP":"127.0.0.9","Port":9,"UserId":9}""");
+        Array.ForEach(
+            ["\0", "{}", "[1]", "null", """{"IP":"127.0.0.01","Port":9,"UserId":9}"""], text => RawPeer.Announce(text));
+        RawPeer.Announce("""{"IP":"127.0.0.2","Port":2,"UserId":2}""", from: "127.0.0.2");
         game.AwaitWire(() => link.DiscoverServers.Count == 2);
         game.Run(3);
-        RawPeer.Announce("""{"IP":"10.0.0.1","Port":9,"UserId":9}""");
-        RawPeer.Announce("""{"IP":"10.0.0.3","Port":3,"UserId":3}""");
+        RawPeer.Announce("""{"IP":"127.0.0.1","Port":5,"UserId":1}""");
+        RawPeer.Announce("""{"IP":"127.0.0.3","Port":3,"UserId":3}""", from: "127.0.0.3");
         game.AwaitWire(() => link.DiscoverServers.Count == 3);
 
         game.Run(2.1);
         link.CleanExpireDiscoverServer();
-        Assert.Equal([new("10.0.0.1", 1, 1), new("10.0.0.3", 3, 3)], link.DiscoverServers);
+        Assert.Equal([new("127.0.0.1", 5, 1), new("127.0.0.3", 3, 3)], link.DiscoverServers);
+
+        for (int i = 10; i < 50; i++)
+        {
+            RawPeer.Announce($$"""{"IP":"127.0.1.{{i}}","Port":{{i}},"UserId":{{i}}}""", from: $"127.0.1.{i}");
+        }
+
+        RawPeer.Announce("""{"IP":"127.0.0.1","Port":6,"UserId":1}""");
+        game.AwaitWire(() => link.DiscoverServers[0].Port == 6);
+        Assert.Equal(32, link.DiscoverServers.Count);
         link.StopDiscover();
         Assert.Empty(link.DiscoverServers);
     }
@@ -184,6 +209,13 @@ public sealed class TransportTests : IDisposable
     [InlineData("192.168.1.2.3", false, false)]
     public void A_typed_address_is_judged_by_its_form(string text, bool passes, bool isLogged) =>
         Assert.Equal((passes, isLogged), (Addresses.JudgeIPFormat(text), game.Logged("不符合IP格式")));
+
+    [Theory]
+    [InlineData("192.168.001.010", "192.168.1.10")]
+    [InlineData("08.1.1.1", "8.1.1.1")]
+    [InlineData("1.2.3.255", "1.2.3.255")]
+    public void A_typed_address_reads_as_decimal_numbers(string text, string address) =>
+        Assert.Equal(address, Addresses.Parse(text).ToString());
 
     private Task Accept()
     {

@@ -32,8 +32,9 @@ public class TwoGamesTests
         game.PressKey(Key.Enter);
         game.AwaitWire(() => Engine.Scenes.IsFading);
         Assert.Equal($"{PlayerManager.PlayStartTime:O}", duet.Swap($"{PlayerManager.PlayStartTime:O}"));
-        game.RunUntil(() => PlayerManager.instance is { isPlaying: true });
-        Assert.InRange((game.Host.UtcNow - PlayerManager.PlayStartTime).TotalSeconds, 0, game.FrameSeconds + 0.001);
+        game.RunUntil(() => game.Host.UtcNow >= PlayerManager.PlayStartTime);
+        double sinceStart = (game.Host.UtcNow - PlayerManager.PlayStartTime).TotalSeconds;
+        Assert.Equal(sinceStart, PlayerManager.MusicTimer.Seconds, precision: 6);
 
         // The client plays only when the host has finished, and leaves one note out.
         Note omitted = JudgementDictionary.ChartInfo.First(note => note is { Side: Side.Player2, Type: NoteType.Normal });
@@ -108,13 +109,13 @@ public class TwoGamesTests
         {
             game.BecomeClient();
             game.AwaitWire(() => LinkModeNetworkManager.GetInstance().DiscoverServers.Count == 1);
-            game.Reach(Addresses.Own);
+            game.Reach(Addresses.Loopback);
         }
 
         duet.Meet();
         if (!duet.IsHost)
         {
-            game.Press(Addresses.Own);
+            game.Press(Addresses.Loopback);
         }
 
         game.AwaitLink();

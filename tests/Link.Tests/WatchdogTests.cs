@@ -67,6 +67,29 @@ public sealed class WatchdogTests : IDisposable
     }
 
     [Fact]
+    public void A_host_that_waits_keeps_its_client_from_a_caller_that_never_greets_and_answers_a_greeting_first()
+    {
+        using RawPeer client = game.HostWithoutLobby();
+        game.AwaitText(Lost);
+        game.Press("再等等");
+        using RawPeer stranger = RawPeer.Connect(game, link.ServerPort);
+        stranger.Send("""{"Ver":3,"UserId":1,"Type":10}""");
+        game.Run(1);
+        client.Deliver(RawPeer.HeartBeat);
+        Assert.False(client.IsCutOff);
+
+        // Heartbeats go out meanwhile, but not on a connection that has yet to be answered.
+        using RawPeer returning = RawPeer.Connect(game, link.ServerPort);
+        game.Run(1.2);
+        returning.Send(RawPeer.Greeting);
+        Assert.Equal("", returning.ExpectAfterAll(RawPeer.Greeting));
+        game.AwaitWire(() => client.IsCutOff && stranger.IsCutOff);
+        returning.Deliver(RawPeer.HeartBeat);
+        game.Run(1);
+        Assert.Contains(RawPeer.HeartBeat, returning.TakeAll());
+    }
+
+    [Fact]
     public void A_client_reconnects_until_the_host_answers()
     {
         using var host = new RawHost(game);

@@ -9,7 +9,11 @@ namespace Kelvoranthe.Levels.Lobby;
 /// <summary>One host in the client's list. Pressing it connects.</summary>
 internal sealed class LinkHostListItem : Pressable
 {
-    private static readonly Dictionary<int, UserProfile> LoadFinishUsers = [];
+    // Enough for every host of a network. A sender that makes up players only clears it, and is asked about no faster.
+    private const int MostRememberedPlayers = 256;
+
+    // One fetch to a player for the run, answered or not, however often the row comes and goes.
+    private static readonly Dictionary<int, Task<UserProfile?>> LoadFinishUsers = [];
 
     private readonly Label name = new(TextStyle.Strong, "Loading...") { HasMarkup = false };
     private readonly Portrait portrait = new(88);
@@ -36,9 +40,18 @@ internal sealed class LinkHostListItem : Pressable
 
     private async Task ShowProfile()
     {
-        if ((LoadFinishUsers.GetValueOrDefault(Info.UserId) ?? await WhileAlive(PeerProfiles.Fetch(Info.UserId))) is { } profile)
+        if (!LoadFinishUsers.TryGetValue(Info.UserId, out Task<UserProfile?>? fetch))
         {
-            LoadFinishUsers[Info.UserId] = profile;
+            if (LoadFinishUsers.Count >= MostRememberedPlayers)
+            {
+                LoadFinishUsers.Clear();
+            }
+
+            LoadFinishUsers[Info.UserId] = fetch = PeerProfiles.Fetch(Info.UserId);
+        }
+
+        if (await WhileAlive(fetch) is { } profile)
+        {
             name.Text = profile.DisplayName;
             await portrait.Load(profile.img, frameUrl: null);
         }

@@ -7,7 +7,7 @@ using Kelvoranthe.Link.Messages;
 namespace Kelvoranthe.Levels.Lobby;
 
 /// <summary>Keeps two star maps in step: one player moves the map at a time, and the other's follows.</summary>
-public sealed class LinkedMap(LevelsController levels, Inbox inbox) : Component
+public sealed class LinkedMap(LevelsController levels) : Component
 {
     private const double ShortestChoosingSeconds = 0.1;
 
@@ -35,10 +35,11 @@ public sealed class LinkedMap(LevelsController levels, Inbox inbox) : Component
 
     protected override void Awake()
     {
-        inbox.On<LinkModeData>(LinkModeDataType.SelectingLevel, _ => IsPeerChoosing = true);
-        inbox.On<LinkModeData>(LinkModeDataType.SelectedLevel, _ => IsPeerChoosing = false);
-        inbox.On<LinkModeLevelData>(LinkModeDataType.SyncSelectLevel, SyncLevel);
-        inbox.On<LinkModeTrackData>(LinkModeDataType.EnterLevel, message => FollowToTrack(message.TrackId).Detach());
+        LobbyController.Hear<LinkModeData>(this, LinkModeDataType.SelectingLevel, _ => IsPeerChoosing = true);
+        LobbyController.Hear<LinkModeData>(this, LinkModeDataType.SelectedLevel, _ => IsPeerChoosing = false);
+        LobbyController.Hear<LinkModeLevelData>(this, LinkModeDataType.SyncSelectLevel, SyncLevel);
+        LobbyController.Hear<LinkModeTrackData>(
+            this, LinkModeDataType.EnterLevel, message => FollowToTrack(message.TrackId).Detach());
         Engine.Touch.FingerDown += InputOnFingerDown;
         Engine.Touch.FingerUp += InputOnFingerUp;
     }

@@ -19,17 +19,17 @@ public sealed class LinkedTrack : Component
 
     private readonly LinkModeNetworkManager link = LinkModeNetworkManager.GetInstance();
     private readonly LevelsController levels;
-    private readonly Inbox inbox;
 
     // Both wait for the page: the peer's choice comes while this map is still gliding to the track.
     private float? peerAccuracy;
     private bool owesScore;
 
     private double peerStartedAt = double.NegativeInfinity;
+    private double offeredAt = double.PositiveInfinity;
 
-    public LinkedTrack(LevelsController levels, Inbox inbox)
+    public LinkedTrack(LevelsController levels)
     {
-        (this.levels, this.inbox) = (levels, inbox);
+        this.levels = levels;
         Page = new LinkedTrackPage(this);
     }
 
@@ -78,10 +78,10 @@ public sealed class LinkedTrack : Component
     {
         levels.TrackPanel.LinkedPage = Page;
         levels.TrackPanel.LinkedDifficultyChosen += () => peerAccuracy = null;
-        inbox.On<LinkModeDiffData>(LinkModeDataType.SelectedDiff, SyncDiff);
-        inbox.On<LinkModeScoreData>(LinkModeDataType.SyncScore, message => peerAccuracy = message.Score);
-        inbox.On<LinkModeData>(LinkModeDataType.QuitLevel, _ => ClosePage());
-        inbox.On<LinkModeStartData>(LinkModeDataType.StartGame, SyncStartGame);
+        LobbyController.Hear<LinkModeDiffData>(this, LinkModeDataType.SelectedDiff, SyncDiff);
+        LobbyController.Hear<LinkModeScoreData>(this, LinkModeDataType.SyncScore, message => peerAccuracy = message.Score);
+        LobbyController.Hear<LinkModeData>(this, LinkModeDataType.QuitLevel, _ => ClosePage());
+        LobbyController.Hear<LinkModeStartData>(this, LinkModeDataType.StartGame, SyncStartGame);
     }
 
     protected override void Update()
@@ -124,9 +124,13 @@ public sealed class LinkedTrack : Component
 
     private Task SendStart()
     {
-        if (State.LinkMode == LinkMode.Host)
+        // A client that answered the last offer after this host stopped waiting has started at that offer's moment.
+        bool isOfferTaken =
+            IsPeerWaitingToStart && peerStartedAt >= offeredAt && PlayerManager.PlayStartTime > Engine.Host.UtcNow;
+        if (State.LinkMode == LinkMode.Host && !isOfferTaken)
         {
             PlayerManager.PlayStartTime = Engine.Host.UtcNow + StartLead + TimeSpan.FromMilliseconds(TimeSync.latency);
+            offeredAt = Engine.Time.Now;
         }
 
         return link.SendLinkModeData(new LinkModeStartData

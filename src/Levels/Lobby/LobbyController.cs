@@ -10,13 +10,12 @@ namespace Kelvoranthe.Levels.Lobby;
 public sealed class LobbyController : Component
 {
     private readonly LinkModeHeartBeatDetect watchdog = LinkModeHeartBeatDetect.Instance;
-    private readonly Inbox inbox = new();
 
     public LobbyController(LevelsController levels)
     {
         Scanner = new QrCodeScanning(Pairing);
-        Map = new LinkedMap(levels, inbox);
-        Track = new LinkedTrack(levels, inbox);
+        Map = new LinkedMap(levels);
+        Track = new LinkedTrack(levels);
     }
 
     public Pairing Pairing { get; } = new();
@@ -41,10 +40,26 @@ public sealed class LobbyController : Component
         }
     }
 
+    /// <summary>
+    /// Hears one kind of the peer's messages while linked, for as long as <paramref name="owner"/> lives. Like every link
+    /// handler, it runs at the start of a frame.
+    /// </summary>
+    internal static void Hear<T>(Component owner, LinkModeDataType kind, Action<T> apply)
+        where T : LinkModeData => LinkModeNetworkManager.GetInstance().RegisterAction<T>(
+            kind,
+            message =>
+            {
+                if (LevelsController.IsLinked)
+                {
+                    apply(message);
+                }
+            },
+            owner.Lifetime);
+
     protected override void Awake()
     {
-        Owner.With(inbox).With(Map).With(Track).With(Pairing).With(Scanner).With(TimeSync);
-        inbox.On<LinkModeData>(LinkModeDataType.EndLink, _ => ExitLinkMode());
+        Owner.With(Map).With(Track).With(Pairing).With(Scanner).With(TimeSync);
+        Hear<LinkModeData>(this, LinkModeDataType.EndLink, _ => ExitLinkMode());
         watchdog.Exited += ShowMapAlone;
     }
 

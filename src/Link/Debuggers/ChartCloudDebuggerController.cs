@@ -36,12 +36,10 @@ internal sealed class ChartCloudDebuggerController : Component
 
     public Task CreatePair() => LoggingFailure(async () =>
     {
-        if (currentCode == 0)
-        {
-            currentCode = RandomNumberGenerator.GetInt32(LowestCode, CodeLimit);
-        }
-
-        await WhileAlive(Network.GeneralAPI.CreatePairRequest(currentCode, User.MainUserIdentifer.userId));
+        // Kept only once the backend has it, so that a failing post shows no code that pairs with nothing.
+        int code = currentCode == 0 ? RandomNumberGenerator.GetInt32(LowestCode, CodeLimit) : currentCode;
+        await WhileAlive(Network.GeneralAPI.CreatePairRequest(code, User.MainUserIdentifer.userId));
+        currentCode = code;
         ShowCode();
     });
 

@@ -15,9 +15,11 @@ internal sealed class ChartDebuggerController : Component
     private const string RemoteMusicFile = "last_remote.wav";
     private const int LongestLoggedText = 200;
     private const double PortRetrySeconds = 1;
+    private const double QuietAfterGreetingSeconds = 2;
 
     private readonly CommandListener listener = new();
     private bool isBusy;
+    private double greetedAt = double.NegativeInfinity;
 
     public bool isDeveloperMode { get; } = DeveloperDevice.HasFile;
 
@@ -96,9 +98,7 @@ internal sealed class ChartDebuggerController : Component
         switch (name)
         {
             case "hello":
-                string greeting = "远程调试连接成功, 设备名: " + Shortened(argument);
-                NotificationController.instance.Toast(greeting);
-                Log.Info(greeting);
+                Greet("远程调试连接成功, 设备名: " + Shortened(argument));
                 break;
             case "loadChart":
                 NameChart(argument);
@@ -113,6 +113,18 @@ internal sealed class ChartDebuggerController : Component
                 await loadChart(chartContent ?? throw new IOException(Utils.StringOf("debug_no_chart")), musicFile);
                 break;
         }
+    }
+
+    private void Greet(string greeting)
+    {
+        // A tool that greets again and again must not queue a toast for each time.
+        if (Engine.Time.Now >= greetedAt + QuietAfterGreetingSeconds)
+        {
+            greetedAt = Engine.Time.Now;
+            NotificationController.instance.Toast(greeting);
+        }
+
+        Log.Info(greeting);
     }
 
     private void NameChart(string fileName)

@@ -8,7 +8,8 @@ public sealed class CommandFramer
 {
     public const string EndMark = "<EOF>";
 
-    private const int MostPendingBytes = 64 << 20;
+    // A track's music, as Base64, with room to spare.
+    private const int MostPendingBytes = 16 << 20;
 
     private static readonly byte[] EndMarkBytes = Encoding.UTF8.GetBytes(EndMark);
 

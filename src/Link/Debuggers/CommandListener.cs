@@ -5,7 +5,7 @@ using System.Threading.Channels;
 
 namespace Kelvoranthe.Link.Debuggers;
 
-/// <summary>Accepts any number of connections on socket threads, and queues their commands for the main thread.</summary>
+/// <summary>Accepts a few connections at once on socket threads, and queues their commands for the main thread.</summary>
 internal sealed class CommandListener : IDisposable
 {
     public const int Port = 51400;
@@ -13,12 +13,17 @@ internal sealed class CommandListener : IDisposable
     private const int Backlog = 10;
     private const int BufferSize = 409_600;
 
-    // A sender that is this far ahead is not read until the game has caught up.
-    private const int MostQueuedCommands = 16;
+    // A sender that is this far ahead is not read until the game has caught up. With the limits of the framer and of the
+    // connections, this bounds what the network can make the game hold.
+    private const int MostQueuedCommands = 2;
+
+    // An author's tool needs one; a further one is closed at once.
+    private const int MostConnections = 4;
 
     private readonly TcpListener socketServer = new(IPAddress.Any, Port);
     private readonly Channel<string> commands = Channel.CreateBounded<string>(MostQueuedCommands);
     private readonly CancellationTokenSource closing = new();
+    private int connections;
 
     /// <summary>False while another program holds the port.</summary>
     public bool TryStart()
@@ -51,7 +56,15 @@ internal sealed class CommandListener : IDisposable
         {
             try
             {
-                Read(await socketServer.AcceptSocketAsync(closing.Token)).Detach();
+                Socket connection = await socketServer.AcceptSocketAsync(closing.Token);
+                if (Interlocked.Increment(ref connections) > MostConnections)
+                {
+                    Interlocked.Decrement(ref connections);
+                    connection.Dispose();
+                    continue;
+                }
+
+                Read(connection).Detach();
             }
             catch (Exception error) when (error is SocketException or InvalidOperationException)
             {
@@ -80,6 +93,10 @@ internal sealed class CommandListener : IDisposable
         catch (Exception error) when (error is SocketException or InvalidDataException)
         {
             Log.Warning($"The chart debugger closed a connection: {error.Message}");
+        }
+        finally
+        {
+            Interlocked.Decrement(ref connections);
         }
     }
 }

@@ -5,9 +5,12 @@ using Kelvoranthe.Link.Transport;
 
 namespace Kelvoranthe.Link.Discovery;
 
-/// <summary>Listens until it is disposed, and keeps the hosts in the order first heard, one to an address.</summary>
+/// <summary>Listens until it is disposed, and keeps the hosts in the order first heard, each as it was last heard.</summary>
 internal sealed class HostFinder : IDisposable
 {
+    // More than any one network has at once; a sender that makes up hosts fills no more than this.
+    private const int MostHosts = 32;
+
     private static readonly TimeSpan LongestSilence = TimeSpan.FromSeconds(5);
 
     private readonly IHost clock = Engine.Host;
@@ -66,21 +69,32 @@ internal sealed class HostFinder : IDisposable
     {
         while (await Receive() is { } datagram)
         {
-            if (Wire.Decode<DiscoverInfo?>(datagram) is { IP: { } address } host)
+            // Anyone can announce anyone: only a host that speaks for itself is believed.
+            string sender = datagram.RemoteEndPoint.Address.ToString();
+            if (Wire.Decode<DiscoverInfo?>(datagram.Buffer) is { } host && host.IP == sender)
             {
-                lock (gate)
-                {
-                    heard[address] = (heard.TryGetValue(address, out var known) ? known.Host : host, clock.UtcNow);
-                }
+                Hear(sender, host);
             }
         }
     }
 
-    private async Task<byte[]?> Receive()
+    private void Hear(string address, DiscoverInfo host)
+    {
+        lock (gate)
+        {
+            // A host that has started again on another port replaces itself, in its place in the list.
+            if (heard.Count < MostHosts || heard.ContainsKey(address))
+            {
+                heard[address] = (host, clock.UtcNow);
+            }
+        }
+    }
+
+    private async Task<UdpReceiveResult?> Receive()
     {
         try
         {
-            return (await receiver.ReceiveAsync()).Buffer;
+            return await receiver.ReceiveAsync();
         }
         catch (Exception error) when (error.IsSocketError())
         {

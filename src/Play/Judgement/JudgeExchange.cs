@@ -9,7 +9,7 @@ internal sealed class JudgeExchange : Component
     private const double LongestWaitSeconds = 5;
 
     private readonly LinkModeNetworkManager link = LinkModeNetworkManager.GetInstance();
-    private volatile bool isRecvJudges;
+    private bool isRecvJudges;
     private Task? sending;
 
     /// <summary>Sends this device's grades, once a play, and yields whether the peer's have come in time.</summary>

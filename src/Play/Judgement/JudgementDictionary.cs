@@ -7,12 +7,11 @@ using Kelvoranthe.Link.Messages;
 namespace Kelvoranthe.Play.Judgement;
 
 /// <summary>
-/// The grades and combos of the latest play, kept until the next begins. The peer's arrive on the link's thread;
-/// everything else belongs to the main thread.
+/// The grades and combos of the latest play, kept until the next begins. It belongs to the main thread, where the peer's
+/// messages are handled too.
 /// </summary>
 public static class JudgementDictionary
 {
-    private static readonly Lock Guard = new();
     private static readonly Dictionary<int, Grade> Own = [];
 
     // Apart from our own, so that a peer who finishes first cannot put its misses in the place of hits still to come.
@@ -33,16 +32,13 @@ public static class JudgementDictionary
     {
         get
         {
-            lock (Guard)
+            var judges = new Dictionary<int, Grade>(Own);
+            foreach ((int id, Grade grade) in Peers)
             {
-                var judges = new Dictionary<int, Grade>(Own);
-                foreach ((int id, Grade grade) in Peers)
-                {
-                    KeepBetter(judges, id, grade);
-                }
-
-                return judges;
+                KeepBetter(judges, id, grade);
             }
+
+            return judges;
         }
     }
 
@@ -61,25 +57,19 @@ public static class JudgementDictionary
     /// <summary>Forgets the last play and begins one of these notes.</summary>
     public static void Reset(IReadOnlyList<Note> notes)
     {
-        lock (Guard)
-        {
-            ChartInfo = [.. notes, .. UnlistedPartners(notes)];
-            Own.Clear();
-            Own.EnsureCapacity(ChartInfo.Count);
-            Peers.Clear();
-            Left.Combo = Left.MaxCombo = Left.Hits = Right.Combo = Right.MaxCombo = Right.Hits = 0;
-        }
+        ChartInfo = [.. notes, .. UnlistedPartners(notes)];
+        Own.Clear();
+        Own.EnsureCapacity(ChartInfo.Count);
+        Peers.Clear();
+        Left.Combo = Left.MaxCombo = Left.Hits = Right.Combo = Right.MaxCombo = Right.Hits = 0;
     }
 
     /// <summary>The first grade of a note stands.</summary>
     public static void AddJudge(Note note, Grade judge)
     {
-        lock (Guard)
+        if (!Own.TryAdd(note.ID, judge))
         {
-            if (!Own.TryAdd(note.ID, judge))
-            {
-                return;
-            }
+            return;
         }
 
         if (IsHit(judge))
@@ -114,43 +104,38 @@ public static class JudgementDictionary
     /// <summary>Takes back the hit of a task note whose chain failed. Its grade stays.</summary>
     public static void MissTaskNote(Note note)
     {
-        lock (Guard)
+        if (Own.TryGetValue(note.ID, out Grade grade))
         {
-            if (Own.TryGetValue(note.ID, out Grade grade))
-            {
-                Of(note.Side).Hits -= IsHit(grade) ? 1 : 0;
-                ClearCombo(note.Side, updateDisplay: false);
-            }
+            Of(note.Side).Hits -= IsHit(grade) ? 1 : 0;
+            ClearCombo(note.Side, updateDisplay: false);
         }
     }
 
     /// <summary>Takes the peer's grades, but for those that are no grade or belong to no note of the chart.</summary>
     public static void Merge(IReadOnlyDictionary<int, int> judges)
     {
-        lock (Guard)
+        foreach (Note note in ChartInfo)
         {
-            foreach (Note note in ChartInfo)
+            if (judges.TryGetValue(note.ID, out int grade) && (Grade)grade is >= Grade.Precise and <= Grade.Miss)
             {
-                if (judges.TryGetValue(note.ID, out int grade) && (Grade)grade is >= Grade.Precise and <= Grade.Miss)
-                {
-                    KeepBetter(Peers, note.ID, (Grade)grade);
-                }
+                KeepBetter(Peers, note.ID, (Grade)grade);
             }
         }
     }
 
-    /// <summary>Takes the peer's running combo, which shows at the next redraw.</summary>
-    internal static void SyncCombo(LinkModeComboData message) => Of(message.Side).Combo = message.Combo;
+    /// <summary>Takes the peer's running combo, and shows it at once.</summary>
+    internal static void SyncCombo(LinkModeComboData message)
+    {
+        Of(message.Side).Combo = message.Combo;
+        Changed?.Invoke();
+    }
 
     /// <summary>Makes every grade so far Precise, and each side's combo its best.</summary>
     internal static void MakeAllPrecise()
     {
-        lock (Guard)
+        foreach (int id in Judges.Keys)
         {
-            foreach (int id in Judges.Keys)
-            {
-                Own[id] = Grade.Precise;
-            }
+            Own[id] = Grade.Precise;
         }
 
         (Left.Combo, Right.Combo) = (Left.MaxCombo, Right.MaxCombo);

@@ -1,4 +1,5 @@
 using Kelvoranthe.Core;
+using Kelvoranthe.Core.Records;
 using Kelvoranthe.Core.Widgets;
 
 namespace Kelvoranthe.Play.Overlays;
@@ -23,7 +24,9 @@ internal sealed class PausePanel : Scrim
                 new Label(TextStyle.Body, player.CurrentTrack.TrackName ?? "", Ink.Muted),
                 unintendedPauseText,
                 new Button("play_resume", player.UnpauseGame) { IsMain = true, IsBack = true }.Spaced(new Insets(Top: 16)),
-                new Button("play_retry", player.RetryGame),
+
+                // A retry on one device would start that half alone, with no peer to play the other.
+                new Button("play_retry", player.RetryGame) { IsActive = State.LinkMode == LinkMode.None },
                 new Button("play_exit", player.ExitGame),
             }.Containing(DeveloperDevice.HasFile ? [new Button("play_all_precise", player.APClear)] : []),
         }.Padded(56));
