@@ -57,7 +57,7 @@ public sealed partial class PlayerManager
             Owner.Add(new StoryboardPlayer(view.CameraRotation).Setup(storyboard));
         }
 
-        JudgementDictionary.Reset(loader.Notes);
+        JudgementDictionary.Reset([.. loader.PlayedNotes]);
         TotalNotes = loader.TotalNotes;
         Processor = new NotesProcessor(loader.NotesGraphic, settings.Delay, view.Feedback, view.CameraRotation);
         Owner.Add(Processor);

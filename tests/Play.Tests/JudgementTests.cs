@@ -149,6 +149,21 @@ public sealed class JudgementTests : PlayFixture
     }
 
     [Fact]
+    public void A_chain_that_ends_on_a_pressed_link_note_stands_and_an_unspawned_note_leaves_all_perfect_possible()
+    {
+        Start(Step(1, 1000, next: 2), Launcher(2, 1500, Partner(3, 2000)), Partner(3, 2000), Tap(100_001, 1200));
+
+        Press(1000);
+        Press(1490);
+        Press(2000, x: 8);
+        RunTo(2500);
+
+        var result = new Result.PlayResult(JudgementDictionary.ChartInfo, JudgementDictionary.Judges);
+        Assert.Equal(("PPP", 2, 2), (Grades, JudgementDictionary.TotalHitNotesP1, JudgementDictionary.ComboP1));
+        Assert.True(result.IsAllPerfect);
+    }
+
+    [Fact]
     public void A_hit_task_note_waits_on_its_line_and_a_miss_reaches_notes_that_have_not_appeared()
     {
         Start(Step(1, 1000, next: 2), Step(2, 2000, next: 3), Tap(3, 9000));

@@ -27,7 +27,8 @@ public sealed class LinkNoteGraphic : NoteGraphic
     {
         if (seconds >= ArrivesAt)
         {
-            processor.DestoryNoteReference(this, isMiss: true);
+            // A chain that it ends has failed unless it was pressed.
+            processor.DestoryNoteReference(this, isMiss: !IsPressed);
             Dummy.Launch(new Vector2(LineX, Y));
             processor.AddLaunched(this);
         }
