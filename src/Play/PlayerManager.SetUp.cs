@@ -59,8 +59,9 @@ public sealed partial class PlayerManager
 
         JudgementDictionary.Reset([.. loader.PlayedNotes]);
         TotalNotes = loader.TotalNotes;
-        Processor = new NotesProcessor(loader.NotesGraphic, settings.Delay, view.Feedback, view.CameraRotation);
+        Processor = new NotesProcessor(loader.NotesGraphic, settings.Delay);
         Owner.Add(Processor);
+        exchange?.Follow(Processor);
         view.Show(Processor, chart);
     }
 

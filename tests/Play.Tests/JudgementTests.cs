@@ -68,6 +68,7 @@ public sealed class JudgementTests : PlayFixture
         Down(830);
         Move(840, -8, 0.5f);
         Assert.Equal("P", Grades);
+        Move(2090, -8, 0.25f);
         Move(2100, -8, 0);
         Up(2500);
         Down(3000);
@@ -123,8 +124,10 @@ public sealed class JudgementTests : PlayFixture
         Start(Hold(1, 500, duration: 50), Hold(2, 1000, duration: 2000), Hold(3, 1200, duration: 400).At(2.6f));
 
         Down(1000);
-        RunTo(2900);
+        RunTo(1380);
         Assert.Equal("M", Grades);
+        RunTo(1390);
+        Assert.Equal("MM", Grades);
         RunTo(3100);
         Assert.Equal("MPM", Grades);
     }
