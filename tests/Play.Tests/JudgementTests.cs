@@ -26,6 +26,64 @@ public sealed class JudgementTests : PlayFixture
             (JudgementDictionary.ComboP1, JudgementDictionary.MaxCombo1, JudgementDictionary.TotalHitNotesP1));
     }
 
+    // The sixth tap is left alone, and its miss falls due a millisecond before the seventh is pressed.
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(666)]
+    public void Every_overdue_note_is_missed_at_its_deadline_before_a_later_press_is_judged(int frameRate)
+    {
+        Start([.. Enumerable.Range(1, 7).Select(id => Tap(id, 900 + (100 * id)))]);
+        var line = new Vector2(-8, 0);
+        var script = new PointerScript(Game);
+        foreach (int ms in new[] { 1000, 1100, 1200, 1300, 1400, 1600 + 82 })
+        {
+            script.Down(ms, line).Up(ms + 30, line);
+        }
+
+        script.RunTo(2000, () => 1.0 / frameRate);
+
+        Assert.Equal(("PPPPPMV", 5, 1), (Grades, JudgementDictionary.MaxCombo1, JudgementDictionary.ComboP1));
+    }
+
+    // A device reports the same stroke every 4 ms, or once a frame; one frame of the first lasts 200 ms.
+    [Theory]
+    [InlineData(1.25f, "P")]
+    [InlineData(0.8f, "M")]
+    public void The_same_swipe_flicks_alike_at_every_frame_rate_and_through_a_hitch(float paceOfThreshold, string grade)
+    {
+        List<string> grades = [];
+        foreach ((int frameRate, bool isPerFrame, bool hasHitch) in new[]
+            { (20, false, false), (60, false, false), (144, false, false), (60, false, true), (20, true, false), (144, true, false) })
+        {
+            Start(Flick(1, 1000));
+            Vector2 from = new(-8, -0.5f);
+            float layoutUnits = Vector2.Distance(Camera.WorldToScreen(from), Camera.WorldToScreen(from + Vector2.UnitY));
+            float worldPerSecond = paceOfThreshold * JudgementSetting.FlickThreshold * 60 / layoutUnits;
+            var to = new Vector2(-8, from.Y + (worldPerSecond * 0.08f));
+            var script = new PointerScript(Game).Down(900, from);
+            script.Swipe(960, 1040, from, to, everyMs: isPerFrame ? 1000.0 / frameRate : 4).Up(1100, to);
+            int frame = 0;
+            script.RunTo(1400, () => hasHitch && ++frame == 58 ? 0.2 : 1.0 / frameRate);
+            grades.Add(Grades);
+        }
+
+        Assert.All(grades, played => Assert.Equal(grade, played));
+    }
+
+    [Fact]
+    public void A_held_hold_stays_with_its_finger_and_another_finger_takes_the_next_note_in_its_lane()
+    {
+        Start(Hold(1, 1000, duration: 1000), Tap(2, 1100));
+
+        Down(1000);
+        Press(1100, pointer: 1);
+        Assert.Equal("P", Grades);
+        RunTo(2050);
+
+        Assert.Equal(("PP", 2), (Grades, JudgementDictionary.MaxCombo1));
+    }
+
     [Fact]
     public void One_press_takes_the_earliest_note_in_its_reach_on_its_side()
     {
