@@ -1,6 +1,7 @@
 using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Play.Judgement;
+using Kelvoranthe.Play.Loading;
 using static Kelvoranthe.Tests.Support.TestChart;
 
 namespace Kelvoranthe.Play.Tests;
@@ -82,6 +83,23 @@ public sealed class JudgementTests : PlayFixture
         RunTo(2050);
 
         Assert.Equal(("PP", 2), (Grades, JudgementDictionary.MaxCombo1));
+    }
+
+    [Fact]
+    public void The_judge_plays_without_the_play_scene_and_tells_each_grade_with_its_moment()
+    {
+        var loader = new ChartLoader(ChartContent.Parse(Of(Tap(1, 1000), Tap(2, 1500))), speed: 1, latency: 0, noteSize: 1);
+        JudgementDictionary.Reset(loader.Notes);
+        var judge = new NotesProcessor(loader.NotesGraphic, latency: 0);
+        List<(int, Grade, double, bool)> told = [];
+        judge.Judged += verdict => told.Add((verdict.Note.Info.ID, verdict.Grade, Math.Round(verdict.Seconds, 6), verdict.IsRecorded));
+        Engine.Scenes.Current.Add(judge);
+        PlayerManager.MusicTimer.Start();
+
+        new PointerScript(Game).Down(1070, new Vector2(-8, 0)).Up(1100, new Vector2(-8, 0)).RunTo(2000, () => 0.05);
+
+        Assert.Equal([(1, Grade.Vague, 1.07, true), (2, Grade.Miss, 1.681, true)], told);
+        Assert.Equal(0, JudgementDictionary.ComboP1);
     }
 
     [Fact]
