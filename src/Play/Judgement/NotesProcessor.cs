@@ -11,6 +11,9 @@ public sealed partial class NotesProcessor : Component
     /// <summary>How long a link note's line outlasts it.</summary>
     public const double LinkLineSeconds = 1;
 
+    // Sums of frame times fall a hair short of the moment that they mean, as the clock's whole milliseconds allow for.
+    private const double MomentTolerance = 1e-9;
+
     private readonly PriorityQueue<NoteGraphic, (double EntersAt, int Order)> waiting;
     private int scheduled;
 
@@ -178,7 +181,7 @@ public sealed partial class NotesProcessor : Component
     private NoteGraphic? EarliestDue(double seconds)
     {
         NoteGraphic? earliest = null;
-        double earliestAt = seconds;
+        double earliestAt = seconds + MomentTolerance;
         foreach (NoteGraphic note in ActivatedNotes)
         {
             double dueAt = note.NextDueAt(this);
