@@ -136,6 +136,17 @@ public sealed class JudgementTests : PlayFixture
     }
 
     [Fact]
+    public void A_held_key_catches_touch_notes_as_they_arrive_on_the_frames_that_reach_them()
+    {
+        Start(Touch(1, 1000).At(2.6f), Touch(2, 1100).At(2.6f), Touch(3, 1200).At(-2.6f));
+        RunTo(500);
+        Engine.Input.KeyDown(Key.Q, Game.Host.Now);
+        RunTo(2000);
+
+        Assert.Equal("PPM", Grades);
+    }
+
+    [Fact]
     public void A_flick_needs_a_fast_move_and_a_missed_one_stays_silent()
     {
         Start(Flick(1, 1000), Flick(2, 2000), Flick(3, 3000));

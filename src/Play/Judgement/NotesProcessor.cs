@@ -170,7 +170,7 @@ public sealed partial class NotesProcessor : Component
         Activate(seconds);
         while (EarliestDue(seconds) is { } note)
         {
-            note.Act(this, Math.Clamp(note.NextDueAt(this), 0, seconds));
+            note.Act(this, Math.Clamp(note.NextDueAt(this), 0, seconds + MomentTolerance));
 
             // A partner that was launched just now may be across the middle already.
             Activate(seconds);
