@@ -57,10 +57,11 @@ public sealed partial class PlayerManager
             Owner.Add(new StoryboardPlayer(view.CameraRotation).Setup(storyboard));
         }
 
-        JudgementDictionary.Reset(loader.Notes);
+        JudgementDictionary.Reset([.. loader.PlayedNotes]);
         TotalNotes = loader.TotalNotes;
-        Processor = new NotesProcessor(loader.NotesGraphic, settings.Delay, view.Feedback, view.CameraRotation);
+        Processor = new NotesProcessor(loader.NotesGraphic, settings.Delay);
         Owner.Add(Processor);
+        exchange?.Follow(Processor);
         view.Show(Processor, chart);
     }
 

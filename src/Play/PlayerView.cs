@@ -52,7 +52,6 @@ internal sealed class PlayerView : Node
             intro,
             Pause = new PausePanel(player, theme),
         ]);
-        Feedback.Judged += Live.ShowGrade;
     }
 
     public CameraRotation CameraRotation { get; }
@@ -76,6 +75,17 @@ internal sealed class PlayerView : Node
         }
 
         intro.Add(new TrackIntroManager(player, chart, theme, revealed: field));
+        notes.Judged += Feedback.Show;
+        notes.HoldTaken += Feedback.Show;
+        notes.Judged += verdict =>
+        {
+            if (verdict.Note is { Kind: NoteType.Rotate, Info: RotateNote turn })
+            {
+                CameraRotation.Rotate(turn.Duration, turn.Angle);
+            }
+        };
+        notes.Judged += Live.ShowGrade;
+        notes.HoldTaken += hold => Live.ShowGrade(hold.Info.Side, Grade.Precise);
         notes.Activated += note =>
         {
             if (note is { Kind: NoteType.Rotate, Info: RotateNote turn })

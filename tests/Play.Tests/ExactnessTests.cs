@@ -1,5 +1,8 @@
+using System.Text;
 using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Play.Judgement;
+using Kelvoranthe.Play.Result;
+using static System.FormattableString;
 using static Kelvoranthe.Tests.Support.TestChart;
 
 namespace Kelvoranthe.Play.Tests;
@@ -27,35 +30,106 @@ public sealed class ExactnessTests : PlayFixture
         Assert.Equal(notes, JudgementDictionary.MaxCombo1 + JudgementDictionary.MaxCombo2);
     }
 
-    [Fact]
-    public void One_imperfect_input_earns_the_same_grades_at_every_frame_rate()
+    // Everything that a player sees at the end or that is stored, and the combo after each new grade.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void One_imperfect_play_comes_out_alike_at_every_frame_rate(bool isMouse)
     {
-        string chart = Stream(count: 216, gapMs: 70);
-        string[] grades = [.. new[] { 30, 60, 144, 666 }.Select(PlayAt)];
+        string chart = isMouse ? OnePointerChart() : Stream(count: 216, gapMs: 70);
+        Outcome[] outcomes = [.. new[] { 30, 60, 144, 666 }.Select(frameRate => PlayAt(chart, frameRate, isMouse))];
 
-        Assert.All("PVDM", grade => Assert.Contains(grade, grades[0]));
-        Assert.All(grades, other => Assert.Equal(grades[0], other));
+        Assert.All("PVDM", grade => Assert.Contains(grade, outcomes[0].Judgements));
+        Assert.InRange(outcomes[0].MaxCombo1 + outcomes[0].MaxCombo2, 3, outcomes[0].Judgements.Length);
+        Assert.All(outcomes, other => Assert.Equal(outcomes[0], other));
+    }
 
-        string PlayAt(int frameRate)
+    private static string OnePointerChart()
+    {
+        Note[] notes =
+        [
+            .. Enumerable.Range(0, 72).Select(i => (i % 6) switch
+            {
+                0 => Flick(i, 1000 + (i * 300)),
+                1 => Hold(i, 1000 + (i * 300), duration: 350),
+                2 => Touch(i, 1000 + (i * 300)),
+                3 => Step(i, 1000 + (i * 300), next: i + 1),
+                _ => Tap(i, 1000 + (i * 300)),
+            }).Select((note, i) => note.On(i / 6 % 2 == 0 ? Side.Player1 : Side.Player2).At(((i % 3) - 1) * 2.6f)),
+        ];
+        return Of([150, 165], notes);
+    }
+
+    private Outcome PlayAt(string chart, int frameRate, bool isMouse)
+    {
+        Game.StartPlay(chart);
+        var judgements = new StringBuilder();
+        Player.Processor!.Judged += verdict =>
         {
-            Game.StartPlay(chart);
-            var hands = new Random(1);
-            var jitter = new Random(frameRate);
-            var player = new ScriptedPlayer(Game)
+            if (verdict.IsRecorded)
             {
-                Error = _ => hands.Next(12) == 0 ? null : (hands.NextDouble() * 400) - 200,
-                Release = _ => hands.NextDouble() * 1.2,
-            };
-            while (PlayerManager.MusicTimer.Seconds < 18)
+                judgements.Append(Invariant($"{verdict.Note.Info.ID}{$"{verdict.Grade}"[0]}{JudgementDictionary.ComboOf(verdict.Note.Info.Side)} "));
+            }
+        };
+        var hands = new Random(1);
+        var jitter = new Random(frameRate);
+        Action feed = isMouse ? MousePlan(hands).Feed : new ScriptedPlayer(Game)
+        {
+            Error = _ => hands.Next(12) == 0 ? null : (hands.NextDouble() * 400) - 200,
+            Release = _ => hands.NextDouble() * 1.2,
+        }.Feed;
+        while (PlayerManager.MusicTimer.Seconds < 30 && !Player.isEnd)
+        {
+            Game.FrameSeconds = (0.5 + jitter.NextDouble()) / frameRate;
+            feed();
+            Game.Step();
+        }
+
+        var result = new PlayResult(JudgementDictionary.ChartInfo, JudgementDictionary.Judges);
+        return new Outcome(
+            judgements.ToString(), JudgementDictionary.MaxCombo1, JudgementDictionary.MaxCombo2, result.TotalScore,
+            result.Accuracy, result.Rank, result.IsFullCombo, result.IsAllPerfect);
+    }
+
+    /// <summary>One pointer plays the notes in turn, late or early by chance; a note that comes while it is busy is left.</summary>
+    private PointerScript MousePlan(Random hands)
+    {
+        var script = new PointerScript(Game);
+        double free = 0;
+        foreach (Note note in JudgementDictionary.ChartInfo.OrderBy(note => note.Time))
+        {
+            double due = note.Time + Player.Processor!.Latency;
+            double down = due + (hands.NextDouble() * 360) - 180;
+            var at = new Vector2((int)note.Side * PlayerManager.DistanceLine, note.Position);
+            if (hands.Next(10) == 0 || down < free)
             {
-                Game.FrameSeconds = (0.5 + jitter.NextDouble()) / frameRate;
-                player.Feed();
-                Game.Step();
+                continue;
             }
 
-            return Grades;
+            script.Down(down, at);
+            free = note switch
+            {
+                HoldNote hold => due + (hands.NextDouble() * 1.2 * hold.Duration),
+                { Type: NoteType.Flick } => down + 60,
+                _ => down + 40,
+            };
+            if (note.Type == NoteType.Flick)
+            {
+                // Now and then too slow to count.
+                float reach = hands.Next(3) == 0 ? 0.1f : 1.5f;
+                script.Swipe(down + 10, down + 40, at, at + new Vector2(0, reach));
+                at += new Vector2(0, reach);
+            }
+
+            script.Up(Math.Max(free, down + 1), at);
+            free += 10;
         }
+
+        return script;
     }
+
+    private sealed record Outcome(
+        string Judgements, int MaxCombo1, int MaxCombo2, int Score, double Accuracy, int Rank, bool IsFullCombo, bool IsAllPerfect);
 
     [Fact]
     public void After_five_minutes_of_hitches_and_pauses_a_note_is_within_a_millisecond_of_its_place()

@@ -1,6 +1,7 @@
 using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Play.Judgement;
+using Kelvoranthe.Play.Loading;
 using static Kelvoranthe.Tests.Support.TestChart;
 
 namespace Kelvoranthe.Play.Tests;
@@ -24,6 +25,81 @@ public sealed class JudgementTests : PlayFixture
         Assert.Equal("MDDVVPPVVDDM", Grades);
         Assert.Equal((0, 6, 6),
             (JudgementDictionary.ComboP1, JudgementDictionary.MaxCombo1, JudgementDictionary.TotalHitNotesP1));
+    }
+
+    // The sixth tap is left alone, and its miss falls due a millisecond before the seventh is pressed.
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(666)]
+    public void Every_overdue_note_is_missed_at_its_deadline_before_a_later_press_is_judged(int frameRate)
+    {
+        Start([.. Enumerable.Range(1, 7).Select(id => Tap(id, 900 + (100 * id)))]);
+        var line = new Vector2(-8, 0);
+        var script = new PointerScript(Game);
+        foreach (int ms in new[] { 1000, 1100, 1200, 1300, 1400, 1600 + 82 })
+        {
+            script.Down(ms, line).Up(ms + 30, line);
+        }
+
+        script.RunTo(2000, () => 1.0 / frameRate);
+
+        Assert.Equal(("PPPPPMV", 5, 1), (Grades, JudgementDictionary.MaxCombo1, JudgementDictionary.ComboP1));
+    }
+
+    // A device reports the same stroke every 4 ms, or once a frame; one frame of the first lasts 200 ms.
+    [Theory]
+    [InlineData(1.25f, "P")]
+    [InlineData(0.8f, "M")]
+    public void The_same_swipe_flicks_alike_at_every_frame_rate_and_through_a_hitch(float paceOfThreshold, string grade)
+    {
+        List<string> grades = [];
+        foreach ((int frameRate, bool isPerFrame, bool hasHitch) in new[]
+            { (20, false, false), (60, false, false), (144, false, false), (60, false, true), (20, true, false), (144, true, false) })
+        {
+            Start(Flick(1, 1000));
+            Vector2 from = new(-8, -0.5f);
+            float layoutUnits = Vector2.Distance(Camera.WorldToScreen(from), Camera.WorldToScreen(from + Vector2.UnitY));
+            float worldPerSecond = paceOfThreshold * JudgementSetting.FlickThreshold * 60 / layoutUnits;
+            var to = new Vector2(-8, from.Y + (worldPerSecond * 0.08f));
+            var script = new PointerScript(Game).Down(900, from);
+            script.Swipe(960, 1040, from, to, everyMs: isPerFrame ? 1000.0 / frameRate : 4).Up(1100, to);
+            int frame = 0;
+            script.RunTo(1400, () => hasHitch && ++frame == 58 ? 0.2 : 1.0 / frameRate);
+            grades.Add(Grades);
+        }
+
+        Assert.All(grades, played => Assert.Equal(grade, played));
+    }
+
+    [Fact]
+    public void A_held_hold_stays_with_its_finger_and_another_finger_takes_the_next_note_in_its_lane()
+    {
+        Start(Hold(1, 1000, duration: 1000), Tap(2, 1100));
+
+        Down(1000);
+        Press(1100, pointer: 1);
+        Assert.Equal("P", Grades);
+        RunTo(2050);
+
+        Assert.Equal(("PP", 2), (Grades, JudgementDictionary.MaxCombo1));
+    }
+
+    [Fact]
+    public void The_judge_plays_without_the_play_scene_and_tells_each_grade_with_its_moment()
+    {
+        var loader = new ChartLoader(ChartContent.Parse(Of(Tap(1, 1000), Tap(2, 1500))), speed: 1, latency: 0, noteSize: 1);
+        JudgementDictionary.Reset(loader.Notes);
+        var judge = new NotesProcessor(loader.NotesGraphic, latency: 0);
+        List<(int, Grade, double, bool)> told = [];
+        judge.Judged += verdict => told.Add((verdict.Note.Info.ID, verdict.Grade, Math.Round(verdict.Seconds, 6), verdict.IsRecorded));
+        Engine.Scenes.Current.Add(judge);
+        PlayerManager.MusicTimer.Start(Engine.Scenes.Current.Time);
+
+        new PointerScript(Game).Down(1070, new Vector2(-8, 0)).Up(1100, new Vector2(-8, 0)).RunTo(2000, () => 0.05);
+
+        Assert.Equal([(1, Grade.Vague, 1.07, true), (2, Grade.Miss, 1.681, true)], told);
+        Assert.Equal(0, JudgementDictionary.ComboP1);
     }
 
     [Fact]
@@ -60,6 +136,17 @@ public sealed class JudgementTests : PlayFixture
     }
 
     [Fact]
+    public void A_held_key_catches_touch_notes_as_they_arrive_on_the_frames_that_reach_them()
+    {
+        Start(Touch(1, 1000).At(2.6f), Touch(2, 1100).At(2.6f), Touch(3, 1200).At(-2.6f));
+        RunTo(500);
+        Engine.Input.KeyDown(Key.Q, Game.Host.Now);
+        RunTo(2000);
+
+        Assert.Equal("PPM", Grades);
+    }
+
+    [Fact]
     public void A_flick_needs_a_fast_move_and_a_missed_one_stays_silent()
     {
         Start(Flick(1, 1000), Flick(2, 2000), Flick(3, 3000));
@@ -68,6 +155,7 @@ public sealed class JudgementTests : PlayFixture
         Down(830);
         Move(840, -8, 0.5f);
         Assert.Equal("P", Grades);
+        Move(2090, -8, 0.25f);
         Move(2100, -8, 0);
         Up(2500);
         Down(3000);
@@ -123,8 +211,10 @@ public sealed class JudgementTests : PlayFixture
         Start(Hold(1, 500, duration: 50), Hold(2, 1000, duration: 2000), Hold(3, 1200, duration: 400).At(2.6f));
 
         Down(1000);
-        RunTo(2900);
+        RunTo(1380);
         Assert.Equal("M", Grades);
+        RunTo(1390);
+        Assert.Equal("MM", Grades);
         RunTo(3100);
         Assert.Equal("MPM", Grades);
     }
@@ -146,6 +236,21 @@ public sealed class JudgementTests : PlayFixture
 
         Assert.Equal((grades, hits, hits), (Grades, JudgementDictionary.TotalHitNotesP1, JudgementDictionary.ComboP1));
         Assert.Empty(Alive);
+    }
+
+    [Fact]
+    public void A_chain_that_ends_on_a_pressed_link_note_stands_and_an_unspawned_note_leaves_all_perfect_possible()
+    {
+        Start(Step(1, 1000, next: 2), Launcher(2, 1500, Partner(3, 2000)), Partner(3, 2000), Tap(100_001, 1200));
+
+        Press(1000);
+        Press(1490);
+        Press(2000, x: 8);
+        RunTo(2500);
+
+        var result = new Result.PlayResult(JudgementDictionary.ChartInfo, JudgementDictionary.Judges);
+        Assert.Equal(("PPP", 2, 2), (Grades, JudgementDictionary.TotalHitNotesP1, JudgementDictionary.ComboP1));
+        Assert.True(result.IsAllPerfect);
     }
 
     [Fact]

@@ -38,16 +38,16 @@ public abstract class PlayFixture : IDisposable
     }
 
     /// <summary>Puts a finger on a point of the world; by default on the middle of the left line.</summary>
-    protected void Down(double ms, float x = -8, float y = 0) => Send(ms, x, y, Engine.Input.PointerDown);
+    protected void Down(double ms, float x = -8, float y = 0, long pointer = 0) => Send(ms, x, y, pointer, Engine.Input.PointerDown);
 
-    protected void Move(double ms, float x, float y) => Send(ms, x, y, Engine.Input.PointerMove);
+    protected void Move(double ms, float x, float y) => Send(ms, x, y, 0, Engine.Input.PointerMove);
 
-    protected void Up(double ms, float x = -8, float y = 0) => Send(ms, x, y, Engine.Input.PointerUp);
+    protected void Up(double ms, float x = -8, float y = 0, long pointer = 0) => Send(ms, x, y, pointer, Engine.Input.PointerUp);
 
-    protected void Press(double ms, float x = -8, float y = 0)
+    protected void Press(double ms, float x = -8, float y = 0, long pointer = 0)
     {
-        Down(ms, x, y);
-        Up(ms, x, y);
+        Down(ms, x, y, pointer);
+        Up(ms, x, y, pointer);
     }
 
     protected List<(string Name, float Pan)> ListenForHits()
@@ -57,10 +57,10 @@ public abstract class PlayFixture : IDisposable
         return heard;
     }
 
-    private void Send(double ms, float x, float y, Action<long, Vector2, double> send)
+    private void Send(double ms, float x, float y, long pointer, Action<long, Vector2, double> send)
     {
         RunTo(ms);
-        send(0, Camera.WorldToScreen(new Vector2(x, y)), Game.Host.Now);
+        send(pointer, Camera.WorldToScreen(new Vector2(x, y)), Game.Host.Now);
         Game.Host.Step(1e-7);
     }
 }

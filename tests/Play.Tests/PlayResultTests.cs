@@ -9,10 +9,11 @@ public sealed class PlayResultTests
     // A letter for each note of a side: its grade's initial, or a dash for one that was never judged.
     [Theory]
     [InlineData("PP", "PP", 100_000_000, 0, true, true)]
-    [InlineData("PPPPPPPPPP", "PPPPPPPPPM", 95_000_000, 0, true, false)]
+    [InlineData("PPPPPPPPPP", "PPPPPPPPPM", 95_000_000, 0, false, false)]
     [InlineData("PPPPPPPPPD", "PPPPPPPPPD", 94_000_000, 1, false, false)]
     [InlineData("PPP", "P-", 80_000_000, 2, true, false)]
-    [InlineData("PM", "PP", 75_000_000, 3, true, false)]
+    [InlineData("PM", "PP", 75_000_000, 3, false, false)]
+    [InlineData("MM", "VP", 40_000_000, 3, false, false)]
     [InlineData("VD", "M", 33_333_333, 3, false, false)]
     [InlineData("", "", 0, 3, true, false)]
     public void GradesComeToAScoreARankAndHonours(string left, string right, int score, int rank, bool isFC, bool isAP)

@@ -48,7 +48,7 @@ public sealed class SummaryTests : IDisposable
         ];
         Assert.Superset(expected, game.Texts.ToHashSet());
         Assert.Equal(
-            """{"Trackid":"0002","DifficultyIndex":1,"TotalScore":60000000,"Rank":3,"Acc":0.6,"isFC":true,"isAP":false}""",
+            """{"Trackid":"0002","DifficultyIndex":1,"TotalScore":60000000,"Rank":3,"Acc":0.6,"isFC":false,"isAP":false}""",
             Json.Write(Stored[1]));
         Assert.Equal(
             $$"""{"acc":0.6,"chartId":"21","rank":3,"score":60000000,"userId":"{{UserId}}"}""",
@@ -91,6 +91,22 @@ public sealed class SummaryTests : IDisposable
         game.AwaitScene(next);
 
         Assert.Equal((stored, sent, false), (Stored.Count, services.Network.RequestsTo(Upload).Count, State.isTutorialMode));
+    }
+
+    // The left half is clean and the right has a Deviate and a Miss, as the host sees a linked play after the merge.
+    [Theory]
+    [InlineData(LinkMode.None, false)]
+    [InlineData(LinkMode.Host, true)]
+    [InlineData(LinkMode.Slave, false)]
+    public void AFullComboNeedsEveryHalfThatThisDevicePlayedToBeClean(LinkMode mode, bool isFC)
+    {
+        State.LinkMode = mode;
+
+        Finish(grades: [Grade.Precise, Grade.Vague, Grade.Precise, Grade.Deviate, Grade.Miss]);
+        game.AwaitText("60000000");
+        game.Run(3);
+
+        Assert.Equal((isFC, isFC), (Stored.Single().isFC, game.Sees("FULL COMBO")));
     }
 
     [Fact]
@@ -151,12 +167,12 @@ public sealed class SummaryTests : IDisposable
 
     private void Press(string key) => game.Press(Utils.StringOf(key));
 
-    private void Finish(string track = "0002", int difficulty = 1, Action? beforeLeaving = null)
+    private void Finish(string track = "0002", int difficulty = 1, Action? beforeLeaving = null, Grade[]? grades = null)
     {
         var chart = new ChartInfo { ChartDifficult = difficulty, ChartLevel = 7.5, ChartAuthor = "Mapper" };
         State.CurrentTrack = new Track { TrackID = track, TrackName = "First Light", Charts = [chart] };
         State.CurrentDifficult = difficulty;
-        Grade[] grades = [Grade.Precise, Grade.Vague, Grade.Precise, Grade.Deviate, Grade.Miss];
+        grades ??= [Grade.Precise, Grade.Vague, Grade.Precise, Grade.Deviate, Grade.Miss];
         Note[] notes = [.. grades.Select((_, id) => new Note { ID = id, Side = id < 2 ? Side.Player1 : Side.Player2 })];
         JudgementDictionary.Reset(notes);
         Array.ForEach(notes, note => JudgementDictionary.AddJudge(note, grades[note.ID]));

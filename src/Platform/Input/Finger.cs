@@ -17,8 +17,17 @@ public sealed class Finger
     /// <summary>Movement since the last frame, in layout units. A key's first frame counts as a fast move.</summary>
     public Vector2 Delta { get; internal set; }
 
-    /// <summary>Layout units a second, over the last few moves.</summary>
+    /// <summary>Layout units a second, smoothed over the last few moves, for what it throws when it is lifted.</summary>
     public Vector2 Velocity { get; internal set; }
+
+    /// <summary>
+    /// Layout units a second over the last <see cref="Touch.PaceSeconds"/> of its path, by the moments of its moves, so
+    /// that it does not depend on how the moves fall into frames. A move is fast by this.
+    /// </summary>
+    public Vector2 Pace { get; internal set; }
+
+    /// <summary>When it last moved, or went down, in the host's seconds.</summary>
+    public double MovedAt { get; internal set; }
 
     /// <summary>When it went down, in the host's seconds: usually a little before the frame that tells of it.</summary>
     public double DownAt { get; internal init; }
@@ -38,7 +47,10 @@ public sealed class Finger
 
     internal Vector2? Pin { get; init; }
 
-    internal double MovedAt { get; set; }
+    /// <summary>Its latest moves, oldest first once the ring has gone round: where it was, and when.</summary>
+    internal (double Moment, Vector2 Position)[] Path { get; } = new (double, Vector2)[Touch.RememberedMoves];
+
+    internal int Moves { get; set; }
 
     /// <summary>Whether it has strayed too far to be a tap.</summary>
     internal bool HasStrayed { get; set; }

@@ -9,9 +9,18 @@ public sealed class Touch
     private const double VelocityMemorySeconds = 0.05;
     private static readonly Vector2 KeyStroke = new(0, 1000);
 
+    /// <summary>How much of a finger's path its pace looks back on: one frame at the usual 60 a second.</summary>
+    public const double PaceSeconds = 1 / 60.0;
+
+    /// <summary>Enough moves to span <see cref="PaceSeconds"/> for a pointer that reports nearly a thousand times a second.</summary>
+    internal const int RememberedMoves = 16;
+
     private readonly List<Finger> fingers = [];
 
     public event Action<Finger>? FingerDown;
+
+    /// <summary>At each move of a finger that is not a key, in order and with its moment, before the frame's update.</summary>
+    public event Action<Finger>? FingerMove;
 
     /// <summary>Every frame for each finger that is down, and a last time just before it is told to be up.</summary>
     public event Action<Finger>? FingerUpdate;
@@ -58,8 +67,8 @@ public sealed class Touch
             Position = position,
             StartPosition = position,
             DownAt = moment,
-            MovedAt = moment,
         };
+        Remember(finger, moment, position);
         fingers.Add(finger);
         Engine.Interaction.Press(finger);
         FingerDown?.Invoke(finger);
@@ -103,11 +112,12 @@ public sealed class Touch
         double seconds = Math.Max(moment - finger.MovedAt, 0.001);
         finger.Velocity =
             Vector2.Lerp(finger.Velocity, step / (float)seconds, (float)Math.Min(seconds / VelocityMemorySeconds, 1));
-        finger.MovedAt = moment;
+        Remember(finger, Math.Max(moment, finger.MovedAt), position);
         finger.Position = position;
         finger.Delta += step;
         finger.HasStrayed |= Vector2.Distance(position, finger.StartPosition) > TapSlop;
         Engine.Interaction.Drag(finger);
+        FingerMove?.Invoke(finger);
     }
 
     internal void Lift(long pointer, Vector2 position, double moment)
@@ -155,6 +165,33 @@ public sealed class Touch
         {
             finger.Delta = Vector2.Zero;
         }
+    }
+
+    // The path between two moves is taken to be straight, so a move's velocity is the same however often it is reported.
+    private static void Remember(Finger finger, double moment, Vector2 position)
+    {
+        (double Moment, Vector2 Position)[] path = finger.Path;
+        path[finger.Moves++ % path.Length] = (moment, position);
+        finger.MovedAt = moment;
+
+        double since = moment - PaceSeconds;
+        int oldest = Math.Max(finger.Moves - path.Length, 0);
+        (double Moment, Vector2 Position) later = (moment, position);
+        for (int i = finger.Moves - 2; i >= oldest; i--)
+        {
+            (double Moment, Vector2 Position) earlier = path[i % path.Length];
+            if (earlier.Moment <= since)
+            {
+                double share = later.Moment > earlier.Moment ? (since - earlier.Moment) / (later.Moment - earlier.Moment) : 0;
+                later = (since, Vector2.Lerp(earlier.Position, later.Position, (float)share));
+                break;
+            }
+
+            later = earlier;
+        }
+
+        double span = moment - later.Moment;
+        finger.Pace = span > 0 ? (position - later.Position) / (float)span : Vector2.Zero;
     }
 
     private void Remove(Finger finger, double moment)

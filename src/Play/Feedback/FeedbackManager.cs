@@ -7,6 +7,7 @@ using Kelvoranthe.Core.Widgets;
 using Kelvoranthe.Platform.Audio;
 using Kelvoranthe.Platform.Effects;
 using Kelvoranthe.Play.Judgement;
+using Kelvoranthe.Play.Notes;
 
 namespace Kelvoranthe.Play.Feedback;
 
@@ -39,10 +40,29 @@ public sealed class FeedbackManager : Node
         fireworks = PoolOf(effects.FireworkEffect, stock: 2);
         hitsByGrade = [PoolOf(effects.PreciseEffect, 24), PoolOf(effects.VagueEffect, 8), PoolOf(effects.DeviateEffect, 8)];
         this.Containing([fireworks, presses, .. hitsByGrade]);
+
+        // Every finger that goes down shows, whether or not it takes a note, and also in a pause.
+        Engine.Touch.FingerDown += PlayTouchFeedback;
     }
 
-    /// <summary>A side has a new grade to show.</summary>
-    public event Action<Side, Grade>? Judged;
+    /// <summary>Shows and sounds a judgement; a miss has neither. A rotate note moves the hit sounds, hit or missed.</summary>
+    public void Show(Verdict verdict)
+    {
+        Note info = verdict.Note.Info;
+        if (verdict.Grade != Grade.Miss)
+        {
+            PlayHitFeedback(info.Side, verdict.Grade, info.Position, verdict.Note.Kind, info.Effect);
+        }
+
+        if (verdict.Note is { Kind: NoteType.Rotate, Info: RotateNote turn })
+        {
+            UpdateSoundEffectPan(turn.Angle);
+        }
+    }
+
+    /// <summary>A hold that a finger takes feels like a Precise hit, though its grade comes when it ends.</summary>
+    public void Show(HoldNoteGraphic hold) =>
+        PlayHitFeedback(hold.Info.Side, Grade.Precise, hold.Y, hold.Kind, hold.Info.Effect);
 
     /// <param name="judge">Any grade but a miss, which has no feedback.</param>
     /// <param name="y">The height on the side's line.</param>
@@ -50,7 +70,6 @@ public sealed class FeedbackManager : Node
     {
         bool isLeft = side == Side.Player1;
         Audio.Play(hitClips[judge == Grade.Deviate ? DeviateClip : ClipOf(type)], isLeft ? PlayOptionLeft : PlayOptionRight);
-        Judged?.Invoke(side, judge);
         hitsByGrade[(int)judge].Spawn().Play(new Vector2(isLeft ? -EffectX : EffectX, y), heading: isLeft ? 0 : HalfTurn);
         if (isFirework)
         {
@@ -64,7 +83,11 @@ public sealed class FeedbackManager : Node
     public void UpdateSoundEffectPan(float currentRotation) =>
         PlayOptionLeft = PlayOptionRight = PlayOptionRight with { Pan = Math.Clamp(currentRotation / HalfTurn, -1, 1) };
 
-    protected override void OnDestroy() => beam.Dispose();
+    protected override void OnDestroy()
+    {
+        Engine.Touch.FingerDown -= PlayTouchFeedback;
+        beam.Dispose();
+    }
 
     private static ObjectPool<Particles> PoolOf(ParticleStyle style, int stock) =>
         new(() => new Particles(style).With(new AutoDisable(EffectSeconds)), stock);

@@ -1,3 +1,4 @@
+using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Link;
 using Kelvoranthe.Link.Messages;
 
@@ -22,6 +23,22 @@ internal sealed class JudgeExchange : Component
         });
         return Until(() => sending.IsCompleted && isRecvJudges, LongestWaitSeconds);
     }
+
+    /// <summary>Sends the running combo of a side after each new hit of this device, for the peer's live display.</summary>
+    public void Follow(NotesProcessor processor) => processor.Judged += verdict =>
+    {
+        if (verdict is { IsRecorded: true, Grade: Grade.Precise or Grade.Vague })
+        {
+            Side side = verdict.Note.Info.Side;
+            var combo = new LinkModeComboData
+            {
+                Type = LinkModeDataType.SyncCombo,
+                Side = side,
+                Combo = JudgementDictionary.ComboOf(side),
+            };
+            link.SendLinkModeData(combo).Detach();
+        }
+    };
 
     protected override void Awake()
     {

@@ -1,7 +1,6 @@
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.Records;
-using Kelvoranthe.Link;
 using Kelvoranthe.Link.Messages;
 
 namespace Kelvoranthe.Play.Judgement;
@@ -64,12 +63,12 @@ public static class JudgementDictionary
         Left.Combo = Left.MaxCombo = Left.Hits = Right.Combo = Right.MaxCombo = Right.Hits = 0;
     }
 
-    /// <summary>The first grade of a note stands.</summary>
-    public static void AddJudge(Note note, Grade judge)
+    /// <summary>The first grade of a note stands; returns whether this was it.</summary>
+    public static bool AddJudge(Note note, Grade judge)
     {
         if (!Own.TryAdd(note.ID, judge))
         {
-            return;
+            return false;
         }
 
         if (IsHit(judge))
@@ -77,12 +76,6 @@ public static class JudgementDictionary
             Tally tally = Of(note.Side);
             tally.MaxCombo = Math.Max(tally.MaxCombo, ++tally.Combo);
             tally.Hits++;
-            if (State.LinkMode != LinkMode.None)
-            {
-                var combo = new LinkModeComboData { Type = LinkModeDataType.SyncCombo, Side = note.Side, Combo = tally.Combo };
-                LinkModeNetworkManager.GetInstance().SendLinkModeData(combo).Detach();
-            }
-
             Changed?.Invoke();
         }
         else if (State.LinkMode == LinkMode.None)
@@ -90,7 +83,12 @@ public static class JudgementDictionary
             // Linked, each device misses the whole of the other's half, so no miss breaks a combo there.
             ClearCombo(note.Side, updateDisplay: true);
         }
+
+        return true;
     }
+
+    /// <summary>The running combo of a side.</summary>
+    public static int ComboOf(Side side) => Of(side).Combo;
 
     public static void ClearCombo(Side side, bool updateDisplay)
     {

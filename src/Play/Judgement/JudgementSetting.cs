@@ -12,6 +12,6 @@ public static class JudgementSetting
     /// <summary>How far along the line a finger may be from a note, in world units.</summary>
     public const float JudgeWidth = 1.4f;
 
-    /// <summary>The movement in one frame, in layout units, that makes a move fast.</summary>
+    /// <summary>The pace that makes a move fast, in layout units per sixtieth of a second: one frame at the usual rate.</summary>
     public const float FlickThreshold = 8;
 }

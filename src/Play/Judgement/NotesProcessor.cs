@@ -1,24 +1,26 @@
-using Kelvoranthe.Core.Charts;
-using Kelvoranthe.Play.Feedback;
-using Kelvoranthe.Play.Field;
 using Kelvoranthe.Play.Notes;
 
 namespace Kelvoranthe.Play.Judgement;
 
-/// <summary>Keeps the notes that are alive, steps them, judges presses and misses what is overdue.</summary>
+/// <summary>
+/// Keeps the notes that are alive, judges presses and misses what is overdue, and tells of each judgement. It needs no
+/// view: feedback, the camera, the live display and the link listen to <see cref="Judged"/>.
+/// </summary>
 public sealed partial class NotesProcessor : Component
 {
     /// <summary>How long a link note's line outlasts it.</summary>
     public const double LinkLineSeconds = 1;
 
-    private readonly CameraRotation rotation;
+    // Sums of frame times fall a hair short of the moment that they mean, as the clock's whole milliseconds allow for.
+    private const double MomentTolerance = 1e-9;
+
     private readonly PriorityQueue<NoteGraphic, (double EntersAt, int Order)> waiting;
     private int scheduled;
 
     /// <param name="latency">Seconds by which notes are due later than their time.</param>
-    public NotesProcessor(Dictionary<int, NoteGraphic> notes, float latency, FeedbackManager feedback, CameraRotation rotation)
+    public NotesProcessor(Dictionary<int, NoteGraphic> notes, float latency)
     {
-        (NotesGraphic, Latency, Feedback, this.rotation) = (notes, (int)(latency * 1000), feedback, rotation);
+        (NotesGraphic, Latency) = (notes, (int)(latency * 1000));
 
         // Room for every note, so that no list grows in the middle of a play.
         (waiting, ActivatedNotes, LaunchedLinks) = (new(notes.Count), new(notes.Count), new(notes.Count));
@@ -30,6 +32,12 @@ public sealed partial class NotesProcessor : Component
 
     /// <summary>A note has crossed the middle into its own half.</summary>
     public event Action<NoteGraphic>? Activated;
+
+    /// <summary>A note has been judged, and the store has its grade.</summary>
+    public event Action<Verdict>? Judged;
+
+    /// <summary>A finger has taken a hold, which is graded only when it ends.</summary>
+    public event Action<HoldNoteGraphic>? HoldTaken;
 
     /// <summary>In milliseconds.</summary>
     public int Latency { get; }
@@ -46,8 +54,6 @@ public sealed partial class NotesProcessor : Component
     /// <summary>The link notes that are gone, while their lines fade or their partners are on the way to the middle.</summary>
     public List<LinkNoteGraphic> LaunchedLinks { get; }
 
-    internal FeedbackManager Feedback { get; }
-
     /// <summary>The grade of an offset in milliseconds.</summary>
     public static Grade CheckNoteTime(long t) => t switch
     {
@@ -61,26 +67,24 @@ public sealed partial class NotesProcessor : Component
     /// <summary>By how many milliseconds a reading of the clock is late for a note.</summary>
     internal long OffsetOf(NoteGraphic note, double seconds) => PlayClock.Milliseconds(seconds) - note.Info.Time - Latency;
 
-    /// <summary>Records a judgement, shows it and removes the note, unless that has more to do.</summary>
-    internal void AddToList(NoteGraphic note, Grade judge)
+    /// <summary>The first reading of the clock at which a note is late by this many milliseconds.</summary>
+    internal double MomentOf(NoteGraphic note, long offsetMs) => (note.Info.Time + Latency + offsetMs) / 1000.0;
+
+    /// <summary>When a note that nobody plays becomes a miss.</summary>
+    internal double MissAt(NoteGraphic note) => MomentOf(note, JudgementSetting.DeviateTime + 1);
+
+    /// <summary>Records a judgement, tells of it and removes the note, unless that has more to do.</summary>
+    internal void AddToList(NoteGraphic note, Grade judge, double seconds)
     {
-        JudgementDictionary.AddJudge(note.Info, judge);
-        if (judge != Grade.Miss)
-        {
-            Feedback.PlayHitFeedback(note.Info.Side, judge, note.Info.Position, note.Kind, note.Info.Effect);
-        }
-
-        if (note is { Kind: NoteType.Rotate, Info: RotateNote turn })
-        {
-            rotation.Rotate(turn.Duration, turn.Angle);
-            Feedback.UpdateSoundEffectPan(turn.Angle);
-        }
-
+        bool isRecorded = JudgementDictionary.AddJudge(note.Info, judge);
+        Judged?.Invoke(new Verdict(note, judge, seconds, isRecorded));
         if (note is not (LinkNoteGraphic or TaskNoteGraphic { ParkedAt: not null }))
         {
             DestoryNoteReference(note, judge == Grade.Miss);
         }
     }
+
+    internal void TakeHold(HoldNoteGraphic hold) => HoldTaken?.Invoke(hold);
 
     internal void DestoryNoteReference(NoteGraphic note, bool isMiss)
     {
@@ -139,12 +143,7 @@ public sealed partial class NotesProcessor : Component
     protected override void Update()
     {
         double seconds = PlayerManager.MusicTimer.Seconds;
-        AdvanceTo(seconds);
-        if (!PlayerManager.isPaused)
-        {
-            CheckNoteMissed(seconds);
-        }
-
+        CatchUp(seconds);
         for (int i = LaunchedLinks.Count - 1; i >= 0; i--)
         {
             if (seconds > Math.Max(LaunchedLinks[i].LaunchesAt + LinkLineSeconds, LaunchedLinks[i].Dummy.EntersAt))
@@ -162,18 +161,37 @@ public sealed partial class NotesProcessor : Component
         }
     }
 
-    private void AdvanceTo(double seconds)
+    /// <summary>
+    /// Brings the field to a reading of the clock. What notes do by themselves (arrive, end, launch, become misses) is
+    /// done in the order of its moments, so that the grades and combos come out alike whatever the frames were.
+    /// </summary>
+    private void CatchUp(double seconds)
     {
         Activate(seconds);
-        for (int i = 0; i < ActivatedNotes.Count;)
+        while (EarliestDue(seconds) is { } note)
         {
-            NoteGraphic note = ActivatedNotes[i];
-            note.Step(this, seconds);
-            i += note.IsDestroyed ? 0 : 1;
+            note.Act(this, Math.Clamp(note.NextDueAt(this), 0, seconds + MomentTolerance));
+
+            // A partner that was launched just now may be across the middle already.
+            Activate(seconds);
+        }
+    }
+
+    /// <summary>Of equal moments, the note that entered first goes first.</summary>
+    private NoteGraphic? EarliestDue(double seconds)
+    {
+        NoteGraphic? earliest = null;
+        double earliestAt = seconds + MomentTolerance;
+        foreach (NoteGraphic note in ActivatedNotes)
+        {
+            double dueAt = note.NextDueAt(this);
+            if (dueAt < earliestAt || (earliest is null && dueAt <= earliestAt))
+            {
+                (earliest, earliestAt) = (note, dueAt);
+            }
         }
 
-        // A partner that was launched just now may be across the middle already.
-        Activate(seconds);
+        return earliest;
     }
 
     private void Activate(double seconds)
@@ -185,19 +203,6 @@ public sealed partial class NotesProcessor : Component
             {
                 ActivatedNotes.Add(note);
                 Activated?.Invoke(note);
-            }
-        }
-    }
-
-    /// <summary>Only the first overdue note is looked at: one miss a frame, and none behind a hold that is being held.</summary>
-    private void CheckNoteMissed(double seconds)
-    {
-        foreach (NoteGraphic note in ActivatedNotes)
-        {
-            if (CheckNoteTime(OffsetOf(note, seconds)) == Grade.Miss)
-            {
-                note.Miss(this);
-                return;
             }
         }
     }

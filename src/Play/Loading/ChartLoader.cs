@@ -36,6 +36,9 @@ public sealed class ChartLoader
     /// <summary>Every note that the chart lists, in its order.</summary>
     public List<Note> Notes { get; }
 
+    /// <summary>The listed notes that come into play, and so count in the result: those of an id that is spawned.</summary>
+    public IEnumerable<Note> PlayedNotes => Notes.Where(note => note.ID <= LastSpawnedId);
+
     /// <summary>The note objects by id, in the chart's order.</summary>
     public Dictionary<int, NoteGraphic> NotesGraphic { get; }
 
@@ -60,7 +63,7 @@ public sealed class ChartLoader
 
     private void CreateNotes()
     {
-        foreach (Note note in Notes.Where(note => note.ID <= LastSpawnedId))
+        foreach (Note note in PlayedNotes)
         {
             bool isLeft = note.Side == Side.Player1;
             TotalNotes[isLeft ? 0 : 1]++;

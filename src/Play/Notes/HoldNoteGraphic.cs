@@ -23,38 +23,36 @@ public sealed class HoldNoteGraphic(HoldNote info, BPMGroup group, float latency
     public float BodyLengthAt(double seconds) =>
         (float)(Math.Abs(Group.Speed) * (seconds < DueAt ? Seconds : Math.Max((info.Time / 1000.0) + Seconds - seconds, 0)));
 
-    internal override void Hit(NotesProcessor processor, Finger finger, Grade grade)
+    internal override void Hit(NotesProcessor processor, Finger finger, Grade grade, double seconds)
     {
         Finger = finger;
-        processor.Feedback.PlayHitFeedback(Info.Side, Grade.Precise, Y, Kind, Info.Effect);
+        processor.TakeHold(this);
     }
 
-    internal override void Step(NotesProcessor processor, double seconds)
+    // Once taken, it ends when its body runs out or its finger lets go, and is no longer missed.
+    internal override double NextDueAt(NotesProcessor processor)
+    {
+        if (Finger is null)
+        {
+            return base.NextDueAt(processor);
+        }
+
+        double runsOutAt = processor.MomentOf(this, info.Duration);
+        return Finger.IsDown ? runsOutAt : Math.Min(runsOutAt, PlayerManager.MusicTimer.SecondsAt(Finger.UpAt));
+    }
+
+    internal override void Act(NotesProcessor processor, double seconds)
     {
         // One that nobody pressed is left for miss detection, even when its body has run out.
         if (Finger is null)
         {
+            base.Act(processor, seconds);
             return;
         }
 
-        double heldUntil = Finger.IsDown ? seconds : PlayerManager.MusicTimer.SecondsAt(Finger.UpAt);
+        double heldUntil = Finger.IsDown ? seconds : Math.Min(seconds, PlayerManager.MusicTimer.SecondsAt(Finger.UpAt));
         long held = processor.OffsetOf(this, heldUntil);
-        if (held >= info.Duration)
-        {
-            processor.AddToList(this, Grade.Precise);
-        }
-        else if (!Finger.IsDown)
-        {
-            bool isEnough = held > 0 && (float)held / info.Duration > LatestVagueProgress;
-            processor.AddToList(this, isEnough ? Grade.Precise : Grade.Vague);
-        }
-    }
-
-    internal override void Miss(NotesProcessor processor)
-    {
-        if (Finger is null)
-        {
-            base.Miss(processor);
-        }
+        bool isEnough = held >= info.Duration || (held > 0 && (float)held / info.Duration > LatestVagueProgress);
+        processor.AddToList(this, isEnough ? Grade.Precise : Grade.Vague, seconds);
     }
 }

@@ -17,19 +17,20 @@ public sealed class LinkNoteGraphic : NoteGraphic
 
     public double LaunchesAt => Math.Max(ArrivesAt, 0);
 
-    internal override void Hit(NotesProcessor processor, Finger finger, Grade grade)
+    internal override void Hit(NotesProcessor processor, Finger finger, Grade grade, double seconds)
     {
         IsPressed = true;
-        base.Hit(processor, finger, grade);
+        base.Hit(processor, finger, grade, seconds);
     }
 
-    internal override void Step(NotesProcessor processor, double seconds)
+    // It launches before it could be missed, and records nothing by itself.
+    internal override double NextDueAt(NotesProcessor processor) => ArrivesAt;
+
+    internal override void Act(NotesProcessor processor, double seconds)
     {
-        if (seconds >= ArrivesAt)
-        {
-            processor.DestoryNoteReference(this, isMiss: true);
-            Dummy.Launch(new Vector2(LineX, Y));
-            processor.AddLaunched(this);
-        }
+        // A chain that it ends has failed unless it was pressed.
+        processor.DestoryNoteReference(this, isMiss: !IsPressed);
+        Dummy.Launch(new Vector2(LineX, Y));
+        processor.AddLaunched(this);
     }
 }

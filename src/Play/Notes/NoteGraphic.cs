@@ -53,17 +53,26 @@ public class NoteGraphic
 
     public virtual Vector2 PositionAt(double seconds) => new((float)(Group.XAt(seconds) + localX), Y);
 
-    /// <summary>Does what is due by now. Only an activated note is stepped.</summary>
-    internal virtual void Step(NotesProcessor processor, double seconds)
+    /// <summary>The reading of the clock at which it next does something by itself. Only an activated note is asked.</summary>
+    internal virtual double NextDueAt(NotesProcessor processor) =>
+        IsPendingPlayFeedback ? Math.Min(ArrivesAt, processor.MissAt(this)) : processor.MissAt(this);
+
+    /// <summary>Does what falls due at <see cref="NextDueAt"/>, which the processor brings it to in order.</summary>
+    internal virtual void Act(NotesProcessor processor, double seconds)
     {
         if (IsPendingPlayFeedback && seconds >= ArrivesAt)
         {
-            processor.AddToList(this, Grade.Precise);
+            processor.AddToList(this, Grade.Precise, seconds);
+        }
+        else
+        {
+            Miss(processor, seconds);
         }
     }
 
     /// <summary>Takes a press that came within the judgement windows.</summary>
-    internal virtual void Hit(NotesProcessor processor, Finger finger, Grade grade) => processor.AddToList(this, grade);
+    internal virtual void Hit(NotesProcessor processor, Finger finger, Grade grade, double seconds) =>
+        processor.AddToList(this, grade, seconds);
 
-    internal virtual void Miss(NotesProcessor processor) => processor.AddToList(this, Grade.Miss);
+    internal virtual void Miss(NotesProcessor processor, double seconds) => processor.AddToList(this, Grade.Miss, seconds);
 }

@@ -21,11 +21,11 @@ public sealed class TaskNoteGraphic(TaskNote info, BPMGroup group, float latency
     public Vector2 LineEndAt(double seconds) =>
         seconds >= LinkedNote.EntersAt ? LinkedNote.PositionAt(seconds) : new Vector2(0, LinkedNote.Y);
 
-    internal override void Hit(NotesProcessor processor, Finger finger, Grade grade)
+    internal override void Hit(NotesProcessor processor, Finger finger, Grade grade, double seconds)
     {
-        ParkedAt = PlayerManager.MusicTimer.Seconds;
+        ParkedAt = seconds;
         processor.Park(this);
-        processor.AddToList(this, grade);
+        processor.AddToList(this, grade, seconds);
 
         // An end that was hit out of turn has left nothing to wait for.
         if (ChainEnd!.IsDestroyed)
@@ -37,14 +37,14 @@ public sealed class TaskNoteGraphic(TaskNote info, BPMGroup group, float latency
     /// <summary>
     /// Fails the whole chain: its hits so far are revoked, and the rest is missed whether or not it has appeared.
     /// </summary>
-    internal override void Miss(NotesProcessor processor)
+    internal override void Miss(NotesProcessor processor, double seconds)
     {
         processor.SettleChain(ChainEnd!, isMiss: true);
         for (NoteGraphic? note = this; note is not null; note = (note as TaskNoteGraphic)?.LinkedNote)
         {
             if (!note.IsDestroyed)
             {
-                processor.AddToList(note, Grade.Miss);
+                processor.AddToList(note, Grade.Miss, seconds);
             }
         }
     }

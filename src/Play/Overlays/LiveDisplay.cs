@@ -37,6 +37,15 @@ internal sealed class LiveDisplay : Node
         right.Show(JudgementDictionary.ComboP2, JudgementDictionary.TotalHitNotesP2, totalNotes[1]);
     }
 
+    /// <summary>The latest grade of a side flashes under its combo; a miss shows none.</summary>
+    public void ShowGrade(Verdict verdict)
+    {
+        if (verdict.Grade != Grade.Miss)
+        {
+            ShowGrade(verdict.Note.Info.Side, verdict.Grade);
+        }
+    }
+
     public void ShowGrade(Side side, Grade grade) => (side == Side.Player1 ? left : right).ShowGrade(grade);
 
     private Node[] AboveAndBelow(Node button)

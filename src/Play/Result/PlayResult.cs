@@ -12,11 +12,14 @@ public sealed class PlayResult
     private const double DeviateWorth = 0.4;
 
     private readonly (Side Side, Grade Grade)[] judged;
+    private readonly Side? played;
 
     /// <param name="notes">Every note of the chart. One that was never judged earns nothing.</param>
+    /// <param name="played">The half that this device played in a linked play; none when it played both.</param>
     /// <exception cref="InvalidDataException">A grade belongs to no note of the chart.</exception>
-    public PlayResult(IReadOnlyList<Note> notes, IReadOnlyDictionary<int, Grade> judges)
+    public PlayResult(IReadOnlyList<Note> notes, IReadOnlyDictionary<int, Grade> judges, Side? played = null)
     {
+        this.played = played;
         ILookup<int, Side> sides = notes.ToLookup(note => note.ID, note => note.Side);
         judged = [.. judges.Select(judge => (SideOf(judge.Key), judge.Value))];
         double earned = (DeviateWorth * Count(Grade.Deviate)) + (VagueWorth * Count(Grade.Vague)) + Count(Grade.Precise);
@@ -42,8 +45,8 @@ public sealed class PlayResult
 
     public bool IsAllPerfect => TotalScore == PerfectScore;
 
-    /// <summary>One clean side is enough: the other may have been somebody else's.</summary>
-    public bool IsFullCombo => IsClean(Side.Player1) || IsClean(Side.Player2);
+    /// <summary>Every half that this device played is free of Deviates and Misses; the peer's half is the peer's.</summary>
+    public bool IsFullCombo => played is { } side ? IsClean(side) : IsClean(Side.Player1) && IsClean(Side.Player2);
 
     public int Count(Side side, Grade grade) => judged.Count(entry => entry == (side, grade));
 

@@ -1,4 +1,5 @@
 using Kelvoranthe.Core;
+using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Records;
 using Kelvoranthe.Play.Judgement;
@@ -19,6 +20,14 @@ public sealed class SummaryController : Component
     internal bool OffersRetry => !wasTutorial && !IsFromDebugger && State.LinkMode == LinkMode.None;
 
     private bool IsFromDebugger => chart.TrackId == OfflineTrack.Id;
+
+    // The host plays the left half of a linked play.
+    private static Side? PlayedSide => State.LinkMode switch
+    {
+        LinkMode.Host => Side.Player1,
+        LinkMode.Slave => Side.Player2,
+        _ => null,
+    };
 
     internal void Continue() => Leave(wasTutorial ? SceneNames.Title : SceneNames.Levels);
 
@@ -63,7 +72,7 @@ public sealed class SummaryController : Component
     {
         try
         {
-            var result = new PlayResult(JudgementDictionary.ChartInfo, JudgementDictionary.Judges);
+            var result = new PlayResult(JudgementDictionary.ChartInfo, JudgementDictionary.Judges, PlayedSide);
             ChartInfo? played = State.CurrentTrack?.ChartOf(chart.Difficulty);
             view.ShowChart(played ?? throw new InvalidDataException($"No chart {chart.Text}."));
             view.ShowResult(result, JudgementDictionary.MaxCombo1, JudgementDictionary.MaxCombo2);

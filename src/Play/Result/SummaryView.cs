@@ -63,9 +63,10 @@ internal sealed class SummaryView : Node
 
         combo.Value = Invariant($"{maxCombo1}+{maxCombo2}");
         honours.Add(new RankRing { Rank = result.Rank }.Centred());
-        if (result.IsAllPerfect)
+        if (result.IsAllPerfect || result.IsFullCombo)
         {
-            honours.Add(new Label(TextStyle.Caption with { IsBold = true }, "ALL PERFECT", Ink.AccentText).Centred());
+            string honour = result.IsAllPerfect ? "ALL PERFECT" : "FULL COMBO";
+            honours.Add(new Label(TextStyle.Caption with { IsBold = true }, honour, Ink.AccentText).Centred());
         }
 
         PlayEntrance(result.TotalScore);
