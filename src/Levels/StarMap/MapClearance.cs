@@ -8,7 +8,7 @@ public sealed class MapClearance
 {
     // Layout units: the map's gap around a control, and the distance over which a star fades out before that gap.
     private const float Margin = 8;
-    private const float FadeDistance = 40;
+    private const float FadeDistance = 32;
 
     private readonly List<Node> layers = [];
     private readonly List<(SKRect Area, float Visibility)> areas = [];

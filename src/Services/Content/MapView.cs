@@ -14,7 +14,7 @@ internal static class MapView
     private const float ReferenceHeight = 1080;
 
     // Layout units: the gap and the fade that the map keeps around its controls, and what a star and its name cover.
-    private const float Clearance = 8 + 40;
+    private const float Clearance = 8 + 32;
     private const float StarHalfWidth = 120;
     private const float StarAbove = 48;
     private const float StarBelow = 80;
