@@ -21,7 +21,8 @@ public sealed class LevelsView : Node
         OnlinePanels = [new Node().With(new LevelsUserinfoController()), new Node().With(announcements)];
 
         Add(Starfield);
-        Add(new Node
+        Node overMap;
+        Add(overMap = new Node
         {
             levels.StarMap.View,
             levels.Pointer.View,
@@ -36,6 +37,7 @@ public sealed class LevelsView : Node
             new Node().Containing(OnlinePanels).With(new YearlyReportController()),
             new HintsView(),
         }.ShownIn(LevelsStates.Levels));
+        levels.StarMap.Clearance.Keep(overMap);
         Add(new TourView(levels));
         Add(levels.TrackPanel.View);
         Add(levels.Favourites.View);

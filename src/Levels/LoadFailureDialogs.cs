@@ -14,8 +14,21 @@ internal static class LoadFailureDialogs
     public static Task OfferOffline(CancellationToken scene) => OfferRetryOr("Offline", GoOffline, scene);
 
     /// <summary>Ends only with the scene: with no map behind the dialogs, a declined reset leads back to the first.</summary>
+    /// <remarks>
+    /// Offline the star map's cache cannot be fetched again, and without it the next start could only quit: there the
+    /// retry is all that is offered.
+    /// </remarks>
     public static async Task OfferReset(CancellationToken scene)
     {
+        if (!State.isOnline)
+        {
+            await Notifications.WaitUntilFree(scene);
+            Notifications.Hint(
+                Utils.StringOf("notification_game_data_failed"), Utils.StringOf("notification_game_starmap_failed_local"),
+                Utils.StringOf("retry"), Reload);
+            return;
+        }
+
         while (true)
         {
             await OfferRetryOr(Utils.StringOf("notification_game_reset"), action: () => { }, scene);
@@ -44,17 +57,26 @@ internal static class LoadFailureDialogs
         Reload();
     }
 
+    /// <summary>Sets the two files aside rather than deleting them, so that the player can still take them back.</summary>
     private static void Reset()
     {
         try
         {
-            File.Delete(ContentLists.StarMapCachePath);
-            File.Delete(SettingsManager.path);
+            SetAside(ContentLists.StarMapCachePath);
+            SetAside(SettingsManager.path);
             Engine.Scenes.Load(SceneNames.Title);
         }
         catch (Exception error) when (error.IsFileError())
         {
             Log.Error(error.Message);
+        }
+    }
+
+    private static void SetAside(string path)
+    {
+        if (File.Exists(path))
+        {
+            Files.SetAside(path);
         }
     }
 }

@@ -84,7 +84,6 @@ public sealed class ProfileTests : IDisposable
     [InlineData("frame", "updateUserInfo", "profile_request_failed")]
     [InlineData("bind", "kvBindTap", "notification_login_failed_dynamic")]
     [InlineData("delete", "userDisabled", "profile_request_failed")]
-    [InlineData("sign out", "logout", "profile_request_failed")]
     public void ARefusedOrLostRequestSaysSoAndChangesNothing(string action, string? lostRequest, string toastKey)
     {
         Open();
@@ -117,6 +116,7 @@ public sealed class ProfileTests : IDisposable
     [InlineData("delete", LoginMethods.Tap)]
     public void LeavingTheAccountForgetsTheLogin(string action, LoginMethods method)
     {
+        game.Data.Write("developer", Engine.Device.UniqueIdentifier);
         Open();
         Perform("bind");
         game.AwaitText("绑定成功");
@@ -125,11 +125,61 @@ public sealed class ProfileTests : IDisposable
         Perform(action);
         game.AwaitScene(SceneNames.Title);
 
-        Assert.Null(StoredLogin.Token);
+        Assert.False(StoredLogin.IsKept || File.Exists(game.Data["developer"]));
         Assert.Equal((0, false), (User.MainUserIdentifer.userId, State.isOnline));
         Assert.Equal(method != LoginMethods.Tap, game.Await(TapServices.Login.HasCurrentUser()));
         Assert.False(game.Await(Network.KelvorantheAPI.CheckToken(account.Token, account.UserId)));
         Assert.Equal(action == "delete", StoredProfile() == "null");
+    }
+
+    [Theory]
+    [InlineData(true, null)]
+    [InlineData(true, "logout")]
+    [InlineData(true, "getUserInfo")]
+    [InlineData(false, "logout")]
+    public void ASignOutThatTheServiceCannotHearStillEndsTheLoginHere(bool isOnline, string? lostRequest)
+    {
+        game.Data.Write("developer", Engine.Device.UniqueIdentifier);
+        State.isOnline = isOnline;
+        if (lostRequest is not null)
+        {
+            services.Network.Drop(lostRequest);
+        }
+
+        Open();
+
+        Perform("sign out");
+        game.AwaitScene(SceneNames.Title);
+
+        Assert.False(StoredLogin.IsKept || File.Exists(game.Data["developer"]));
+        Assert.Equal(lostRequest == "logout", game.Sees(StringOf("profile_signed_out_here")));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("kvBindTap")]
+    public void AFailedBindingLeavesTheTapTapLoginAsItWas(string? lostRequest)
+    {
+        Open();
+        Perform("bind");
+        game.AwaitText("绑定成功");
+        StoredLogin.Save(account.UserId, account.Token, LoginMethods.Tap);
+        string? unionId = game.Await(TapServices.Login.FetchProfile()).unionid;
+        if (lostRequest is null)
+        {
+            User.MainUserIdentifer.token = "one that the services never issued";
+        }
+        else
+        {
+            services.Network.Drop(lostRequest);
+        }
+
+        game.Press(StringOf("profile_bind"));
+        game.AnswerTapTap(name: "stranger");
+        game.Run(3);
+
+        Assert.Equal(unionId, game.Await(TapServices.Login.FetchProfile()).unionid);
+        Assert.Equal(((account.UserId, account.Token), LoginMethods.Tap), (StoredLogin.Read(), StoredLogin.Method));
     }
 
     [Theory]

@@ -22,6 +22,23 @@ public sealed class TitleGateTests : TitleVisit
     }
 
     [Fact]
+    public void ConsentThatCouldNotBeShownIsAskedAtTheNextStart()
+    {
+        File.Delete(Data["privacyRead"]);
+        using (var first = new TestGame(TestGame.BlankScene, Data, services: Services))
+        {
+            first.RunUntil(() => State.isGameInitialized);
+            Assert.True(NotificationController.instance.Operation("", "", "", "", null, null));
+            first.Load(SceneNames.Title);
+            first.RunUntil(() => Engine.States.IsOpen(TitleStates.Menu));
+            Assert.False(first.Sees(Utils.StringOf("notification_login_term")) || File.Exists(Data["privacyRead"]));
+        }
+
+        StartToMenu();
+        Assert.True(Game.Sees(Utils.StringOf("notification_login_term")) && File.Exists(Data["privacyRead"]));
+    }
+
+    [Fact]
     public void AMarkerThatCannotBeWrittenDoesNotShutTheGate()
     {
         File.Delete(Data["privacyRead"]);
@@ -39,6 +56,18 @@ public sealed class TitleGateTests : TitleVisit
         Game.Run(0.2);
         Assert.True(Engine.Scenes.IsFading);
         AwaitDeparture(isOnline: false);
+    }
+
+    [Fact]
+    public void ALoginLateInTheVersionWaitStaysOnline()
+    {
+        Services.Network.Drop("version");
+        RememberAccount();
+        StartToMenu();
+        Game.Run(3);
+        PressStart();
+
+        AwaitDeparture(isOnline: true);
     }
 
     [Theory]

@@ -16,8 +16,7 @@ public sealed class YearlyReportTests : IDisposable
     [Fact]
     public void TheReportOpensOnlyWithConsent()
     {
-        game.RunUntil(() => State.isGameInitialized);
-        User.MainUserIdentifer.userId = 1024;
+        SignIn();
         Visit();
 
         game.Press(StringOf("report_open"));
@@ -33,6 +32,7 @@ public sealed class YearlyReportTests : IDisposable
     [Fact]
     public void ClosingLastsForTheVisitAndDecliningForGood()
     {
+        SignIn();
         Visit();
         Vector2 place = game.Reach(StringOf("report_open"));
         game.Press(Icons.Close);
@@ -44,6 +44,25 @@ public sealed class YearlyReportTests : IDisposable
 
         Assert.False(game.Sees(StringOf("report_open")));
         Assert.Equal("2023", File.ReadAllText(game.Data["yearlyReport"]));
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(false, 1024)]
+    [InlineData(true, 0)]
+    public void NobodyButASignedInPlayerIsInvited(bool isOnline, int userId)
+    {
+        game.RunUntil(() => State.isGameInitialized);
+        (State.isOnline, User.MainUserIdentifer.userId) = (isOnline, userId);
+        Visit();
+
+        Assert.False(game.Sees(StringOf("report_open")));
+    }
+
+    private void SignIn()
+    {
+        game.RunUntil(() => State.isGameInitialized);
+        (State.isOnline, User.MainUserIdentifer.userId) = (true, 1024);
     }
 
     private void Visit()

@@ -2,6 +2,7 @@ using Kelvoranthe.Core;
 using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Levels;
+using Kelvoranthe.Levels.StarMap;
 using Kelvoranthe.Services;
 
 namespace Kelvoranthe.App.Tests;
@@ -43,7 +44,13 @@ internal sealed class Visit : IDisposable
             return Message();
         }
 
-        Game.AwaitStarMap();
+        // A track whose star cannot be placed is left off the map, and the one in the middle is played instead.
+        LevelsController levels = Game.AwaitStarMap();
+        if (!levels.StarMap.Stars.OfType<LevelStarObject>().Any(star => star.Track.TrackID == trackId))
+        {
+            trackId = null;
+        }
+
         if (State.StarList!.Find(star => star.Data?.Contains($"\"{trackId}\"") == true) is { } track && trackId is not null)
         {
             Engine.Scenes.Current.Camera.Position = new Vector2(track.Position!.x, track.Position.y);

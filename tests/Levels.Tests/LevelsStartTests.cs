@@ -59,8 +59,20 @@ public sealed class LevelsStartTests : IDisposable
     [InlineData(StarType.Decoration, """{"file":"later.png"}""", "玩家尚未下载此装饰图 ")]
     [InlineData((StarType)7, "", "读取ID5时出错:未知的资源类型")]
     [InlineData(StarType.Event, "not read", "清除旧星星 √")]
+    [InlineData(StarType.Level, "{", "Star 5 is skipped: ")]
+    [InlineData(StarType.Level, "null", "Star 5 is skipped: It has no payload.")]
+    [InlineData(StarType.Level, """{"trackId":"0004"}""", "Star 5 is skipped: ")]
+    [InlineData(StarType.Level, """{"trackId":"0005"}""", "image.png is not a picture.")]
+    [InlineData(StarType.Level, FirstLight, "Star 0 is skipped: The track 0002 has a star already.")]
+    [InlineData(StarType.Story, """{"name":"No file"}""", "Star 5 is skipped: Its payload has no \"file\".")]
+    [InlineData(StarType.Story, """{"file":"keeping-time.json","conversation":""}""", "has no \"name\".")]
+    [InlineData(StarType.Decoration, """{"file":"moon.png"}""", "has no \"scale\".")]
+    [InlineData(StarType.Decoration, """{"file":"moon.png","scale":"1,5"}""", "Its scale \"1,5\" is not a number.")]
+    [InlineData(StarType.Decoration, """{"file":"moon.png","scale":"Infinity"}""", "is not a number.")]
     public void AStarThatCannotBePlacedIsSkipped(StarType type, string data, string logged)
     {
+        File.Delete(game.Data["data/charts/0004/image.png"]);
+        game.Data.Write("data/charts/0005/image.png", "no picture");
         Directory.Move(game.Data["data/charts/0003"], game.Data["outside"]);
         State.TrackList!.Add(new Track { TrackID = "../charts/../../outside" });
         State.StarList = [new StarInfo { ID = 5, Type = type, Data = data }, new StarInfo { Data = FirstLight }];
@@ -95,40 +107,45 @@ public sealed class LevelsStartTests : IDisposable
     }
 
     [Theory]
-    [InlineData(StarType.Level, FirstLight)]
-    [InlineData(StarType.Level, """{"trackId":"0003"}""")]
-    [InlineData(StarType.Level, "{")]
-    [InlineData(StarType.Story, """{"name":"No file"}""")]
-    [InlineData(StarType.Decoration, """{"file":"moon.png","scale":"1,5"}""")]
-    public void ADamagedMapOffersARetryThatBuildsItAnew(StarType type, string data)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AMapThatFailsOffersARetryAndOnlineAResetThatLosesNothing(bool isOnline)
     {
-        game.Data.Write("data/charts/0003/image.png", "no picture");
-        State.StarList = [new StarInfo { Data = FirstLight }, new StarInfo { Type = type, Data = data }];
-        game.Load(SceneNames.Levels);
+        // No list that start-up makes has a hole in it: only a fault in the game itself fails the whole load.
+        State.StarList = [null!, new StarInfo { Data = FirstLight }];
+        if (isOnline)
+        {
+            EnterOnline(() => Task.CompletedTask);
+        }
+        else
+        {
+            game.Load(SceneNames.Levels);
+        }
+
         game.AwaitText(FailureTitle);
         Assert.False(State.isStarLoaded);
+        Assert.Equal(isOnline, game.Sees(Utils.StringOf("notification_game_reset")));
+        if (!isOnline)
+        {
+            State.StarList.RemoveAt(0);
+            game.Press(Utils.StringOf("retry"));
+            Assert.Single(game.AwaitStarMap().StarMap.Stars);
+            Assert.True(File.Exists(ContentLists.StarMapCachePath));
+            return;
+        }
 
-        State.StarList.RemoveAt(1);
-        game.Press(Utils.StringOf("retry"));
-
-        Assert.Single(game.AwaitStarMap().StarMap.Stars);
-        Assert.False(game.Sees(FailureTitle) || game.Sees(Utils.StringOf("notification_game_data_reset_warn")));
-    }
-
-    [Fact]
-    public void AResetIsConfirmedFirstAndDecliningItLeadsBack()
-    {
-        File.Delete(game.Data["data/charts/0004/image.png"]);
-        game.Load(SceneNames.Levels);
+        string[] files = [SettingsManager.path, ContentLists.StarMapCachePath];
+        string[] kept = [.. files.Select(File.ReadAllText)];
         game.Press(Utils.StringOf("notification_game_reset"));
         game.Press(Utils.StringOf("negative"));
         game.Press(Utils.StringOf("notification_game_reset"));
         game.AwaitText(Utils.StringOf("notification_game_data_reset_warn"));
-        Assert.True(File.Exists(SettingsManager.path) && File.Exists(ContentLists.StarMapCachePath));
+        Assert.All(files, file => Assert.True(File.Exists(file)));
 
         game.Press(Utils.StringOf("postive"));
         game.AwaitScene(SceneNames.Title);
-        Assert.False(File.Exists(SettingsManager.path) || File.Exists(ContentLists.StarMapCachePath));
+        Assert.All(files, file => Assert.False(File.Exists(file)));
+        Assert.Equal(kept, files.Select(file => File.ReadAllText(file + ".damaged-1")));
     }
 
     [Fact]

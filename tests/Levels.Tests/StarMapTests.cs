@@ -72,6 +72,68 @@ public sealed class StarMapTests : IDisposable
     }
 
     [Fact]
+    public void StarsOfOneNameEachShowTheirOwnCard()
+    {
+        State.isStarLoaded = false;
+        State.StarList = [Twin("0005", 0, "Vega"), Twin("0003", 6, "Altair")];
+        levels = game.OpenStarMap();
+        Assert.True(game.Sees("Vega"));
+
+        game.Await(levels.StarMap.GotoTrack("0003", openMusic: false));
+        game.Run(0.6);
+        Assert.True(game.Sees("Altair") && !game.Sees("Vega"));
+
+        static StarInfo Twin(string id, float x, string author) => new()
+        {
+            Position = new AlternativeVector(x, 0, 0),
+            Data = $$"""{"trackId":"{{id}}","displayName":"Twin","author":"{{author}}"}""",
+        };
+    }
+
+    [Theory]
+    [InlineData(1440, 1080)]
+    [InlineData(1920, 1080)]
+    [InlineData(2520, 1080)]
+    public void NothingOnTheMapIsDrawnOverAControl(int width, int height)
+    {
+        game.Host.Resize(width, height);
+        game.Run(0.6);
+        levels.View.Starfield.IsActive = false;
+        Star star = levels.StarMap.Stars.First(star => star.IsShown);
+        List<Control> controls = Interaction.Reachable();
+        Assert.True(controls.Count > 6);
+        foreach (Control control in controls)
+        {
+            SKRect area = new(
+                control.ToScreen(new Vector2(control.Bounds.Left, control.Bounds.Top)).X,
+                control.ToScreen(new Vector2(control.Bounds.Left, control.Bounds.Top)).Y,
+                control.ToScreen(new Vector2(control.Bounds.Right, control.Bounds.Bottom)).X,
+                control.ToScreen(new Vector2(control.Bounds.Right, control.Bounds.Bottom)).Y);
+            Vector2 fromCentre = (area.Centre - Engine.Screen.Bounds.Centre) / Camera.Zoom;
+            Camera.Position = star.Position + new Vector2(-fromCentre.X, fromCentre.Y);
+            byte[] withStar = Pixels(area);
+            Camera.Position += new Vector2(1000);
+
+            Assert.True(withStar.AsSpan().SequenceEqual(Pixels(area)), $"The map shows on {control} at {area}.");
+        }
+    }
+
+    [Fact]
+    public void APreviewThatEndsWhereItStartsPlaysOnce()
+    {
+        Track track = TrackManager.GetTrack("0002")!;
+        track.TrackPreviewStart = (float)track.TrackAudio!.Length - 1;
+        track.TrackPreviewEnd = track.TrackPreviewStart;
+        levels = game.OpenStarMap();
+        AudioSource source = game.Find<AudioSource>();
+        float volume = source.Volume;
+
+        game.RunUntil(() => !source.IsPlaying, withinSeconds: 3);
+        game.Run(1);
+        Assert.Equal((false, volume), (source.IsPlaying, source.Volume));
+    }
+
+    [Fact]
     public void APinchSwitchesTheModeAndTheCardComesBackOverTheSameTrack()
     {
         Pinch(from: 200, to: 100);
@@ -138,6 +200,17 @@ public sealed class StarMapTests : IDisposable
             game.Run(0.6);
             Assert.Equal(isHeard, source.IsPlaying);
         }
+    }
+
+    /// <summary>The pixels of an area of the screen, in layout units, as the frame stands.</summary>
+    private byte[] Pixels(SKRect area)
+    {
+        float scale = Engine.Screen.Scale;
+        var pixels = SKRectI.Round(new SKRect(area.Left * scale, area.Top * scale, area.Right * scale, area.Bottom * scale));
+        pixels.Intersect(SKRectI.Create(Engine.Screen.Pixels));
+        using SKImage frame = game.Host.Render().Snapshot(pixels);
+        using SKPixmap pixmap = frame.PeekPixels();
+        return pixmap.GetPixelSpan().ToArray();
     }
 
     private void Pinch(float from, float to)

@@ -17,6 +17,10 @@ public static class StoredLogin
             ? (userId, token)
             : null;
 
+    /// <summary>Whether any part of a login is stored, a token that was refused or not.</summary>
+    public static bool IsKept =>
+        Token is not null || Engine.Values.Get(UserIdKey) is not null || Engine.Values.Get(MethodKey) is not null;
+
     public static void Save(int userId, string token, LoginMethods method)
     {
         // The id goes first and comes back last, so that an interrupted save never pairs it with another player's token.

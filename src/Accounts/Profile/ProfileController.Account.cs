@@ -39,11 +39,12 @@ public sealed partial class ProfileController
 
     internal async Task UI_BindTap()
     {
+        TapSignIn before = TapServices.Login.Current;
         try
         {
             await WhileAlive(TapServices.Login.LoginWithTapTap());
             Engine.States.Open(BusyOverlay.Networking);
-            if (await WhileAlive(BindSignedInTapAccount()))
+            if (await WhileAlive(BindSignedInTapAccount(before)))
             {
                 await GetUserInfomation();
                 NotificationController.instance.Toast("绑定成功");
@@ -65,13 +66,33 @@ public sealed partial class ProfileController
         Engine.States.Close(BusyOverlay.Networking);
     }
 
+    /// <summary>Signs out on this device whether or not the service hears of it, so that nobody is kept signed in.</summary>
     internal async Task ExitAccount()
     {
-        if (await Arrives(Network.KelvorantheAPI.Logout(StoredLogin.Token)))
+        bool isTold = true;
+        if (StoredLogin.Token is { Length: > 0 } token)
         {
-            SignOutLocally();
-            Engine.Scenes.Fade(SceneNames.Title, SKColors.Black, speed: 2);
+            Engine.States.Open(BusyOverlay.Networking);
+            try
+            {
+                await WhileAlive(Network.KelvorantheAPI.Logout(token));
+            }
+            catch (Exception error) when (error is not OperationCanceledException)
+            {
+                Log.Warning($"The service did not hear of the sign-out: {error.Message}");
+                isTold = false;
+            }
+
+            Engine.States.Close(BusyOverlay.Networking);
         }
+
+        SignOutLocally();
+        if (!isTold)
+        {
+            Toast("profile_signed_out_here");
+        }
+
+        Engine.Scenes.Fade(SceneNames.Title, SKColors.Black, speed: 2);
     }
 
     internal async Task DeleteAccount()
@@ -84,7 +105,8 @@ public sealed partial class ProfileController
         }
     }
 
-    private static async Task<bool> BindSignedInTapAccount()
+    /// <param name="before">The device's sign-in before the player signed in to bind.</param>
+    private static async Task<bool> BindSignedInTapAccount(TapSignIn before)
     {
         bool isBound = false;
         try
@@ -94,10 +116,11 @@ public sealed partial class ProfileController
         }
         finally
         {
-            // Left signed in, a TapTap account that is not this player's would take their cloud saves and their next login.
+            // Left signed in, a TapTap account that is not this player's would take their cloud saves and their next login;
+            // and the sign-in that it replaced may be the one that the player's own login rests on.
             if (!isBound)
             {
-                TapServices.Login.Logout();
+                TapServices.Login.Restore(before);
             }
         }
     }
@@ -110,6 +133,9 @@ public sealed partial class ProfileController
         }
 
         Saving.Try(StoredLogin.Clear);
+
+        // The developer's exemptions belong to the account, not to the device that it last used.
+        Saving.Try(() => File.Delete(DeveloperDevice.FilePath));
         State.isOnline = false;
         (User.MainUserIdentifer, User.UserProfile) = (new UserIdentifer(), new UserProfile());
     }

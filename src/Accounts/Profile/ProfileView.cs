@@ -1,4 +1,6 @@
+using Kelvoranthe.Accounts.Logins;
 using Kelvoranthe.Core;
+using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Backend.Records;
 using Kelvoranthe.Core.Look;
 using Kelvoranthe.Core.Widgets;
@@ -16,7 +18,8 @@ internal sealed class ProfileView : Node
     private readonly Button retry;
     private readonly Node account;
     private readonly Node trouble;
-    private readonly Node leavingControls;
+    private readonly Button signOut;
+    private readonly Button delete;
 
     public ProfileView(ProfileController controller)
     {
@@ -48,11 +51,8 @@ internal sealed class ProfileView : Node
             troubleText,
             (retry = new Button("retry", () => controller.Load().Detach()) { IsMain = true, Width = 300 }).Aligned(Align.Centre),
         };
-        leavingControls = new Row(gap: 16)
-        {
-            new Button("profile_sign_out", () => controller.ExitAccount().Detach()),
-            new Button("profile_delete", Deletion.Open) { IsDangerous = true },
-        };
+        signOut = new Button("profile_sign_out", () => controller.ExitAccount().Detach());
+        delete = new Button("profile_delete", Deletion.Open) { IsDangerous = true };
 
         Add(new Starfield(Palette.Corners));
         Add(new Panel(1680, 912)
@@ -66,7 +66,7 @@ internal sealed class ProfileView : Node
                     new Button("back", ProfileController.UI_LeaveScene) { IsBack = true, Width = 300 },
                     new Button("profile_chart", ChartFilesDialog.Open) { IsActive = DeveloperDevice.HasFile },
                     new Spacer(),
-                    leavingControls,
+                    new Row(gap: 16) { signOut, delete },
                 }.Spaced(new Insets(Top: 8)),
             },
         }.Padded(new Insets(56, 40, 56, 56)));
@@ -79,7 +79,7 @@ internal sealed class ProfileView : Node
 
     public DeletionDialog Deletion { get; }
 
-    public void ShowAccount() => (account.IsActive, leavingControls.IsActive, trouble.IsActive) = (true, true, false);
+    public void ShowAccount() => (account.IsActive, signOut.IsActive, delete.IsActive, trouble.IsActive) = (true, true, true, false);
 
     public void ShowOffline() => ShowTrouble("profile_offline", "profile_offline_text", canRetry: false);
 
@@ -108,6 +108,8 @@ internal sealed class ProfileView : Node
     private void ShowTrouble(string titleKey, string textKey, bool canRetry)
     {
         (troubleTitle.Text, troubleText.Text, retry.IsActive) = (Utils.StringOf(titleKey), Utils.StringOf(textKey), canRetry);
-        (account.IsActive, leavingControls.IsActive, trouble.IsActive) = (false, false, true);
+        // A login that cannot be shown can still be ended: the device must never hold the player against their will.
+        (account.IsActive, delete.IsActive, trouble.IsActive) = (false, false, true);
+        signOut.IsActive = StoredLogin.IsKept || User.MainUserIdentifer.userId != 0;
     }
 }

@@ -155,6 +155,7 @@ public sealed partial class TitleController
         Audio.Play(SoundNumber.LoginFinished);
         PlayTimeLimit.CheckAD(identity.userId).Detach();
         State.isOnline = true;
+        isSignedIn = true;
         DelayedSwitchScene().Detach();
     }
 }

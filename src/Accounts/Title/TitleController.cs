@@ -16,6 +16,7 @@ public sealed partial class TitleController : Component
 
     private TitleView view = null!;
     private bool isLeaving;
+    private bool isSignedIn;
 
     public static void Privacy_OpenPage() => WebPages.Open(GameConfiguration.Current.PrivacyPolicyPage);
 
@@ -65,13 +66,19 @@ public sealed partial class TitleController : Component
             return;
         }
 
-        NotificationController.instance.Operation(
+        // Refused while another dialog is open; unmarked, the consent is asked at the next start.
+        bool isShown = NotificationController.instance.Operation(
             Utils.StringOf("notification_login_term_title"),
             Utils.StringOf("notification_login_term"),
             Utils.StringOf("postive"),
             Utils.StringOf("negative"),
             Privacy_OpenPage,
             negativeAction: null);
+        if (!isShown)
+        {
+            return;
+        }
+
         try
         {
             Files.Write(marker, Engine.Host.UtcNow.LocalDateTime.ToString(CultureInfo.CurrentCulture));
@@ -102,7 +109,13 @@ public sealed partial class TitleController : Component
         if (!await Until(() => State.LatestVersion is not null, VersionWaitSeconds))
         {
             Log.Warning("检查更新失败，使用离线模式");
-            GoOffline();
+
+            // A login made during the wait has reached the backend, which is all that the version would have told.
+            if (!isSignedIn)
+            {
+                GoOffline();
+            }
+
             return;
         }
 

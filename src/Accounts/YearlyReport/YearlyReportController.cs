@@ -38,7 +38,8 @@ public sealed class YearlyReportController : Component
 
     protected override void Awake()
     {
-        view.IsActive = !File.Exists(MarkerPath);
+        // The report is made of an account's plays, so it has nothing to offer before a login.
+        view.IsActive = State.isOnline && User.MainUserIdentifer.userId != 0 && !File.Exists(MarkerPath);
         Owner.Add(view);
     }
 

@@ -12,6 +12,20 @@ public interface ITapLogin
     Task<TapProfile> FetchProfile();
 
     void Logout();
+
+    /// <summary>The sign-in that the device holds now, or none.</summary>
+    TapSignIn Current { get; }
+
+    /// <summary>Brings back a sign-in that a later one replaced, ending the later one.</summary>
+    void Restore(TapSignIn signIn);
+}
+
+/// <summary>A sign-in held by the device; only the TapTap layer can see into it.</summary>
+public sealed class TapSignIn
+{
+    internal TapSignIn(string? token) => Token = token;
+
+    internal string? Token { get; }
 }
 
 /// <summary>A TapTap user. The union id logs them in to the game, so it belongs in no log.</summary>

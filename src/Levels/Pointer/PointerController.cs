@@ -17,7 +17,7 @@ public sealed class PointerController : Component
     private readonly LevelsController levels;
     private readonly Preview preview;
     private Star[] onScreenPositions = [];
-    private string? described;
+    private Star? described;
     private Star? awaitingSync;
     private double awaitingSince;
 
@@ -25,7 +25,7 @@ public sealed class PointerController : Component
     {
         this.levels = levels;
         preview = new Preview(() => (CurrentObj as LevelStarObject)?.Track);
-        View = new PointerView(this);
+        View = new PointerView(this, levels.StarMap.Clearance);
     }
 
     public Star? CurrentObj { get; private set; }
@@ -116,9 +116,10 @@ public sealed class PointerController : Component
             preview.Play(track);
         }
 
-        if (star.DisplayName != described)
+        // By the star, not its name: two stars may share a name and not a track.
+        if (star != described)
         {
-            described = star.DisplayName;
+            described = star;
             QueueSyncLevelData(star);
             View.Card.Describe(star);
         }

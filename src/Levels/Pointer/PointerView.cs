@@ -1,4 +1,5 @@
 using Kelvoranthe.Core.Widgets;
+using Kelvoranthe.Levels.StarMap;
 
 namespace Kelvoranthe.Levels.Pointer;
 
@@ -9,11 +10,11 @@ internal sealed class PointerView : Node
 
     private readonly Motion recenterButtonMotion = new(MotionPreset.Rise);
 
-    public PointerView(PointerController pointer)
+    public PointerView(PointerController pointer, MapClearance clearance)
     {
         var recenter = new Button("levels_recenter", pointer.Recenter) { Tint = Ink.Panel, Height = 72 };
         recenter.With(recenterButtonMotion).Aligned(Align.Centre, Align.End).Spaced(new Insets(Bottom: AboveCard));
-        Add(Guides = [Mark, recenter]);
+        Add(Guides = [new ClearOfControls(clearance) { Mark }, recenter]);
         Add((Card = new PointerCard(pointer.OnTapOnObj)).At(Align.Centre, Align.End, 48));
     }
 

@@ -36,7 +36,9 @@ internal sealed class Preview(Func<Track?> currentTrack) : Component
 
     protected override void FixedUpdate()
     {
-        if (!isAudioFading && source.IsPlaying && currentTrack() is { } track && source.Time >= track.TrackPreviewEnd)
+        // A preview whose end is not after its start has no stretch to loop, so it plays on once.
+        if (!isAudioFading && source.IsPlaying && currentTrack() is { } track
+            && track.TrackPreviewEnd > track.TrackPreviewStart && source.Time >= track.TrackPreviewEnd)
         {
             isAudioFading = true;
             FadeTo(0).Then(Rewind);

@@ -18,11 +18,12 @@ internal sealed class Constellation : Node
     private readonly int[] joinedTo;
     private readonly StarFigure?[] figures;
     private readonly PointerMark mark;
+    private readonly MapClearance clearance;
     private readonly AnimatedDash dash = new(speed: 0.5f);
 
-    public Constellation(Star[] stars, PointerMark mark)
+    public Constellation(Star[] stars, PointerMark mark, MapClearance clearance)
     {
-        (this.stars, this.mark) = (stars, mark);
+        (this.stars, this.mark, this.clearance) = (stars, mark, clearance);
         joinedTo = SpanningTree(stars);
         figures = new StarFigure?[stars.Length];
         Alpha = 0;
@@ -46,7 +47,11 @@ internal sealed class Constellation : Node
             Vector2 centre = OnScreen(i);
             if (inSight.Contains(centre.X, centre.Y))
             {
-                (figures[i] ??= new StarFigure(stars[i])).Draw(painter, centre, mark.Emphasis(centre));
+                StarFigure figure = figures[i] ??= new StarFigure(stars[i]);
+                float inherited = painter.Alpha;
+                painter.Alpha *= clearance.Openness(figure.Extent(centre));
+                figure.Draw(painter, centre, mark.Emphasis(centre));
+                painter.Alpha = inherited;
             }
             else
             {

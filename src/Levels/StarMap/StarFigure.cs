@@ -22,6 +22,14 @@ internal sealed class StarFigure(Star star) : IDisposable
     /// <summary>How far from its centre a figure can draw.</summary>
     public static Vector2 Reach { get; } = new(WidestTitle / 2, ChosenGlowRadius);
 
+    /// <summary>What the star and its name cover, without the glow, which may pass under a control.</summary>
+    public SKRect Extent(Vector2 centre)
+    {
+        float star = Size * (1 + ChosenGrowth);
+        SKRect name = Geometry.Around(centre + new Vector2(0, TitleDrop), title.Size.X, title.Size.Y);
+        return SKRect.Union(Geometry.Around(centre, star, star), name);
+    }
+
     /// <param name="chosen">From 0 to 1: how much the pointer is upon the star.</param>
     public void Draw(Painter painter, Vector2 centre, float chosen)
     {

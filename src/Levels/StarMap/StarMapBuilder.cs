@@ -2,6 +2,7 @@ using System.Globalization;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Records;
 using Kelvoranthe.Platform.Storage;
+using Newtonsoft.Json;
 
 namespace Kelvoranthe.Levels.StarMap;
 
@@ -14,7 +15,10 @@ internal sealed class StarMapBuilder
 
     private StarMapBuilder(List<Track> tracks) => this.tracks = tracks;
 
-    /// <summary>Reads every file in turn, so it belongs off the main thread. Fails on a damaged payload or picture.</summary>
+    /// <summary>
+    /// Reads every file in turn, so it belongs off the main thread. A star that cannot be placed costs that star alone,
+    /// so that one damaged record never locks the player out of the rest of the map.
+    /// </summary>
     public static StarParent Build(List<StarInfo> stars, List<Track> tracks)
     {
         var builder = new StarMapBuilder(tracks);
@@ -24,7 +28,7 @@ internal sealed class StarMapBuilder
             {
                 builder.Add(star);
             }
-            catch (UnsafePathException error)
+            catch (Exception error) when (IsStarFault(error))
             {
                 Log.Warning($"Star {star.ID} is skipped: {error.Message}");
             }
@@ -33,8 +37,14 @@ internal sealed class StarMapBuilder
         return builder.map;
     }
 
+    /// <summary>Whether an error is a fault of one star's record or of the files that it names.</summary>
+    private static bool IsStarFault(Exception error) => error.IsFileError() || error is JsonException or InvalidDataException;
+
     private static T Payload<T>(StarInfo star) =>
-        Json.Read<T>(star.Data ?? "") ?? throw new InvalidDataException($"Star {star.ID} has no payload.");
+        Json.Read<T>(star.Data ?? "") ?? throw new InvalidDataException("It has no payload.");
+
+    private static string Member(Dictionary<string, string> data, string key) =>
+        data.TryGetValue(key, out string? value) ? value : throw new InvalidDataException($"Its payload has no \"{key}\".");
 
     private static Sprite ReadPicture(string path) =>
         Utils.ToSprite(File.ReadAllBytes(path)) ?? throw new InvalidDataException($"{path} is not a picture.");
@@ -82,22 +92,25 @@ internal sealed class StarMapBuilder
             return;
         }
 
-        track.TrackAlbum = ReadPicture(StarFiles.OfTrack(data.trackId, "image.png"));
-        track.Charts?.ForEach(chart => ReadChart(track, chart));
-        if (!placed.Add(track))
+        // Checked before anything is read, so that the track's first star keeps what it was given.
+        if (placed.Contains(track))
         {
-            throw new InvalidDataException($"The track {data.trackId} has two stars.");
+            throw new InvalidDataException($"The track {data.trackId} has a star already.");
         }
 
+        track.TrackAlbum = ReadPicture(StarFiles.OfTrack(data.trackId, "image.png"));
+        track.Charts?.ForEach(chart => ReadChart(track, chart));
+        placed.Add(track);
         map.Stars.Add(new LevelStarObject(position, data, track));
     }
 
     private void AddStory(Vector3 position, Dictionary<string, string> data)
     {
-        string path = StarFiles.Story(data["file"]);
+        string file = Member(data, "file");
+        string path = StarFiles.Story(file);
         if (File.Exists(path))
         {
-            map.Stars.Add(new StoryStarObject(position, data["name"], data["file"], data["conversation"]));
+            map.Stars.Add(new StoryStarObject(position, Member(data, "name"), file, Member(data, "conversation")));
         }
         else
         {
@@ -107,10 +120,15 @@ internal sealed class StarMapBuilder
 
     private void AddDecoration(Vector3 position, Dictionary<string, string> data)
     {
-        string path = StarFiles.Decoration(data["file"]);
+        string path = StarFiles.Decoration(Member(data, "file"));
         if (File.Exists(path))
         {
-            float scale = float.Parse(data["scale"], NumberStyles.Float, CultureInfo.InvariantCulture);
+            if (!float.TryParse(Member(data, "scale"), NumberStyles.Float, CultureInfo.InvariantCulture, out float scale)
+                || !float.IsFinite(scale))
+            {
+                throw new InvalidDataException($"Its scale \"{data["scale"]}\" is not a number.");
+            }
+
             map.Decorations.Add(new DecorationObject(position.AsVector2(), ReadPicture(path), scale));
         }
         else

@@ -24,7 +24,10 @@ public sealed class StarMapController(LevelsController levels) : Component
 
     public MapCamera Camera { get; } = new();
 
-    internal Node View { get; } = [];
+    /// <summary>The controls that stand over the map, which the map keeps clear of.</summary>
+    public MapClearance Clearance { get; } = new();
+
+    internal Node View => field ??= new ClearOfControls(Clearance);
 
     /// <summary>Builds the map on the first visit of a run, and takes the kept one up on later visits.</summary>
     public async Task LoadStarMap()
@@ -38,7 +41,7 @@ public sealed class StarMapController(LevelsController levels) : Component
         AdjustVisibility();
         levels.Pointer.GetPositions();
         View.Add(new DecorationLayer(StarParent.Kept.Decorations));
-        View.Containing(Stars.GroupBy(star => star.Type).Select(kind => new Constellation([.. kind], levels.Pointer.View.Mark)));
+        View.Containing(Stars.GroupBy(star => star.Type).Select(kind => new Constellation([.. kind], levels.Pointer.View.Mark, Clearance)));
     }
 
     public void UI_StarModeToggle(StarMode targetMode)

@@ -24,6 +24,9 @@ public partial class Node : Behaviour, IEnumerable<Node>
     /// <summary>Multiplies into everything under this node. At 0 the node takes no touches.</summary>
     public float Alpha { get; set; } = 1;
 
+    /// <summary>From 0 to 1: how much of this node shows, with the fades and motions of everything above it.</summary>
+    public float Visibility => IsActive && !IsDestroyed ? Math.Clamp(Alpha * Pose.Alpha, 0, 1) * (Parent?.Visibility ?? 1) : 0;
+
     /// <summary>Moves the picture away from its place in the layout.</summary>
     public Vector2 Offset { get; set; }
 

@@ -67,7 +67,8 @@ internal sealed class StarMap
         foreach (var (id, track, _) in tracks)
         {
             var place = track.Position?.ToVector()
-                ?? Places().First(free => taken.All(other => Vector2.Distance(free, other) >= LeastDistance));
+                ?? Places().First(free => taken.All(other =>
+                    Vector2.Distance(free, other) >= LeastDistance && MapView.KeepsClear(free, other)));
             taken.Add(place);
             var payload = new { author = track.Author, chapter = track.Chapter, trackId = id, displayName = track.Name };
             Add(LevelStar, place.X, place.Y, payload);

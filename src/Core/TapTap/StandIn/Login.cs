@@ -7,6 +7,8 @@ internal sealed class Login(Client client) : ITapLogin
 {
     private Task? signingIn;
 
+    public TapSignIn Current => new(Client.Token);
+
     public Task<bool> HasCurrentUser() => Task.FromResult(Client.Token is not null);
 
     public Task LoginWithTapTap() => signingIn is { IsCompleted: false } ? signingIn : signingIn = SignInPanel.Show(SignIn);
@@ -18,6 +20,15 @@ internal sealed class Login(Client client) : ITapLogin
         // The device forgets its token whether or not the service can be told.
         client.Ask("signOut").IgnoreFailure();
         Client.Token = null;
+    }
+
+    public void Restore(TapSignIn signIn)
+    {
+        if (Client.Token != signIn.Token)
+        {
+            Logout();
+            Client.Token = signIn.Token;
+        }
     }
 
     private async Task SignIn(string name, string passphrase, CancellationToken cancellation)

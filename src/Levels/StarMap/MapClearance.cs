@@ -1,0 +1,91 @@
+namespace Kelvoranthe.Levels.StarMap;
+
+/// <summary>
+/// Keeps the map off the controls that stand over it: what the map draws is cut away around each control, and a star
+/// fades as it nears one, so that neither covers a control's text nor seems to slip half under it.
+/// </summary>
+public sealed class MapClearance
+{
+    // Layout units: the map's gap around a control, and the distance over which a star fades out before that gap.
+    private const float Margin = 8;
+    private const float FadeDistance = 32;
+
+    private readonly List<Node> layers = [];
+    private readonly List<(SKRect Area, float Visibility)> areas = [];
+    private double measuredAt = double.NaN;
+
+    /// <summary>Adds a layer whose controls, panels and texts the map keeps clear of, whatever comes and goes in it.</summary>
+    public void Keep(Node layer) => layers.Add(layer);
+
+    /// <summary>Cuts the controls' areas out of what is drawn next, until the canvas is restored.</summary>
+    public void ClipOut(Painter painter)
+    {
+        foreach ((SKRect area, float visibility) in Areas())
+        {
+            if (visibility > 0)
+            {
+                // Rounded by the margin alone, so that the cut still covers every corner of the control.
+                painter.Canvas.ClipRoundRect(new SKRoundRect(area, Margin), SKClipOperation.Difference, antialias: true);
+            }
+        }
+    }
+
+    /// <summary>From 0 to 1: how much of a figure that covers an area of the screen may show.</summary>
+    public float Openness(SKRect figure)
+    {
+        float openness = 1;
+        foreach ((SKRect area, float visibility) in Areas())
+        {
+            float nearness = 1 - Math.Clamp(Apart(figure, area) / FadeDistance, 0, 1);
+            openness *= 1 - (visibility * nearness);
+        }
+
+        return openness;
+    }
+
+    private static float Apart(SKRect a, SKRect b)
+    {
+        float x = Math.Max(0, Math.Max(a.Left - b.Right, b.Left - a.Right));
+        float y = Math.Max(0, Math.Max(a.Top - b.Bottom, b.Top - a.Bottom));
+        return MathF.Sqrt((x * x) + (y * y));
+    }
+
+    /// <summary>The surfaces that show; once a frame, since every star asks.</summary>
+    private List<(SKRect Area, float Visibility)> Areas()
+    {
+        if (measuredAt != Engine.Time.Now)
+        {
+            measuredAt = Engine.Time.Now;
+            areas.Clear();
+            layers.ForEach(Collect);
+        }
+
+        return areas;
+    }
+
+    /// <summary>A surface is taken whole, so the texts and buttons on a panel count once.</summary>
+    private void Collect(Node node)
+    {
+        if (!node.IsActive)
+        {
+            return;
+        }
+
+        if (node is Control or Box or Panel or Label)
+        {
+            if (node.Visibility > Painter.LeastVisibleAlpha)
+            {
+                Vector2 from = node.ToScreen(new Vector2(node.Bounds.Left, node.Bounds.Top));
+                Vector2 to = node.ToScreen(new Vector2(node.Bounds.Right, node.Bounds.Bottom));
+                areas.Add((new SKRect(from.X, from.Y, to.X, to.Y).Standardized.Grown(Margin), node.Visibility));
+            }
+
+            return;
+        }
+
+        foreach (Node child in node.Children)
+        {
+            Collect(child);
+        }
+    }
+}
