@@ -54,7 +54,7 @@ internal static class Program
         }
         catch (Exception error)
         {
-            Log.Error($"Unhandled: {error}");
+            Faults.Report(error);
             return Failure;
         }
     }

@@ -20,7 +20,7 @@ internal static class ResourceInstaller
             await FileDownloader.DownloadFromFileServer(resource.url, path + DownloadSuffix);
             return await Background.Run(() => PutInPlace(resource, path));
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError() || error.IsFileError())
         {
             Log.Info($"下载失败:{error}");
             return null;
