@@ -45,5 +45,6 @@ public static class Backends
         Developers =
             configuration.DeveloperAccounts.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries),
         Log = Log.Sink,
+        ReportFault = Faults.Report,
     };
 }

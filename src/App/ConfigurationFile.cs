@@ -37,7 +37,7 @@ public static class ConfigurationFile
             using FileStream file = File.OpenRead(path);
             return new ConfigurationBuilder().AddJsonStream(file).Build();
         }
-        catch (Exception error) when (error is FormatException or System.Text.Json.JsonException || error.IsFileError())
+        catch (Exception error) when (error.IsJsonError() || error.IsFileError() || error is FormatException)
         {
             throw new ConfigurationException($"{path}: {error.Message.ReplaceLineEndings(" ")}");
         }

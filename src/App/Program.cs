@@ -55,7 +55,7 @@ internal static class Program
         }
         catch (Exception error)
         {
-            Log.Error($"Unhandled: {error}");
+            Faults.Report(error);
             return Failure;
         }
     }

@@ -61,4 +61,7 @@ public static class Json
         bool isKind = Enum.TryParse(text, out TKind kind) && Enum.IsDefined(kind);
         return isKind && (isNumber || Enum.GetName(kind) == text) ? kind : null;
     }
+
+    /// <summary>Whether an error is a text that is not JSON, or not JSON of the shape that was asked for.</summary>
+    public static bool IsJsonError(this Exception error) => error is JsonException or System.Text.Json.JsonException;
 }

@@ -1,5 +1,6 @@
 using Kelvoranthe.Accounts.OnlinePanels;
 using Kelvoranthe.Core;
+using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Core.Records;
@@ -10,6 +11,7 @@ using Kelvoranthe.Levels.Pointer;
 using Kelvoranthe.Levels.StarMap;
 using Kelvoranthe.Levels.TrackPanel;
 using Kelvoranthe.Link;
+using Kelvoranthe.Platform.Storage;
 
 namespace Kelvoranthe.Levels;
 
@@ -105,7 +107,7 @@ public sealed class LevelsController : Component
             await Initialize();
             return true;
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError() || error.IsFileError())
         {
             Log.Error(error.Message);
         }
@@ -127,7 +129,8 @@ public sealed class LevelsController : Component
             await StarMap.LoadStarMap();
             return true;
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsFileError() || error.IsJsonError() || error is InvalidDataException
+            || IsMissingOrMalformedValue(error))
         {
             Log.Error(error.Message);
         }
@@ -135,4 +138,7 @@ public sealed class LevelsController : Component
         await LoadFailureDialogs.OfferReset(Lifetime);
         return false;
     }
+
+    // A star's payload that lacks a key or holds a scale that is not a number.
+    private static bool IsMissingOrMalformedValue(Exception error) => error is KeyNotFoundException or FormatException;
 }

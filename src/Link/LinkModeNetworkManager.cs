@@ -110,7 +110,8 @@ public sealed partial class LinkModeNetworkManager
         }
         catch (Exception error)
         {
-            Log.Warning($"Dropped the peer's {message.Type}: {error.Message}");
+            // Handlers only record what arrived, so a failure is a fault of the game; it costs this message, not the link.
+            Faults.Report(error);
         }
     }
 

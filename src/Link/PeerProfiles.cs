@@ -13,7 +13,7 @@ public static class PeerProfiles
         {
             return await Network.KelvorantheAPI.GetUserInfo(userId);
         }
-        catch (Exception)
+        catch (Exception error) when (error.IsServiceError())
         {
             return null;
         }

@@ -3,10 +3,10 @@ using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Core.Records;
+using Kelvoranthe.Platform.Storage;
 using Kelvoranthe.Play.Judgement;
 using Kelvoranthe.Play.Loading;
 using Kelvoranthe.Play.Storyboard;
-using Newtonsoft.Json;
 
 namespace Kelvoranthe.Play;
 
@@ -37,7 +37,7 @@ public sealed partial class PlayerManager
             LoadChart();
             InitializeMusic().Detach();
         }
-        catch (Exception error) when (error is JsonException or InvalidDataException)
+        catch (Exception error) when (error.IsJsonError() || error is InvalidDataException)
         {
             Refuse(error, "play_refused_chart").Detach();
         }
@@ -78,7 +78,7 @@ public sealed partial class PlayerManager
 
             isMusicReady = true;
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        catch (Exception error) when (error.IsFileError())
         {
             await Refuse(error, "play_refused_music");
         }

@@ -83,7 +83,7 @@ public sealed class LocalServices : IAsyncDisposable
         var tapTokens = new TokenStore(database, options.Clock, "taptap");
         var logins = new Logins(accounts, tokens);
 
-        var router = new Router(log);
+        var router = new Router(log, options.ReportFault ?? (error => log.LogError(error, "A request failed")));
         new ContentEndpoints(catalogue, options.AppVersion).Map(router);
         new LoginEndpoints(accounts, tokens, logins, passwords, tapUsers, catalogue.Collections).Map(router);
         new ProfileEndpoints(accounts, logins, catalogue.Collections).Map(router);

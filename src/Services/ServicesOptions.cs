@@ -22,6 +22,9 @@ public sealed record ServicesOptions
 
     public ILogger Log { get; init; } = NullLogger.Instance;
 
+    /// <summary>Hears of every fault of the services themselves; by default they are only logged.</summary>
+    public Action<Exception>? ReportFault { get; init; }
+
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>Rounds of PBKDF2 for new passwords. A stored hash carries its own count, so this can grow.</summary>

@@ -25,7 +25,8 @@ public sealed class RealWindowTests : IDisposable
             game.Await("Scene Summary", () => display.Do("key r u f j v m"), pauseSeconds: 0.1);
             game.Await("Scene Levels", () => display.Do("key Return"));
 
-            Assert.DoesNotContain(game.Log, line => line.Contains(" error: Unhandled") || line.Contains(" error: No text"));
+            Assert.Empty(game.Faults);
+            Assert.DoesNotContain(game.Log, line => line.Contains(" error: No text"));
         }
 
         using var reader = new TestGame(data: data);

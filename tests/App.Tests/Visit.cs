@@ -23,6 +23,7 @@ internal sealed class Visit : IDisposable
             ContentFolder = App.Game.ContentFolder,
             AppVersion = App.Game.Version,
             HashIterations = 10,
+            ReportFault = Faults.Report,
         };
         services = hasServices ? LocalServices.StartAsync(options) : Task.FromException<LocalServices>(new IOException("Down."));
         Task<ServiceAddresses> addresses = Task.Run(async () => ServiceAddresses.AllAt((await services).Address));

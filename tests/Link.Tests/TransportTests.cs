@@ -82,6 +82,7 @@ public sealed class TransportTests : IDisposable
     [Fact]
     public void A_bad_object_or_a_failing_handler_costs_only_that_message_and_a_handler_ends_with_its_owner()
     {
+        game.ExpectsFaults = true;
         using RawPeer host = Join();
         using var owner = new CancellationTokenSource();
         int calls = 0;
@@ -93,6 +94,7 @@ public sealed class TransportTests : IDisposable
 
         Assert.Equal([1, 2], scores);
         Assert.Equal(1, calls);
+        Assert.Equal("call 1", Assert.Single(game.Faults).Message);
     }
 
     [Fact]

@@ -80,6 +80,7 @@ public sealed class LoopTests : IDisposable
 
         Assert.Equal(60, healthy.Steps);
         Assert.Contains("Probe.Update", Assert.Single(game.Log, line => line.Contains("broken step")));
+        Assert.Equal(60, game.Faults.Count);
     }
 
     [Fact]

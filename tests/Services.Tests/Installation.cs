@@ -14,6 +14,7 @@ internal sealed class Installation : IAsyncDisposable
     private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("kelvoranthe-");
     private readonly HttpClient http = new(new SocketsHttpHandler { UseProxy = false });
     private readonly RecordedLog log = new();
+    private readonly ConcurrentQueue<Exception> faults = new();
     private readonly SteppedClock clock = new();
     private LocalServices? services;
 
@@ -60,6 +61,7 @@ internal sealed class Installation : IAsyncDisposable
             AppVersion = "1.2.3",
             Developers = ["dev"],
             Log = log,
+            ReportFault = faults.Enqueue,
             Clock = clock,
             HashIterations = 10,
         });
@@ -134,6 +136,7 @@ internal sealed class Installation : IAsyncDisposable
         http.Dispose();
         await Stop();
         root.Delete(recursive: true);
+        Assert.True(faults.IsEmpty, string.Join('\n', faults));
     }
 
     private async Task Stop()

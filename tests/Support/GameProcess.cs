@@ -53,6 +53,9 @@ public sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>The faults that the game has logged so far; it has no other way to tell of them.</summary>
+    public string[] Faults => [.. Log.Where(line => line.Contains(Platform.Loop.Faults.Mark, StringComparison.Ordinal))];
+
     /// <summary>Waits for a line that ends in this text, after the last one waited for.</summary>
     /// <param name="meanwhile">Done again and again, a pause apart, until the line comes.</param>
     /// <exception cref="InvalidOperationException">The game ended first, or never got there.</exception>

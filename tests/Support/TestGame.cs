@@ -9,7 +9,7 @@ namespace Kelvoranthe.Tests.Support;
 
 /// <summary>
 /// The whole game on the headless host. Tests that use it are synchronous: their thread is the main thread, and time
-/// passes only inside the calls that run frames. An unhandled error or a missing text fails the test.
+/// passes only inside the calls that run frames. A fault, as the fault report hears of it, or a missing text fails the test.
 /// </summary>
 public sealed partial class TestGame : IDisposable
 {
@@ -17,6 +17,7 @@ public sealed partial class TestGame : IDisposable
     public const string BlankScene = "Blank";
 
     private readonly ConcurrentQueue<string> log = new();
+    private readonly ConcurrentQueue<Exception> faults = new();
     private readonly TempFolder? ownData;
     private readonly Dictionary<string, Func<Component>> scenes;
 
@@ -40,6 +41,7 @@ public sealed partial class TestGame : IDisposable
             DiscoveryPort = DiscoveryPort,
         };
         Platform.Log.Sink = new LineLogger(log.Enqueue);
+        Platform.Loop.Faults.Raised += faults.Enqueue;
 
         EngineOptions options = Game.Options(Data.Path, configuration);
         scenes = new Dictionary<string, Func<Component>>(options.Scenes);
@@ -57,6 +59,9 @@ public sealed partial class TestGame : IDisposable
 
     /// <summary>For a test that provokes an unhandled error on purpose.</summary>
     public bool ExpectsFaults { get; set; }
+
+    /// <summary>Every fault so far, repeats included, from any thread.</summary>
+    public IReadOnlyCollection<Exception> Faults => faults;
 
     public IEnumerable<string> Log => log;
 
@@ -120,13 +125,17 @@ public sealed partial class TestGame : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        Platform.Loop.Faults.Raised -= faults.Enqueue;
         DiscoveryPort = FreeUdpPort();
         ownData?.Dispose();
-        string[] faults =
-            [.. log.Where(line => line.Contains("error: Unhandled") || line.Contains("error: No text for the key"))];
-        if (faults.Length > 0 && !ExpectsFaults)
+        string[] failures =
+        [
+            .. ExpectsFaults ? [] : faults.Select(fault => $"Fault: {fault}"),
+            .. log.Where(line => line.Contains("error: No text for the key")),
+        ];
+        if (failures.Length > 0)
         {
-            throw new InvalidOperationException(string.Join('\n', faults).Replace(@"\n", "\n"));
+            throw new InvalidOperationException(string.Join('\n', failures).Replace(@"\n", "\n"));
         }
     }
 

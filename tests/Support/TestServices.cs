@@ -34,6 +34,7 @@ public sealed class TestServices : IDisposable
             AppVersion = version ?? Game.Version,
             Developers = [DeveloperName],
             HashIterations = 10,
+            ReportFault = Faults.Report,
         };
         running = Blocking.Run(() => LocalServices.StartAsync(options));
         Network = new TestNetwork(() => running.Address);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.TapTap;
+using Kelvoranthe.Platform.Storage;
 
 namespace Kelvoranthe.Accounts.Logins;
 
@@ -25,7 +26,7 @@ internal static class PlayTimeLimit
             return (DeveloperDevice.HasFile && File.ReadAllText(DeveloperDevice.FilePath) == Engine.Device.UniqueIdentifier)
                 || await Network.GeneralAPI.GetAntiAddictionSpecialUser(userId);
         }
-        catch (Exception error)
+        catch (Exception error) when (error.IsServiceError() || error.IsFileError())
         {
             Log.Warning(error.Message);
             return false;

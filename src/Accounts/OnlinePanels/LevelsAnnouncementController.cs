@@ -45,7 +45,7 @@ public sealed class LevelsAnnouncementController : Component, ILevelsSubControll
         {
             Notices = await WhileAlive(Network.KelvorantheAPI.GetNoticeList());
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError())
         {
             Log.Warning($"公告列表获取失败{error}");
         }

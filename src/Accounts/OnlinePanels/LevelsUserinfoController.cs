@@ -33,7 +33,7 @@ public sealed class LevelsUserinfoController : Component, ILevelsSubController
                 State.isOnline = false;
             }
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError() || error.IsFileError())
         {
             Log.Warning($"[User] 用户信息更新失败：{error.Message}");
             panel.User_Name.Text = "Offline Mode";

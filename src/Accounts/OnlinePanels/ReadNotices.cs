@@ -1,6 +1,5 @@
 using Kelvoranthe.Core;
 using Kelvoranthe.Platform.Storage;
-using Newtonsoft.Json;
 
 namespace Kelvoranthe.Accounts.OnlinePanels;
 
@@ -16,7 +15,7 @@ internal static class ReadNotices
         {
             return File.Exists(FilePath) ? Json.Read<List<int>>(File.ReadAllText(FilePath)) : null;
         }
-        catch (Exception error) when (error is JsonException || error.IsFileError())
+        catch (Exception error) when (error.IsJsonError() || error.IsFileError())
         {
             Log.Warning($"{FilePath} cannot be read: {error.Message}");
             return null;

@@ -6,6 +6,7 @@ using Kelvoranthe.Core.Backend.Records;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.TapTap;
 using Kelvoranthe.Core.Widgets;
+using Kelvoranthe.Platform.Storage;
 
 namespace Kelvoranthe.Accounts.Profile;
 
@@ -58,7 +59,7 @@ public sealed partial class ProfileController
         {
             Log.Info($"[Tap] encounter exception:{error.Code} message:{error.Message}");
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError() || error.IsFileError())
         {
             Toast("notification_login_failed_dynamic", error.Message);
         }
@@ -177,7 +178,7 @@ public sealed partial class ProfileController
         {
             await WhileAlive(request);
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError())
         {
             Log.Warning($"A change to the account failed: {error.Message}");
             Toast("profile_request_failed");

@@ -63,7 +63,7 @@ public sealed partial class ProfileController : Component
             await Task.WhenAll(GetUserInfomation(), GetCollectionList());
             Log.Info("加载完成");
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError() || error.IsFileError() || error is FormatException)
         {
             Log.Warning($"The profile did not load: {error.Message}");
             view.ShowLoadFailure();
@@ -88,7 +88,7 @@ public sealed partial class ProfileController : Component
         {
             view.Card.ShowRank(await WhileAlive(Network.SocialAPI.GetETARank()));
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError())
         {
             Log.Warning($"The rank did not load: {error.Message}");
         }
@@ -104,7 +104,7 @@ public sealed partial class ProfileController : Component
         {
             view.ShowRanking(await WhileAlive(Network.SocialAPI.GetETARankList()) ?? []);
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError())
         {
             Log.Warning($"The ranking did not load: {error.Message}");
         }
@@ -121,7 +121,7 @@ public sealed partial class ProfileController : Component
                 throw new BackendException("The reply holds no collections.");
             }
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError())
         {
             Log.Warning($"The collections did not load: {error.Message}");
             Toast("notification_game_collection_failed");

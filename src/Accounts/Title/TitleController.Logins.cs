@@ -8,6 +8,7 @@ using Kelvoranthe.Core.Backend.Records;
 using Kelvoranthe.Core.Sounds;
 using Kelvoranthe.Core.TapTap;
 using Kelvoranthe.Core.Widgets;
+using Kelvoranthe.Platform.Storage;
 
 namespace Kelvoranthe.Accounts.Title;
 
@@ -61,7 +62,7 @@ public sealed partial class TitleController
         {
             await wayIn();
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError() || error.IsFileError())
         {
             Toast(error.Message);
             Log.Warning($"[User] 网络错误：{error.Message}");
@@ -131,7 +132,7 @@ public sealed partial class TitleController
         {
             Log.Info($"[Tap] encounter exception:{error.Code} message:{error.Message}");
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError() || error.IsFileError())
         {
             Log.Warning(error.Message);
             ToastLoginFailure(error.Message);

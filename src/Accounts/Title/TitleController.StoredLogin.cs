@@ -3,6 +3,7 @@ using Kelvoranthe.Core;
 using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Backend.Records;
 using Kelvoranthe.Core.TapTap;
+using Kelvoranthe.Platform.Storage;
 
 namespace Kelvoranthe.Accounts.Title;
 
@@ -52,7 +53,7 @@ public sealed partial class TitleController
 
             return await (StoredLogin.Method == LoginMethods.Tap ? RenewTapLogin() : CheckOwnLogin());
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError() || error.IsFileError())
         {
             Log.Warning($"[User] {(StoredLogin.Method == LoginMethods.Tap ? "TapLogin时出错：" : "验证Token时出错: ")}{error.Message}");
             isLoginUnchecked = error is not TapException && User.MainUserIdentifer.userId != 0;
@@ -88,7 +89,7 @@ public sealed partial class TitleController
                 return false;
             }
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError())
         {
             Log.Warning(error.Message);
             DelayedSwitchScene().Detach();

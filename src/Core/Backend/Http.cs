@@ -70,9 +70,10 @@ internal static class Http
             return true;
         });
 
-    /// <summary>Lets a request run on by itself when nothing depends on its arriving.</summary>
-    public static void IgnoreFailure(this Task request) =>
-        request.ContinueWith(failed => failed.Exception, TaskContinuationOptions.OnlyOnFaulted);
+    /// <summary>Lets a request run on by itself when nothing depends on its arriving. A fault of the game still counts.</summary>
+    public static void IgnoreFailure(this Task request) => request.ContinueWith(
+        failed => failed.Exception!.InnerExceptions.Where(error => !error.IsServiceError()).ToList().ForEach(Faults.Report),
+        TaskContinuationOptions.OnlyOnFaulted);
 
     private static async Task<T> WithClient<T>(
         string address, TimeSpan timeout, Func<HttpClient, CancellationTokenSource, Task<T>> exchange)

@@ -47,7 +47,7 @@ public static class ImageCacheManager
             using Sprite? picture = Utils.ToSprite(content.ToArray());
             return picture?.EncodePng() ?? throw new BackendException($"{url} is not a picture.");
         }
-        catch (Exception error)
+        catch (Exception error) when (error.IsServiceError())
         {
             Log.Info(error.Message);
             return null;

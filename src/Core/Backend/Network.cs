@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kelvoranthe.Core.Backend.Records;
+using Kelvoranthe.Platform.Storage;
 using Newtonsoft.Json.Linq;
 
 namespace Kelvoranthe.Core.Backend;
@@ -15,7 +16,7 @@ public static partial class Network
     private static readonly TimeSpan GeneralPostTimeout = TimeSpan.FromSeconds(30);
 
     /// <summary>Set before the first request. Services that start with the game tell their address once they are up.</summary>
-    public static Task<ServiceAddresses> Addresses { get; set; } = null!;
+    public static Task<ServiceAddresses> Addresses { get; set => field = Reachable(value); } = null!;
 
     private static Task<GeneralAPIResponse?> GeneralAPI_Post(string path, object body) => Ask<GeneralAPIResponse>(services =>
     {
@@ -69,12 +70,25 @@ public static partial class Network
                 reply = await send(await addresses);
                 return Wire.Parse<T>(reply);
             }
-            catch (Exception error)
+            catch (Exception error) when (error.IsServiceError())
             {
                 Log.Info((logsFailedReply ? Wire.WithoutSecrets(reply) : "") + error.Message);
                 throw;
             }
         });
+    }
+
+    // Services that could not start are, to the game, services out of reach: every request fails with the reason.
+    private static async Task<ServiceAddresses> Reachable(Task<ServiceAddresses> addresses)
+    {
+        try
+        {
+            return await addresses.ConfigureAwait(false);
+        }
+        catch (Exception error) when (error.IsFileError())
+        {
+            throw new HttpRequestException(error.Message, error);
+        }
     }
 
     private static (string, string)[] HeadersOf(UserIdentifer identity) =>

@@ -94,7 +94,7 @@ public sealed class GameUpdateManager : Component
             List<RemoteResource> published = await WhileAlive(Network.GeneralAPI.GetAllResourceList());
             DownloadList = published.FindAll(mLocalResourceList.Lacks);
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError())
         {
             Log.Warning($"No resource list, so the game goes on with what is installed: {error.Message}");
         }

@@ -1,6 +1,5 @@
 using Kelvoranthe.Core.Backend.Records;
 using Kelvoranthe.Platform.Storage;
-using Newtonsoft.Json;
 
 namespace Kelvoranthe.Core.Resources;
 
@@ -19,7 +18,7 @@ internal sealed class LocalResourceList
             Directory.CreateDirectory(ResourceFolders.Root);
             return File.Exists(FilePath) ? Parse(File.ReadAllBytes(FilePath)) : new LocalResourceList();
         }
-        catch (Exception error) when (error is JsonException or InvalidDataException || error.IsFileError())
+        catch (Exception error) when (error.IsJsonError() || error.IsFileError() || error is InvalidDataException)
         {
             Log.Error(error.Message);
             return new LocalResourceList();

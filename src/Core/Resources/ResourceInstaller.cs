@@ -24,7 +24,7 @@ internal static class ResourceInstaller
             await FileDownloader.DownloadFromFileServer(resource.url, path + DownloadSuffix, mostBytes);
             return await Background.Run(() => PutInPlace(resource, path));
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError() || error.IsFileError())
         {
             Log.Info($"下载失败:{error}");
             return null;

@@ -50,7 +50,7 @@ public static class ContentLists
         {
             list = await fetch();
         }
-        catch (Exception error)
+        catch (Exception error) when (error.IsServiceError() || error.IsFileError())
         {
             State.isOnline = false;
             Log.Warning($"failed to update from server, loading cache... {error.Message}");
@@ -112,7 +112,10 @@ public static class ContentLists
             : throw new BackendException($"The colour of track {song.song_id} has fewer than three parts."),
     };
 
-    private static float Channel(string text) => (float)double.Parse(text, CultureInfo.InvariantCulture);
+    private static float Channel(string text) =>
+        double.TryParse(text, CultureInfo.InvariantCulture, out double channel)
+            ? (float)channel
+            : throw new BackendException($"\"{text}\" is not a colour channel.");
 
     private static ChartInfo ToChart(ChartRemoteJson chart) => new()
     {

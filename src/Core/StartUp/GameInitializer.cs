@@ -6,6 +6,7 @@ using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Core.Records;
 using Kelvoranthe.Core.Sounds;
 using Kelvoranthe.Core.TapTap;
+using Kelvoranthe.Platform.Storage;
 
 namespace Kelvoranthe.Core.StartUp;
 
@@ -39,10 +40,21 @@ public static class GameInitializer
         {
             await Run();
         }
+        catch (Exception error) when (error.IsFileError() || error.IsJsonError())
+        {
+            Log.Error($"Start-up failed: {error}");
+            await Explain(error);
+        }
         catch (Exception error)
         {
-            // The title would otherwise wait for ever, without a word.
-            Log.Error($"Start-up failed: {error}");
+            // A fault of the game, which the title too must not wait for in silence.
+            Faults.Report(error);
+            await Explain(error);
+        }
+
+        // The title would otherwise wait for ever, without a word.
+        static async Task Explain(Exception error)
+        {
             await NotificationController.instance.WaitUntilFree();
             NotificationController.instance.Hint(
                 Utils.StringOf("startup_failed"),
@@ -80,17 +92,9 @@ public static class GameInitializer
 
     private static void StartTapTap()
     {
-        try
-        {
-            GameConfiguration values = GameConfiguration.Current;
-            TapServices.Bootstrap.Init(new TapConfig(values.TapClientID, values.TapClientToken, values.TapServerURL));
-            User.MainUserIdentifer = new UserIdentifer();
-        }
-        catch (Exception error)
-        {
-            Log.Warning(error.Message);
-            State.isOnline = false;
-        }
+        GameConfiguration values = GameConfiguration.Current;
+        TapServices.Bootstrap.Init(new TapConfig(values.TapClientID, values.TapClientToken, values.TapServerURL));
+        User.MainUserIdentifer = new UserIdentifer();
     }
 
     private static async Task CheckVersion()
@@ -103,7 +107,7 @@ public static class GameInitializer
             State.isMaintaining = version.maintaining == 1;
             GameUpdateHelper.Adjust(needUpdate: version.settings_update == 0);
         }
-        catch (Exception error)
+        catch (Exception error) when (error.IsServiceError())
         {
             Log.Warning(error.Message);
         }

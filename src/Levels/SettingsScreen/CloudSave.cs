@@ -43,7 +43,7 @@ public sealed class CloudSave : Component
     private static string ArchivePassword() =>
         User.UserProfile is { createTime: not null } profile && profile.userId == User.MainUserIdentifer.userId
             ? FormattableString.Invariant($"{GameConfiguration.Current.KeyWord}{profile.createTime}{profile.userId}")
-            : throw new InvalidOperationException("A cloud save needs the profile of a player who is online.");
+            : throw new BackendException("A cloud save needs the profile of a player who is online.");
 
     private static string ReadStore()
     {
@@ -72,7 +72,8 @@ public sealed class CloudSave : Component
         {
             NotificationController.instance.Toast(await transfer());
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error)
+            when (error.IsServiceError() || error.IsFileError() || error.IsJsonError() || error is InvalidDataException)
         {
             Log.Error(error.Message);
             NotificationController.instance.Toast(failure);
@@ -118,7 +119,7 @@ public sealed class CloudSave : Component
         {
             await WhileAlive(FileDownloader.Download(save.Url, archive, MostArchiveBytes));
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError() || error.IsFileError())
         {
             Log.Info($"下载失败:{error.Message}");
             return "下载失败";

@@ -3,7 +3,6 @@ using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Records;
 using Kelvoranthe.Platform.Conversations;
 using Kelvoranthe.Platform.Storage;
-using Newtonsoft.Json;
 
 namespace Kelvoranthe.Levels.StarMap;
 
@@ -89,7 +88,7 @@ public sealed class StarMapController(LevelsController levels) : Component
             State.CurrentConversationName = storyObj.Conversation;
             LevelsController.GotoScene(SceneNames.Reader);
         }
-        catch (Exception error) when (error is JsonException || error.IsFileError())
+        catch (Exception error) when (error.IsJsonError() || error.IsFileError())
         {
             Log.Error(error.Message);
             NotificationController.instance.Toast(Utils.StringOf("levels_story_unreadable"));

@@ -51,7 +51,7 @@ internal sealed class Ranking : Column
             Log.Info(Utils.GetJson(ranking));
             return ranking?.rankingList?.FindAll(row => row is not null);
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError() || error is FormatException or OverflowException)
         {
             Log.Error(error.Message);
             return null;

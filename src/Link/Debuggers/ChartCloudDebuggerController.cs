@@ -63,7 +63,7 @@ internal sealed class ChartCloudDebuggerController : Component
             await WhileAlive(Background.Run(() => Extract(archive)));
             await loadChart(ChartPath, MusicPath);
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError() || error.IsFileError())
         {
             Log.Warning(debugText = error.Message);
         }
@@ -96,7 +96,7 @@ internal sealed class ChartCloudDebuggerController : Component
         {
             await request();
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError())
         {
             Log.Warning(error.Message);
         }

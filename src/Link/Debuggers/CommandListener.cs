@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using System.Net.Sockets;
 using System.Threading.Channels;
+using Kelvoranthe.Link.Transport;
 
 namespace Kelvoranthe.Link.Debuggers;
 
@@ -66,7 +67,7 @@ internal sealed class CommandListener : IDisposable
 
                 Read(connection).Detach();
             }
-            catch (Exception error) when (error is SocketException or InvalidOperationException)
+            catch (Exception error) when (error.IsSocketError() || error is InvalidOperationException)
             {
                 // Closing makes an accept fail in several ways, and then this wait ends the loop.
                 await Task.Delay(TimeSpan.FromSeconds(1), closing.Token);
@@ -90,7 +91,7 @@ internal sealed class CommandListener : IDisposable
                 }
             }
         }
-        catch (Exception error) when (error is SocketException or InvalidDataException)
+        catch (Exception error) when (error.IsSocketError() || error is InvalidDataException)
         {
             Log.Warning($"The chart debugger closed a connection: {error.Message}");
         }

@@ -57,7 +57,7 @@ public abstract class Behaviour
         {
             await work.WaitAsync(Lifetime);
         }
-        catch (Exception) when (IsDestroyed)
+        catch (OperationCanceledException) when (IsDestroyed)
         {
             throw new OperationCanceledException(Lifetime);
         }

@@ -47,7 +47,7 @@ internal sealed class ScoreUpload(ChartKey chart, PlayResult result, Action<stri
                 (float)result.Accuracy, Decimal(chart.Number), result.Rank, result.TotalScore, Decimal(userId));
             return true;
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError() || error is FormatException or OverflowException)
         {
             Log.Warning(error.ToString());
             return false;
@@ -68,7 +68,7 @@ internal sealed class ScoreUpload(ChartKey chart, PlayResult result, Action<stri
             profile.eta = await Network.KelvorantheAPI.getETA(userId);
             showRatingChange(FormattableString.Invariant($"{(profile.eta - before) * RatingShownTimes:000.0}"));
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError())
         {
             Log.Warning(error.Message);
         }

@@ -2,12 +2,13 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Unicode;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 
 namespace Kelvoranthe.Services.Http;
 
 /// <summary>Hands a request to its operation or its file. Repeated slashes in a path count as one.</summary>
-internal sealed class Router(ILogger log)
+internal sealed class Router(ILogger log, Action<Exception> reportFault)
 {
     private static readonly JsonSerializerOptions Wire = new() { Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) };
 
@@ -93,9 +94,15 @@ internal sealed class Router(ILogger log)
         {
             return Refuse(envelope, refusal);
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error is SqliteException or IOException or UnauthorizedAccessException)
         {
             log.LogError(error, "{Path} failed", path);
+            return Refuse(envelope, Refusal.Failed());
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            // A fault costs its own request alone, and the one who runs the services hears of it.
+            reportFault(error);
             return Refuse(envelope, Refusal.Failed());
         }
     }

@@ -1,3 +1,4 @@
+using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Widgets;
 
 namespace Kelvoranthe.Core.TapTap.StandIn;
@@ -76,7 +77,7 @@ internal sealed class SignInPanel : Modal
             isSignedIn = true;
             Close();
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error.IsServiceError())
         {
             Complain(error is TapException ? error.Message : Utils.StringOf("taptap_unreachable"));
             submit.IsEnabled = true;

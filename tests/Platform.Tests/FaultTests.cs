@@ -1,0 +1,35 @@
+namespace Kelvoranthe.Platform.Tests;
+
+public sealed class FaultTests
+{
+    [Fact]
+    public void AFaultInAFrameFailsTheTestThoughTheLogSaysNothingOfIt()
+    {
+        var game = new TestGame();
+        Engine.Scenes.Current.Add(new Broken());
+        Log.Sink = new LineLogger(_ => { });
+
+        game.Step();
+
+        var failure = Assert.Throws<InvalidOperationException>(game.Dispose);
+        Assert.Contains("broken on purpose", failure.Message);
+    }
+
+    [Fact]
+    public void DetachedWorkIsAFaultWhenItFailsAndNoneWhenItIsCancelled()
+    {
+        using var game = new TestGame { ExpectsFaults = true };
+
+        Task.FromCanceled(new CancellationToken(canceled: true)).Detach();
+        Background.Run(() => throw new InvalidDataException("lost on the way")).Detach();
+        game.RunUntil(() => game.Faults.Count > 0);
+        game.Run(0.5);
+
+        Assert.Equal("lost on the way", Assert.Single(game.Faults).Message);
+    }
+
+    private sealed class Broken : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("broken on purpose");
+    }
+}
