@@ -134,6 +134,11 @@ public sealed class LevelsController : Component
         {
             Log.Error(error.Message);
         }
+        catch (Exception error)
+        {
+            // A fault of the game, which must not leave the player before an empty map either.
+            Faults.Report(error);
+        }
 
         await LoadFailureDialogs.OfferReset(Lifetime);
         return false;

@@ -111,7 +111,9 @@ public sealed class LevelsStartTests : IDisposable
     [InlineData(false)]
     public void AMapThatFailsOffersARetryAndOnlineAResetThatLosesNothing(bool isOnline)
     {
-        // No list that start-up makes has a hole in it: only a fault in the game itself fails the whole load.
+        // No list that start-up makes has a hole in it: only a fault in the game itself fails the whole load, and it is
+        // reported as one.
+        game.ExpectsFaults = true;
         State.StarList = [null!, new StarInfo { Data = FirstLight }];
         if (isOnline)
         {
@@ -123,6 +125,7 @@ public sealed class LevelsStartTests : IDisposable
         }
 
         game.AwaitText(FailureTitle);
+        Assert.Contains(game.Faults, fault => fault is NullReferenceException);
         Assert.False(State.isStarLoaded);
         Assert.Equal(isOnline, game.Sees(Utils.StringOf("notification_game_reset")));
         if (!isOnline)

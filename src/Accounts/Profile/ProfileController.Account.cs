@@ -78,7 +78,7 @@ public sealed partial class ProfileController
             {
                 await WhileAlive(Network.KelvorantheAPI.Logout(token));
             }
-            catch (Exception error) when (error is not OperationCanceledException)
+            catch (Exception error) when (error.IsServiceError())
             {
                 Log.Warning($"The service did not hear of the sign-out: {error.Message}");
                 isTold = false;
