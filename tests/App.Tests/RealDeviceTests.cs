@@ -36,7 +36,7 @@ public sealed partial class RealDeviceTests(ITestOutputHelper output) : IDisposa
 
     public void Dispose() => data.Dispose();
 
-    [XvfbFact(Skip = "The music strays from the clock while the device's pace is learnt.")]
+    [XvfbFact]
     public void TheMusicAndEachHitSoundLandWhereThePressFellInTheMusic()
     {
         Recording recording = Play();
