@@ -104,6 +104,10 @@ public sealed partial class RealDeviceTests(ITestOutputHelper output) : IDisposa
             game.Await("Scene Update");
             game.Await("Opened Levels", () => display.Do("key Return"), pauseSeconds: 2);
             game.Await("Scene Player", () => display.Do("key Return"), pauseSeconds: 2);
+
+            // A key pressed in the introduction, where there is nothing to hit, has the game compile its way from a key to
+            // the judge, which would hold the first tap's hit back a few milliseconds more than any later one.
+            display.Do($"key --delay 0 {Taps[0].Key}");
             game.Await("[Play] The music starts");
             long started = Stopwatch.GetTimestamp();
             foreach ((int ms, string key) in Taps)
