@@ -64,11 +64,14 @@ public sealed partial class NotesProcessor : Component
     /// <summary>Records a judgement, shows it and removes the note, unless that has more to do.</summary>
     internal void AddToList(NoteGraphic note, Grade judge)
     {
-        JudgementDictionary.AddJudge(note.Info, judge);
+        // The hit sounds first: what listens to the record, such as the live display, must not hold it back from the
+        // device's next block.
         if (judge != Grade.Miss)
         {
             Feedback.PlayHitFeedback(note.Info.Side, judge, note.Info.Position, note.Kind, note.Info.Effect);
         }
+
+        JudgementDictionary.AddJudge(note.Info, judge);
 
         if (note is { Kind: NoteType.Rotate, Info: RotateNote turn })
         {
