@@ -1,156 +1,135 @@
 namespace Kelvoranthe.App.Tests;
 
 /// <summary>
-/// Follows a piece of music through a recording of the game's sound, where it may play a little fast or slow as it is
-/// kept on the game's clock, and finds the hit sounds laid over it.
+/// Finds the hit sounds in a recording of the game's sound, and the music around each, where the music may play a
+/// little fast or slow as it is kept on the game's clock.
 /// </summary>
-internal sealed class MusicInSound
+/// <remarks>
+/// A hit sounds on its own side only, and far louder than the music: the known clip, slid along that side, matches
+/// nothing else. The music is then found on the other side, where nothing lies over it, by a short stretch of the
+/// original around the press. Being local, that match is immune to the slow bending of the pace, which moves the music
+/// by tens of milliseconds over a few seconds against the recording as a whole.
+/// </remarks>
+internal sealed class MusicInSound(Sound recording, Sound music)
 {
-    // The music is followed from the end of the silence before it, a stretch at a time. It starts at the device's first
-    // block after the frame that plays it, and is put on the clock in the frame after that.
-    private const double FirstAnchorSeconds = 0.1;
-    private const double FirstSearchSeconds = 0.03;
-    private const double AnchorEverySeconds = 0.1;
-    private const double AnchorSeconds = 0.1;
-    private const double SearchSeconds = 0.0015;
-    private const int FineLength = 4800;
+    // The first hit is looked for where the press lies in the music at any pace the device may have, and each later one
+    // where the pace so far puts it, with room for the pace to change.
+    private const double LeastPace = 0.95;
+    private const double MostPace = 1.12;
+    private const double PaceChange = 0.03;
+    private const double HitReachSeconds = 0.05;
 
-    private const double SlopeOverSeconds = 0.5;
-
-    // The slope changes little from one stretch to the next.
-    private const double SlopeReach = 0.01;
-    private const double SlopeStep = 0.0025;
+    // The music heard at the press is found within this much before and after the hit, at paces this far apart.
+    private const double MusicBeforeHitSeconds = 0.04;
+    private const double MusicAfterHitSeconds = 0.01;
+    private const double StretchSeconds = 0.05;
+    private const double PaceStep = 0.005;
 
     private const float Silence = 1e-4f;
 
-    // A hit sound rings about this long after its press, and is looked for from a little before the press.
-    private const double HitSeconds = 0.4;
-    private const double LeadSeconds = 0.015;
-    private const double QuietSeconds = 0.085;
+    // The energy of each side up to each sample, so that a stretch's energy costs two reads.
+    private readonly double[][] energies = [.. recording.Channels.Select(Accumulate)];
 
-    // A millisecond's energy: a hit has several times that of the music before it, and twice that of the other side.
-    private const int BlockFrames = 48;
-    private const double HitOverMusic = 3;
-    private const double HitOverOtherSide = 2;
+    /// <summary>The hit's start in the recording, and where the music stands there.</summary>
+    /// <param name="Clip">The place of the clip that matched best among those offered.</param>
+    /// <param name="Likeness">How well the clip matches the recording, up to 1.</param>
+    /// <param name="MusicLikeness">How well the music matches the other side, up to 1.</param>
+    public sealed record Hit(int Clip, int At, double Likeness, double MusicMs, double MusicLikeness);
 
-    private readonly Sound recording;
-    private readonly Sound music;
-    // Where a sample of the music lies in the recording, and how many samples of the recording a sample of it takes there.
-    private readonly List<(double Music, double Recording, double Slope)> anchors = [];
-
-    /// <param name="pressesMs">Where the hit sounds are, so that no anchor is laid on one.</param>
-    public MusicInSound(Sound recording, Sound music, IReadOnlyList<double> pressesMs)
+    /// <summary>Finds one hit for each press, in order.</summary>
+    /// <param name="presses">Where each press fell in the music, in ms, with the side (0 left, 1 right) it sounds on.</param>
+    /// <param name="clips">The clips that one hit may be; stereo at the recording's rate.</param>
+    public IReadOnlyList<Hit> Find(IReadOnlyList<(double Ms, int Side)> presses, IReadOnlyList<Sound> clips)
     {
-        (this.recording, this.music) = (recording, music);
-        double last = (pressesMs.Max() / 1000) + HitSeconds;
-        double first = FirstAnchorSeconds * music.Rate;
-        anchors.Add(Fit(first, FindOpening() + first, FirstSearchSeconds * music.Rate, 1));
-        for (double seconds = FirstAnchorSeconds + AnchorEverySeconds; seconds < last; seconds += AnchorEverySeconds)
+        double opening = FindOpening();
+        double first = presses[0].Ms / 1000 * music.Rate;
+        var found = new List<Hit>();
+        for (int i = 0; i < presses.Count; i++)
         {
-            if (!pressesMs.Any(press => seconds + AnchorSeconds > (press / 1000) - LeadSeconds && seconds < (press / 1000) + HitSeconds))
+            (double ms, int side) = presses[i];
+            double press = ms / 1000 * music.Rate;
+            (double from, double until) = (opening + (press * LeastPace), opening + (press * MostPace));
+            if (i > 0)
             {
-                double at = seconds * music.Rate;
-                anchors.Add(Fit(at, RecordingAt(at, anchors.Count - 1), SearchSeconds * music.Rate, anchors[^1].Slope));
-            }
-        }
-    }
-
-    /// <summary>Where in the music, in samples, the hit sound on a channel begins that follows a press.</summary>
-    /// <remarks>
-    /// A hit sounds on its own side only, while the music sounds on both: it begins in the first millisecond that is far
-    /// louder on that side than the music just before it, and louder there than on the other side.
-    /// </remarks>
-    /// <exception cref="InvalidOperationException">There is none.</exception>
-    public double HitAt(double pressMs, int channel)
-    {
-        double press = pressMs / 1000 * music.Rate;
-        int before = anchors.FindLastIndex(anchor => anchor.Music + (AnchorSeconds * music.Rate) < press);
-        if (before < 0)
-        {
-            throw new InvalidOperationException($"The music was not found before the press at {pressMs} ms.");
-        }
-
-        int quietFrom = (int)RecordingAt(press - ((LeadSeconds + QuietSeconds) * music.Rate), before);
-        int lookFrom = (int)RecordingAt(press - (LeadSeconds * music.Rate), before);
-        int lookUntil = (int)RecordingAt(press + (HitSeconds * music.Rate), before);
-        double loudest = 0;
-        for (int at = quietFrom; at < lookFrom; at += BlockFrames)
-        {
-            loudest = Math.Max(loudest, Energy(channel, at));
-        }
-
-        for (int at = lookFrom; at < lookUntil; at += BlockFrames)
-        {
-            double here = Energy(channel, at);
-            if (here > HitOverMusic * loudest && here > HitOverOtherSide * Energy(1 - channel, at))
-            {
-                return MusicAt(at, before);
-            }
-        }
-
-        throw new InvalidOperationException($"No hit sound follows the press at {pressMs} ms.");
-    }
-
-    private double Energy(int channel, int from)
-    {
-        double sum = 0;
-        for (int i = from; i < from + BlockFrames; i++)
-        {
-            sum += recording.Channels[channel][i] * recording.Channels[channel][i];
-        }
-
-        return sum;
-    }
-
-    private double RecordingAt(double musicAt, int anchor) =>
-        anchors[anchor].Recording + ((musicAt - anchors[anchor].Music) * SlopeAt(anchor));
-
-    private double MusicAt(double recordingAt, int anchor) =>
-        anchors[anchor].Music + ((recordingAt - anchors[anchor].Recording) / SlopeAt(anchor));
-
-    // Each stretch's own slope is rough; over the half second before it the anchors tell it better.
-    private double SlopeAt(int anchor)
-    {
-        (double music, double recorded, double slope) = anchors[anchor];
-        int earlier = anchors.FindLastIndex(anchor, other => other.Music <= music - (SlopeOverSeconds * this.music.Rate));
-        return earlier < 0 ? slope : (recorded - anchors[earlier].Recording) / (music - anchors[earlier].Music);
-    }
-
-    // Where a stretch of the music begins in the recording, near a guess, and at what slope it is played there.
-    private (double Music, double Recording, double Slope) Fit(double musicAt, double guess, double searchFrames, double slope)
-    {
-        double best = double.NegativeInfinity;
-        (double, double, double) found = (musicAt, guess, slope);
-        float[] template = new float[FineLength];
-        for (double tried = slope - SlopeReach; tried <= slope + SlopeReach + 1e-9; tried += SlopeStep)
-        {
-            for (int i = 0; i < FineLength; i++)
-            {
-                template[i] = (float)(music.At(0, musicAt + (i / tried)) + music.At(1, musicAt + (i / tried)));
+                double before = presses[i - 1].Ms / 1000 * music.Rate;
+                double pace = i > 1 ? (found[^1].At - found[0].At) / (before - first) : (found[^1].At - opening) / before;
+                double guess = found[^1].At + ((press - before) * pace);
+                double reach = (HitReachSeconds * music.Rate) + ((press - before) * PaceChange);
+                (from, until) = (guess - reach, guess + reach);
             }
 
-            for (int at = (int)(guess - searchFrames); at <= guess + searchFrames; at++)
-            {
-                if (at < 0 || at + FineLength >= recording.Length)
-                {
-                    continue;
-                }
-
-                double both = 0, energy = 1e-12;
-                for (int i = 0; i < FineLength; i++)
-                {
-                    double heard = recording.Both(at + i);
-                    (both, energy) = (both + (heard * template[i]), energy + (heard * heard));
-                }
-
-                if (both / Math.Sqrt(energy) > best)
-                {
-                    (best, found) = (both / Math.Sqrt(energy), (musicAt, at, tried));
-                }
-            }
+            (int clip, int at, double likeness) = Match(clips, side, (int)from, (int)until);
+            (double pressAt, double played, double musicLikeness) = FindMusic(press, 1 - side, at);
+            found.Add(new Hit(clip, at, likeness, (press + ((at - pressAt) / played)) * 1000 / music.Rate, musicLikeness));
         }
 
         return found;
+    }
+
+    private (int Clip, int At, double Likeness) Match(IReadOnlyList<Sound> clips, int side, int from, int until)
+    {
+        (int, int, double) best = (-1, -1, double.NegativeInfinity);
+        float[] heard = recording.Channels[side];
+        for (int clip = 0; clip < clips.Count; clip++)
+        {
+            float[] wanted = clips[clip].Channels[side];
+            int last = Math.Min(until, heard.Length - wanted.Length);
+            double strongest = double.NegativeInfinity;
+            int at = -1;
+            for (int i = Math.Max(from, 0); i <= last; i++)
+            {
+                double both = Dot(heard.AsSpan(i, wanted.Length), wanted);
+                if (both > strongest)
+                {
+                    (strongest, at) = (both, i);
+                }
+            }
+
+            if (at >= 0)
+            {
+                ReadOnlySpan<float> there = heard.AsSpan(at, wanted.Length);
+                double likeness = strongest / Math.Sqrt((Dot(there, there) * Dot(wanted, wanted)) + 1e-20);
+                if (likeness > best.Item3)
+                {
+                    best = (clip, at, likeness);
+                }
+            }
+        }
+
+        return best;
+    }
+
+    // Where a sample of the music lies in the recording, at what pace it is played there, and how alike the two are.
+    private (double At, double Pace, double Likeness) FindMusic(double press, int side, int hit)
+    {
+        int length = (int)(StretchSeconds * music.Rate);
+        float[] heard = recording.Channels[side];
+        float[] stretch = new float[length];
+        (double, double, double) best = (double.NaN, double.NaN, double.NegativeInfinity);
+        for (double pace = LeastPace; pace <= MostPace + 1e-9; pace += PaceStep)
+        {
+            // The stretch is centred on the press, so that a pace a little off moves its middle least.
+            double start = press - (length / 2.0 / pace);
+            for (int i = 0; i < length; i++)
+            {
+                stretch[i] = (float)music.At(side, start + (i / pace));
+            }
+
+            double wanted = Dot(stretch, stretch);
+            int from = hit - (int)(MusicBeforeHitSeconds * music.Rate) - (length / 2);
+            int until = hit + (int)(MusicAfterHitSeconds * music.Rate) - (length / 2);
+            for (int at = Math.Max(from, 0); at <= until && at + length <= heard.Length; at++)
+            {
+                double there = energies[side][at + length] - energies[side][at];
+                double likeness = Dot(heard.AsSpan(at, length), stretch) / Math.Sqrt((there * wanted) + 1e-20);
+                if (likeness > best.Item3)
+                {
+                    best = (at + (length / 2.0), pace, likeness);
+                }
+            }
+        }
+
+        return best;
     }
 
     // The music starts after the silence of the play's introduction, which is the longest in the recording.
@@ -169,4 +148,32 @@ internal sealed class MusicInSound
         return end;
     }
 
+    private static double[] Accumulate(float[] samples)
+    {
+        double[] sums = new double[samples.Length + 1];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            sums[i + 1] = sums[i] + (samples[i] * samples[i]);
+        }
+
+        return sums;
+    }
+
+    private static double Dot(ReadOnlySpan<float> a, ReadOnlySpan<float> b)
+    {
+        var sum = Vector<float>.Zero;
+        int i = 0;
+        for (; i <= a.Length - Vector<float>.Count; i += Vector<float>.Count)
+        {
+            sum += new Vector<float>(a[i..]) * new Vector<float>(b[i..]);
+        }
+
+        double total = Vector.Sum(sum);
+        for (; i < a.Length; i++)
+        {
+            total += a[i] * b[i];
+        }
+
+        return total;
+    }
 }

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Preferences;
+using Xunit.Abstractions;
 
 namespace Kelvoranthe.App.Tests;
 
@@ -8,40 +11,52 @@ namespace Kelvoranthe.App.Tests;
 /// The built game plays through SDL's disk driver, which writes what the device takes to a file, and the test listens
 /// to that file: the music must be there, and each hit sound where its press fell in the music.
 /// </summary>
-public sealed partial class RealDeviceTests : IDisposable
+public sealed partial class RealDeviceTests(ITestOutputHelper output) : IDisposable
 {
     private const string Track = "tracks/0002/music.ogg";
 
     // The first taps of that track's easiest chart, in ms of the music, and the keys on their lines.
     private static readonly (int Ms, string Key)[] Taps = [(4000, "f"), (5000, "j"), (8000, "f"), (9000, "j"), (10000, "f")];
 
-    // Where the music is followed through the recording by correlation, it is found to within tens of milliseconds while
-    // the device's pace is being bent. Music left to a device that runs a few per cent fast would be hundreds off by the
-    // later taps.
-    private const double MostLateSeconds = 0.15;
+    // A tap that is Precise or Vague sounds the tap's clip, and a Deviate its own.
+    private static readonly string[] HitClips = ["sounds/hit-tap.ogg", "sounds/hit-deviate.ogg"];
+
+    // A hit sounds in the first block that the device takes after the frame that handles its press, and the music is
+    // kept within a few milliseconds of the clock: both together stay within two of the device's buffers.
+    private const int MostLateBuffers = 2;
+
+    // The music is turned down so that a hit stands far above it; the music is still found on the other side.
+    private const float MusicVolume = 0.2f;
+
+    // Below these the recording holds something other than the clip, or other than the music.
+    private const double LeastHitLikeness = 0.6;
+    private const double LeastMusicLikeness = 0.9;
 
     private readonly TempFolder data = new();
 
     public void Dispose() => data.Dispose();
 
-    [XvfbFact(Skip = "The recording's music is not yet followed closely enough to find every hit sound.")]
-    public void TheMusicAndEachHitSoundLandNearWhereThePressFellInTheMusic()
+    [XvfbFact]
+    public void TheMusicAndEachHitSoundLandWhereThePressFellInTheMusic()
     {
         Recording recording = Play();
         Assert.True(recording.Rate == Music.Rate, $"The device runs at {recording.Rate} Hz, the music at {Music.Rate} Hz.");
         double[] presses = [.. recording.Log.Select(line => PressAt().Match(line)).Where(found => found.Success)
             .Select(found => double.Parse(found.Groups[1].Value, CultureInfo.InvariantCulture))];
         Assert.Equal(Taps.Length, presses.Length);
-        var map = new MusicInSound(recording.Sound, Music, presses);
-        double mostLateMs = MostLateSeconds * 1000;
-        for (int i = 0; i < presses.Length; i++)
-        {
-            int channel = Taps[i].Key == "f" ? 0 : 1;
-            double heardMs = map.HitAt(presses[i], channel) * 1000 / Music.Rate;
-            Assert.True(
-                heardMs - presses[i] is > -1 and var late && late <= mostLateMs,
-                $"The press at {presses[i]} ms sounds at {heardMs:0.0} ms of the music; it may be {mostLateMs:0.0} ms late.");
-        }
+
+        (double, int)[] pressed = [.. presses.Select((ms, i) => (ms, Taps[i].Key == "f" ? 0 : 1))];
+        IReadOnlyList<MusicInSound.Hit> hits = new MusicInSound(recording.Sound, Music).Find(pressed, Clips);
+        double mostLateMs = MostLateBuffers * recording.BufferFrames * 1000.0 / recording.Rate;
+        string told = string.Join('\n', presses.Zip(hits, (press, hit) => string.Create(
+            CultureInfo.InvariantCulture,
+            $"press at {press:0.0} ms: {Path.GetFileName(HitClips[hit.Clip])} at {hit.MusicMs:0.0} ms of the music, "
+            + $"{hit.MusicMs - press:0.0} ms late (likeness {hit.Likeness:0.00}, the music's {hit.MusicLikeness:0.000})")));
+        output.WriteLine(told);
+        Assert.True(
+            hits.All(hit => hit.Likeness >= LeastHitLikeness && hit.MusicLikeness >= LeastMusicLikeness)
+            && presses.Zip(hits).All(pair => Math.Abs(pair.Second.MusicMs - pair.First) <= mostLateMs),
+            $"Each hit must be found within {mostLateMs:0.0} ms of its press in the music:\n{told}");
     }
 
     [GeneratedRegex(@"\[Play\] A press at (\d+\.\d) ms of the music$")]
@@ -52,6 +67,8 @@ public sealed partial class RealDeviceTests : IDisposable
 
     private static Sound Music { get; } = Sound.Decode(Path.Join(Game.ContentFolder, Track));
 
+    private static Sound[] Clips { get; } = [.. HitClips.Select(clip => Sound.Decode(Path.Join(Game.ContentFolder, clip)))];
+
     // A newcomer who has read the privacy note goes from the resource update to the first track and taps its first notes.
     private Recording Play()
     {
@@ -59,6 +76,21 @@ public sealed partial class RealDeviceTests : IDisposable
             {"DeviceId":"test-device","DiscoveryAddress":"127.0.0.1","isBuildForTHO":true,"THO_StartUpScene":"Update"}
             """);
         data.Write("privacyRead", "");
+
+        // At the high frame rate a press is handled within a couple of milliseconds, so its hit reaches the next block
+        // the device takes; at 60 fps the frame alone could hold a hit back 16.7 ms.
+        data.Write("settings.json", Json.Write(new Settings
+        {
+            NoteSpeed = 2,
+            FPS = true,
+            SfxVolume = 1,
+            MusicVolume = MusicVolume,
+            Vibration = true,
+            NoteSize = 1,
+            ThemeName = Themes.Light,
+            BackgroundBrightness = 0.5f,
+            SettingsVersion = Game.Version,
+        }));
 
         var sound = new Dictionary<string, string>
         {
@@ -72,6 +104,10 @@ public sealed partial class RealDeviceTests : IDisposable
             game.Await("Scene Update");
             game.Await("Opened Levels", () => display.Do("key Return"), pauseSeconds: 2);
             game.Await("Scene Player", () => display.Do("key Return"), pauseSeconds: 2);
+
+            // A key pressed in the introduction, where there is nothing to hit, has the game compile its way from a key to
+            // the judge, which would hold the first tap's hit back a few milliseconds more than any later one.
+            display.Do($"key --delay 0 {Taps[0].Key}");
             game.Await("[Play] The music starts");
             long started = Stopwatch.GetTimestamp();
             foreach ((int ms, string key) in Taps)

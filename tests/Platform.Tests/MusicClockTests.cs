@@ -16,15 +16,18 @@ public sealed class MusicClockTests : IDisposable
     public void Dispose() => game.Dispose();
 
     // What a device has taken is heard a buffer later: that is where the music stands, and the play clock says where it
-    // ought to. Judgement reads the clock alone, so the clock is never moved to meet the music.
+    // ought to. Judgement reads the clock alone, so the clock is never moved to meet the music. A device as fast as SDL's
+    // disk driver is measured while it plays before the track, and the music starts at its pace rather than learn it.
     [Theory]
-    [InlineData(1.001, 0)]
-    [InlineData(0.999, 0)]
-    [InlineData(1, 0.2)]
-    public void TheMusicStaysOnThePlayClockThoughTheDeviceDriftsOrStalls(double speed, double stallSeconds)
+    [InlineData(1.001, 0, 0)]
+    [InlineData(0.999, 0, 0)]
+    [InlineData(1, 0.2, 0)]
+    [InlineData(1.04, 0, 5)]
+    public void TheMusicStaysOnThePlayClockThoughTheDeviceDriftsOrStalls(double speed, double stallSeconds, double playedBeforeSeconds)
     {
         var device = new SimulatedSoundDevice(speed);
         game.Host.Sound = device;
+        game.Run(playedBeforeSeconds);
         PlayerManager player = game.StartPlay(Of(Tap(1, 1000)), music: HalfSpeedMusic());
         Assert.True(player.Music.Clip!.Length > PlaySeconds + 1, "The music is too short for the trial.");
         double worst = 0, stalledFrom = double.NaN, excusedUntil = double.NaN;

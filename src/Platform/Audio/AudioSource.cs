@@ -143,6 +143,11 @@ public sealed class AudioSource : Component
 
                 // The music has just begun, or stalled: from the next block on it is where the clock says.
                 voice.Position = Math.Clamp(voice.Position - (strayed * samples.Rate), 0, samples.Frames);
+                if (!double.IsNaN(mixer.MeasuredDrift))
+                {
+                    mixer.DeviceDrift = Math.Clamp(mixer.MeasuredDrift, -MostBend, MostBend);
+                }
+
                 (voice.Speed, straying, isOnClock) = (1 - mixer.DeviceDrift, 0, true);
                 return;
             }
