@@ -76,8 +76,8 @@ public sealed class LinkedPlayTests : IDisposable
 
         double late = game.Host.Now - agreed;
         Assert.InRange(late, 0.001, 0.05);
-        Assert.Equal(late, PlayerManager.MusicTimer.Seconds, precision: 6);
-        Assert.Equal(late, player.Music.Time, precision: 6);
+        Assert.Equal(late, PlayerManager.MusicTimer.Seconds, tolerance: 1e-6);
+        Assert.Equal(late, player.Music.Time, tolerance: 1e-6);
 
         game.PressKey(Key.Escape);
         Assert.True(game.SeesKeyed("play_exit") && !game.SeesKeyed("play_retry"));
@@ -95,7 +95,7 @@ public sealed class LinkedPlayTests : IDisposable
         game.Run(1);
 
         Assert.InRange(PlayerManager.MusicTimer.Seconds, 0.5, 1);
-        Assert.Equal(player.Music.Time, PlayerManager.MusicTimer.Seconds, precision: 6);
+        Assert.Equal(player.Music.Time, PlayerManager.MusicTimer.Seconds, tolerance: 1e-6);
     }
 
     [Theory]

@@ -34,7 +34,7 @@ public class TwoGamesTests
         Assert.Equal($"{PlayerManager.PlayStartTime:O}", duet.Swap($"{PlayerManager.PlayStartTime:O}"));
         game.RunUntil(() => game.Host.UtcNow >= PlayerManager.PlayStartTime);
         double sinceStart = (game.Host.UtcNow - PlayerManager.PlayStartTime).TotalSeconds;
-        Assert.Equal(sinceStart, PlayerManager.MusicTimer.Seconds, precision: 6);
+        Assert.Equal(sinceStart, PlayerManager.MusicTimer.Seconds, tolerance: 1e-9);
 
         // The client plays only when the host has finished, and leaves one note out.
         Note omitted = JudgementDictionary.ChartInfo.First(note => note is { Side: Side.Player2, Type: NoteType.Normal });
