@@ -9,7 +9,13 @@ namespace Kelvoranthe.Core;
 public static class Utils
 {
     private const int KeyCharacters = 32;
+
+    // A reader of a clip holds its decoder's buffers: a map of many tracks opens its clips a few at a time, so that its
+    // memory does not grow with the machine's cores.
+    private const int ClipsOpenedAtOnce = 2;
+
     private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
+    private static readonly SemaphoreSlim ClipOpenings = new(ClipsOpenedAtOnce);
 
     /// <summary>On a desktop, the persistent data folder.</summary>
     public static string GetPrivateDataFolder() => Engine.Device.DataFolder;
@@ -65,6 +71,7 @@ public static class Utils
     /// <summary>None, with a line in the log, for a file that is missing or is not OGG Vorbis.</summary>
     public static async Task<AudioClip?> ToClip(string path)
     {
+        await ClipOpenings.WaitAsync();
         try
         {
             return await Background.Run(() => AudioClip.Open(path));
@@ -73,6 +80,10 @@ public static class Utils
         {
             Log.Error(error.Message);
             return null;
+        }
+        finally
+        {
+            ClipOpenings.Release();
         }
     }
 

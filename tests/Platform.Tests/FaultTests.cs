@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Kelvoranthe.Platform.Tests;
 
 public sealed class FaultTests
@@ -22,7 +24,15 @@ public sealed class FaultTests
 
         Task.FromCanceled(new CancellationToken(canceled: true)).Detach();
         Background.Run(() => throw new InvalidDataException("lost on the way")).Detach();
-        game.RunUntil(() => game.Faults.Count > 0);
+
+        // The failure comes from a pool thread, in its own time rather than the game's.
+        long started = Stopwatch.GetTimestamp();
+        while (game.Faults.Count == 0 && Stopwatch.GetElapsedTime(started) < TimeSpan.FromSeconds(10))
+        {
+            game.Step();
+            Thread.Sleep(1);
+        }
+
         game.Run(0.5);
 
         Assert.Equal("lost on the way", Assert.Single(game.Faults).Message);
