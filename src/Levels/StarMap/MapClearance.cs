@@ -57,7 +57,10 @@ public sealed class MapClearance
         {
             measuredAt = Engine.Time.Now;
             areas.Clear();
-            layers.ForEach(Collect);
+            foreach (Node layer in layers)
+            {
+                Collect(layer);
+            }
         }
 
         return areas;
