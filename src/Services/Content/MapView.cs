@@ -5,7 +5,8 @@ namespace Kelvoranthe.Services.Content;
 /// <summary>
 /// The star map as the game shows it while it rests on a star, so that a star placed here never lies under the track's
 /// card or a corner control there. The game lays its screen out in units of which the window holds at least 1920 by 1080,
-/// and shows 8 world units above and below the middle.
+/// and shows 8 world units above and below the middle. The services refer to none of the game's code, so the sizes below
+/// are copies of the map's layout: a control that moves or grows there is moved or grown here too.
 /// </summary>
 internal static class MapView
 {
