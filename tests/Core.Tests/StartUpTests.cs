@@ -135,7 +135,8 @@ public sealed class StartUpTests : IDisposable
 
         Assert.True(State.isGameInitialized);
         Assert.Equal(6, Assert.Single(State.StarList!).ID);
-        Assert.All(new[] { "Star 4 is skipped: ", "Star #2 is skipped: ", "Star 7 is skipped: " }, line => Assert.True(game.Logged(line)));
+        string[] lines = ["Star 4 is skipped: ", "Star #2 is skipped: ", "Star 7 is skipped: "];
+        Assert.All(lines, line => Assert.True(game.Logged(line)));
         Assert.Equal(fromCache, game.Logged("Star #5 is skipped: "));
         game.Run(1);
         Assert.Empty(game.Texts);

@@ -201,7 +201,8 @@ public sealed class UpdateTests : IDisposable
 
         Assert.Equal(before, Digests(original.Path));
         Assert.Equal(["old", "old"], [Read(Chart), Read(Story)]);
-        Assert.All(new[] { "/files/0002", "/files/tale" }, file => Assert.Equal(downloads, services.Network.RequestsTo(file).Count));
+        Assert.All(
+            new[] { "/files/0002", "/files/tale" }, file => Assert.Equal(downloads, services.Network.RequestsTo(file).Count));
     }
 
     [Theory]

@@ -85,11 +85,12 @@ public sealed class LevelsStartTests : IDisposable
     public void AStarThatIsNowhereOrNothingCostsItselfAlone()
     {
         const string Dawn = """{"trackId":"0003","displayName":"Dawn"}""";
+        const string Moon = """{"file":"moon.png","scale":"1"}""";
         State.StarList =
         [
             null!,
             new StarInfo { ID = 5, Position = new(float.NaN, 0, 0), Data = Dawn },
-            new StarInfo { ID = 6, Type = StarType.Decoration, Position = new(0, float.PositiveInfinity, 0), Data = """{"file":"moon.png","scale":"1"}""" },
+            new StarInfo { ID = 6, Type = StarType.Decoration, Position = new(0, float.PositiveInfinity, 0), Data = Moon },
             new StarInfo { Data = FirstLight },
         ];
 

@@ -134,7 +134,8 @@ public static class ContentLists
         {
             try
             {
-                read.Add(Json.Read<T>(records[i]?.ToString(Formatting.None) ?? "") ?? throw new JsonSerializationException("It is null."));
+                string text = records[i]?.ToString(Formatting.None) ?? "";
+                read.Add(Json.Read<T>(text) ?? throw new JsonSerializationException("It is null."));
             }
             catch (Exception error) when (error.IsJsonError())
             {
