@@ -43,7 +43,7 @@ public class BackendsTests
     [InlineData("no address", "Invalid url")]
     [InlineData("ftp://127.0.0.1:0", "scheme")]
     [InlineData("http://127.0.0.1:65536", "port")]
-    public async Task An_address_that_the_services_cannot_listen_on_is_a_fault_of_the_configuration(string urls, string named)
+    public async Task An_address_that_cannot_be_listened_on_is_a_fault_of_the_configuration(string urls, string named)
     {
         using var data = new TempFolder();
         using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(30));

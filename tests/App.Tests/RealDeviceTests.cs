@@ -133,8 +133,9 @@ public sealed partial class RealDeviceTests(ITestOutputHelper output) : IDisposa
             log);
     }
 
-    // The device takes its blocks in real time, so the file grows past the last press by the hit's allowance and the whole
-    // of the longest clip, with a block to spare for the one that the press fell in.
+    // A hit is mixed into the blocks that the device takes after its press, which go to the end of the file whatever the
+    // device's pace: the file holds the last one once it has grown past where it stood at that press by the hit's allowance
+    // and the whole of the longest clip, with a block to spare for the one being taken.
     private void AwaitLastHitInFile(string[] log)
     {
         int bufferFrames = log.Select(line => DeviceIs().Match(line)).Where(found => found.Success)

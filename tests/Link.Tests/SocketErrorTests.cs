@@ -32,8 +32,8 @@ public class SocketErrorTests
                 socket.Dispose();
                 socket.Send([1]);
             })!,
-            "a cancelled receive" => Record.Exception(() => socket.ReceiveAsync(new byte[1], new CancellationToken(true)).AsTask().Wait())!
-                .GetBaseException(),
+            "a cancelled receive" => Record.Exception(() =>
+                socket.ReceiveAsync(new byte[1], new CancellationToken(true)).AsTask().GetAwaiter().GetResult())!,
             "a port out of range" => Record.Exception(() => socket.Connect(IPAddress.Loopback, IPEndPoint.MaxPort + 1))!,
             _ => throw new ArgumentOutOfRangeException(nameof(failure)),
         };
