@@ -20,8 +20,10 @@ public sealed class OneGamePerFolderTests : IDisposable
         using (var first = new GameProcess(arguments, display.Name))
         {
             first.Await("Opened Menu");
-            Thread.Sleep(TimeSpan.FromSeconds(1));
+
+            // The consent's marker is the last file that a game writes before it opens the menu.
             string[] before = Listing();
+            Assert.Contains(before, file => file.StartsWith(data["privacyRead"] + " ", StringComparison.Ordinal));
 
             using var second = new GameProcess(arguments, display.Name);
 

@@ -103,8 +103,11 @@ public sealed class TransportTests : IDisposable
         using RawPeer host = Join();
         int? thread = null;
         link.RegisterAction(LinkModeDataType.QuitLevel, _ => thread = Environment.CurrentManagedThreadId);
-        host.Send("""{"Type":3}""");
-        Thread.Sleep(200);
+        link.CheckHeartBeat();
+        host.Send("""{"Type":3}""" + RawPeer.HeartBeat);
+
+        // The socket's thread records a heartbeat itself, once it has handed on the message before it.
+        Assert.True(SpinWait.SpinUntil(link.CheckHeartBeat, TimeSpan.FromMinutes(1)));
         Assert.Null(thread);
 
         game.AwaitWire(() => thread is not null);

@@ -55,7 +55,7 @@ internal static class Http
             await using Stream source = await content.ReadAsStreamAsync(deadline.Token);
             byte[] chunk = new byte[ChunkBytes];
             long received = 0;
-            while (await source.ReadAsync(chunk, deadline.Token) is > 0 and int count)
+            while (await Receive(source, chunk, deadline.Token) is > 0 and int count)
             {
                 received += count;
                 if (received > mostBytes)
@@ -92,6 +92,19 @@ internal static class Http
         {
             // Everywhere else a cancellation means that nobody is waiting any more, and goes unreported.
             throw new TimeoutException($"{uri.Host} did not answer in time.");
+        }
+    }
+
+    // A connection that breaks under the body fails it as a plain IOException, which would pass for the disk's.
+    private static async Task<int> Receive(Stream source, byte[] chunk, CancellationToken cancellation)
+    {
+        try
+        {
+            return await source.ReadAsync(chunk, cancellation);
+        }
+        catch (IOException error) when (error is not HttpIOException)
+        {
+            throw new HttpIOException(HttpRequestError.ResponseEnded, error.Message, error);
         }
     }
 

@@ -67,7 +67,8 @@ internal sealed class CommandListener : IDisposable
 
                 Read(connection).Detach();
             }
-            catch (Exception error) when (error.IsSocketError() || error is InvalidOperationException)
+            catch (Exception error)
+                when (error.IsSocketError() || error is InvalidOperationException && closing.IsCancellationRequested)
             {
                 // Closing makes an accept fail in several ways, and then this wait ends the loop.
                 await Task.Delay(TimeSpan.FromSeconds(1), closing.Token);

@@ -17,6 +17,7 @@ internal sealed class HostFinder : IDisposable
     private readonly Lock gate = new();
     private readonly OrderedDictionary<string, (DiscoverInfo Host, DateTimeOffset LastHeard)> heard = [];
     private readonly UdpClient receiver;
+    private volatile bool isClosed;
 
     private HostFinder(UdpClient receiver)
     {
@@ -63,7 +64,11 @@ internal sealed class HostFinder : IDisposable
         }
     }
 
-    public void Dispose() => receiver.Dispose();
+    public void Dispose()
+    {
+        isClosed = true;
+        receiver.Dispose();
+    }
 
     private async Task Listen()
     {
@@ -96,9 +101,12 @@ internal sealed class HostFinder : IDisposable
         {
             return await receiver.ReceiveAsync();
         }
-        catch (Exception error) when (error.IsSocketError())
+        catch (Exception error) when (error.IsSocketError() || IsClosedUnder(error))
         {
             return null;
         }
     }
+
+    // Closing is how listening ends; a disposed socket that this did not close is a fault.
+    private bool IsClosedUnder(Exception error) => error is ObjectDisposedException && isClosed;
 }

@@ -11,6 +11,7 @@ internal sealed class PeerConnection(Socket socket) : IDisposable
     private readonly Lock sendOrder = new();
     private Task lastSend = Task.CompletedTask;
     private Task? reading;
+    private volatile bool isClosed;
 
     /// <summary>Whether the other end has shown that it speaks this version.</summary>
     public bool IsValidated { get => Volatile.Read(ref field); set => Volatile.Write(ref field, value); }
@@ -53,6 +54,7 @@ internal sealed class PeerConnection(Socket socket) : IDisposable
 
     public void Dispose()
     {
+        isClosed = true;
         try
         {
             if (socket.Connected)
@@ -74,7 +76,7 @@ internal sealed class PeerConnection(Socket socket) : IDisposable
         {
             return await socket.ReceiveAsync(buffer);
         }
-        catch (Exception error) when (error.IsSocketError())
+        catch (Exception error) when (error.IsSocketError() || IsClosedUnder(error))
         {
             return 0;
         }
@@ -94,9 +96,12 @@ internal sealed class PeerConnection(Socket socket) : IDisposable
 
             return true;
         }
-        catch (Exception error) when (error.IsSocketError())
+        catch (Exception error) when (error.IsSocketError() || IsClosedUnder(error))
         {
             return false;
         }
     }
+
+    // Closing is how reading and sending on another thread end; a disposed socket that this did not close is a fault.
+    private bool IsClosedUnder(Exception error) => error is ObjectDisposedException && isClosed;
 }

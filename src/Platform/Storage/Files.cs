@@ -95,6 +95,10 @@ public static class Files
         }
     }
 
-    /// <summary>Whether an error is the file system's: a full disk, a missing file, a refused permission.</summary>
-    public static bool IsFileError(this Exception error) => error is IOException or UnauthorizedAccessException;
+    /// <summary>
+    /// Whether an error is the file system's: a full disk, a missing file, a refused permission. A reply that was cut short is
+    /// an <see cref="IOException"/> too, but the network's.
+    /// </summary>
+    public static bool IsFileError(this Exception error) =>
+        error is IOException and not HttpIOException or UnauthorizedAccessException;
 }
