@@ -94,6 +94,31 @@ public sealed class LinkedLobbyTests : IDisposable
         Assert.True(Engine.States.IsOpen("Levels") && !Engine.States.IsOpen("GameOver"));
     }
 
+    [Theory]
+    [InlineData("""{"Diff":1,"Score":NaN,"Type":4}""")]
+    [InlineData("""{"Diff":1,"Score":1.5,"Type":4}""")]
+    [InlineData("""{"Diff":1,"Score":-0.1,"Type":4}""")]
+    [InlineData("""{"Score":Infinity,"Type":7}""")]
+    [InlineData("""{"Score":2,"Type":7}""")]
+    [InlineData("""{"XPos":1e30,"YPos":0,"Type":9}""")]
+    [InlineData("""{"StartTime":-9223372036854775808,"Type":5}""")]
+    public void A_value_that_the_peer_may_not_send_costs_its_message_and_one_line(string hostile)
+    {
+        using RawPeer peer = OnTrackPage(game.LinkAsClient());
+        string[] shown = [.. game.Texts];
+        (int difficulty, Vector2 camera) = (State.CurrentDifficult, Camera);
+
+        peer.Deliver(hostile);
+        Assert.Equal("", Heard(peer, after: 1));
+        Assert.Equal((difficulty, camera), (State.CurrentDifficult, Camera));
+        Assert.Equal(shown, game.Texts);
+        Assert.Single(game.Log, line => line.Contains("Dropped the peer's", StringComparison.Ordinal));
+
+        game.PressKey(Key.Enter);
+        Heard(peer, after: 1);
+        Assert.Equal(SceneNames.Levels, game.Scene);
+    }
+
     [Fact]
     public void A_score_file_that_cannot_be_opened_does_not_keep_the_peer_waiting()
     {

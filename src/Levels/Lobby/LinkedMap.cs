@@ -112,6 +112,10 @@ public sealed class LinkedMap(LevelsController levels) : Component
             BeginFollowing();
             levels.StarMap.Camera.GlideTo(place);
         }
+        else
+        {
+            PeerValues.Refuse(message, $"a star at {message.XPos}, {message.YPos}, beyond every map");
+        }
     }
 
     private async Task FollowToTrack(string? trackId)
