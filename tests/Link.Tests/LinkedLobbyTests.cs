@@ -120,6 +120,26 @@ public sealed class LinkedLobbyTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_track_that_the_peer_opened_last_and_has_not_left_opens()
+    {
+        using RawPeer peer = game.LinkAsClient();
+        peer.Deliver("""{"TrackId":"0004","Type":2}""");
+        game.Run(0.2);
+        peer.Deliver("""{"Type":3}""");
+        Heard(peer, after: 1);
+        Assert.False(Engine.States.IsOpen("GameOver"));
+
+        peer.Deliver("""{"TrackId":"0004","Type":2}""");
+        game.Run(0.2);
+        peer.Deliver("""{"TrackId":"0003","Type":2}""");
+        game.Run(0.25);
+        Assert.False(Engine.States.IsOpen("GameOver"));
+        Heard(peer, after: 0.5);
+        Assert.True(Engine.States.IsOpen("GameOver"));
+        Assert.Equal("0003", State.CurrentTrack?.TrackID);
+    }
+
+    [Fact]
     public void A_score_file_that_cannot_be_opened_does_not_keep_the_peer_waiting()
     {
         Score.SaveScore(new LocalScoreObject { Trackid = "0004", DifficultyIndex = 1, TotalScore = 1, Acc = 0.5f });

@@ -80,7 +80,11 @@ public sealed class LinkedTrack : Component
         levels.TrackPanel.LinkedDifficultyChosen += () => peerAccuracy = null;
         LobbyController.Hear<LinkModeDiffData>(this, LinkModeDataType.SelectedDiff, SyncDiff);
         LobbyController.Hear<LinkModeScoreData>(this, LinkModeDataType.SyncScore, SyncScore);
-        LobbyController.Hear<LinkModeData>(this, LinkModeDataType.QuitLevel, _ => ClosePage());
+        LobbyController.Hear<LinkModeData>(this, LinkModeDataType.QuitLevel, _ =>
+        {
+            levels.Lobby.Map.StopFollowingToTrack();
+            ClosePage();
+        });
         LobbyController.Hear<LinkModeStartData>(this, LinkModeDataType.StartGame, SyncStartGame);
     }
 
