@@ -66,7 +66,7 @@ public sealed class LinkedLobbyTests : IDisposable
         game.PressKey(Key.Right);
         Assert.EndsWith(""","Type":9}""", Heard(peer, after: 1.2));
 
-        peer.Deliver(Choosing + RawPeer.EndLink);
+        peer.Send(Choosing + RawPeer.EndLink);
         game.AwaitWire(() => peer.IsCutOff);
         game.Run(0.6);
         Assert.True(game.Sees("进入拼机模式") && !game.SeesKeyed("levels_link_choosing"));
