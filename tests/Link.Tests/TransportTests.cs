@@ -219,7 +219,7 @@ public sealed class TransportTests : IDisposable
     }
 
     [Fact]
-    public void A_client_believes_a_host_only_of_itself_keeps_its_latest_port_and_lists_at_most_32()
+    public void A_client_believes_a_host_only_of_itself_and_of_a_real_port_keeps_its_latest_port_and_lists_at_most_32()
     {
         link.StartClient();
         RawPeer.Announce("""{"IP":"127.0.0.1","Port":1,"UserId":1}""");
@@ -230,6 +230,8 @@ public sealed class TransportTests : IDisposable
         game.AwaitWire(() => link.DiscoverServers.Count == 2);
         game.Run(3);
         RawPeer.Announce("""{"IP":"127.0.0.1","Port":5,"UserId":1}""");
+        RawPeer.Announce("""{"IP":"127.0.0.4","Port":0,"UserId":4}""", from: "127.0.0.4");
+        RawPeer.Announce("""{"IP":"127.0.0.5","Port":65536,"UserId":5}""", from: "127.0.0.5");
         RawPeer.Announce("""{"IP":"127.0.0.3","Port":3,"UserId":3}""", from: "127.0.0.3");
         game.AwaitWire(() => link.DiscoverServers.Count == 3);
 

@@ -69,9 +69,9 @@ internal sealed class HostFinder : IDisposable
     {
         while (await Receive() is { } datagram)
         {
-            // Anyone can announce anyone: only a host that speaks for itself is believed.
+            // Anyone can announce anyone: only a host that speaks for itself, of a port that it can have, is believed.
             string sender = datagram.RemoteEndPoint.Address.ToString();
-            if (Wire.Decode<DiscoverInfo?>(datagram.Buffer) is { } host && host.IP == sender)
+            if (Wire.Decode<DiscoverInfo?>(datagram.Buffer) is { HasPort: true } host && host.IP == sender)
             {
                 Post(sender, host);
             }
