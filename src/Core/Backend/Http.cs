@@ -48,8 +48,13 @@ internal static class Http
             // Read as it comes: by default the client would first take in the whole body, however large.
             using HttpResponseMessage response =
                 await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
-            using var reader = new StreamReader(await BodyOf(response.Content, mostBytes, deadline.Token), Encoding.UTF8);
-            return await reader.ReadToEndAsync(deadline.Token);
+            await using Stream body = await BodyOf(response.Content, mostBytes, deadline.Token);
+
+            // Gathered as bytes and decoded once, which costs a refused reply half of what text would.
+            using var bytes = new MemoryStream();
+            await body.CopyToAsync(bytes, ChunkBytes, deadline.Token);
+            ReadOnlySpan<byte> text = bytes.GetBuffer().AsSpan(0, (int)bytes.Length);
+            return Encoding.UTF8.GetString(text.StartsWith(Encoding.UTF8.Preamble) ? text[Encoding.UTF8.Preamble.Length..] : text);
         });
 
     /// <summary>
