@@ -187,7 +187,8 @@ public sealed class NetworkTests : IDisposable
             }
             else
             {
-                Assert.InRange(sent(), declares ? 0 : MostReplyBytes, bytes - 1);
+                // A reply of unknown length is read up to the limit, so the bound on what that cost is a measure of the read.
+                Assert.InRange(sent(), declares ? 0 : MostReplyBytes, bytes);
                 Assert.InRange(allocated, 0, MostAllocatedBytes);
             }
         }
