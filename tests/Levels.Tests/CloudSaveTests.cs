@@ -102,7 +102,8 @@ public sealed class CloudSaveTests : IDisposable
         Zip.Compress(game.Data["forged"], game.Data["forged.zip"], level: 2, password);
         if (trouble == "an entry that declares 900 MB")
         {
-            File.WriteAllBytes(game.Data["forged.zip"], Archives.DeclaringSize(File.ReadAllBytes(game.Data["forged.zip"]), 900_000_000));
+            byte[] forged = Archives.DeclaringSize(File.ReadAllBytes(game.Data["forged.zip"]), 900_000_000);
+            File.WriteAllBytes(game.Data["forged.zip"], forged);
         }
 
         Task forging = TapServices.GameSaves.Save(new TapGameSave("save", "summary", DateTime.Now, game.Data["forged.zip"]));

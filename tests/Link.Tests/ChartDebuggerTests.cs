@@ -108,11 +108,13 @@ public sealed class ChartDebuggerTests : IDisposable
         Assert.True(SpinWait.SpinUntil(() => Interlocked.Read(ref sent) >= SentBeforeMeasuring, PatienceMilliseconds));
         Assert.InRange(GC.GetTotalMemory(forceFullCollection: true) - before, SentBeforeMeasuring / 2, MostHeldBytes);
 
-        game.AwaitWire(() => game.Log.Count(line => line.EndsWith("加载音频: loadMusic", StringComparison.Ordinal)) == Tools * CommandsEach);
+        game.AwaitWire(() => game.Log.Count(IsStoredMusic) == Tools * CommandsEach);
         Blocking.Run(() => Task.WhenAll(sending).WaitAsync(TimeSpan.FromMilliseconds(PatienceMilliseconds)));
         Assert.Equal(noise, File.ReadAllBytes(game.Data["last_remote.wav"]));
         tools.ForEach(tool => tool.Dispose());
         AssertGreets();
+
+        static bool IsStoredMusic(string line) => line.EndsWith("加载音频: loadMusic", StringComparison.Ordinal);
     }
 
     [Fact]

@@ -18,7 +18,8 @@ public sealed class CommandFramerTests
             var framer = new CommandFramer(budget);
             List<DebugCommand> commands = [.. stream.Chunk(size).SelectMany(block => Frame(framer, block))];
 
-            Assert.Equal(["$hello.平板<EO<EOF>", "$loadChart.谱面<EOF>", "$start.<EOF>"], commands.Select(command => command.Text()));
+            Assert.Equal(
+                ["$hello.平板<EO<EOF>", "$loadChart.谱面<EOF>", "$start.<EOF>"], commands.Select(command => command.Text()));
             Assert.Equal(["hello.平板<EO", "loadChart.谱面", "start."], commands.Select(Content));
             AssertAllGivenBack(budget, framer, commands);
         });

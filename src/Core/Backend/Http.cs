@@ -54,7 +54,8 @@ internal static class Http
             using var bytes = new MemoryStream();
             await body.CopyToAsync(bytes, ChunkBytes, deadline.Token);
             ReadOnlySpan<byte> text = bytes.GetBuffer().AsSpan(0, (int)bytes.Length);
-            return Encoding.UTF8.GetString(text.StartsWith(Encoding.UTF8.Preamble) ? text[Encoding.UTF8.Preamble.Length..] : text);
+            ReadOnlySpan<byte> mark = Encoding.UTF8.Preamble;
+            return Encoding.UTF8.GetString(text.StartsWith(mark) ? text[mark.Length..] : text);
         });
 
     /// <summary>

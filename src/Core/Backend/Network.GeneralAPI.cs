@@ -19,7 +19,8 @@ public static partial class Network
 
         public static Task<List<TrackAdditionalInfoJson>> GetAllSongsList() => GetList<TrackAdditionalInfoJson>("/v1/song/all");
 
-        public static Task<List<ChartRemoteJson>> GetAllChartList() => GetList<ChartRemoteJson>("/v1/chart/all", MostChartListBytes);
+        public static Task<List<ChartRemoteJson>> GetAllChartList() =>
+            GetList<ChartRemoteJson>("/v1/chart/all", MostChartListBytes);
 
         public static Task<List<RemoteResource>> GetAllResourceList() => GetList<RemoteResource>("/v1/resource/all");
 

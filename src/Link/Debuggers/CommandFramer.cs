@@ -110,8 +110,8 @@ public sealed class CommandFramer(CommandBudget budget) : IDisposable
         }
         else
         {
-            ArraySegment<byte>[] parts =
-                [.. pieces.Take(pieces.Count - 1).Select(piece => new ArraySegment<byte>(piece)), new(pieces[^1], 0, lastPieceFill)];
+            IEnumerable<ArraySegment<byte>> whole = pieces.Take(pieces.Count - 1).Select(piece => new ArraySegment<byte>(piece));
+            ArraySegment<byte>[] parts = [.. whole, new(pieces[^1], 0, lastPieceFill)];
             command = new DebugCommand(parts, budget, (long)pieces.Count * PieceBytes);
             pieces.Clear();
         }

@@ -13,7 +13,9 @@ public static class Zip
     /// Extracts into a folder, streaming each entry to its file. If any entry would leave the folder, nothing is written; if
     /// the archive is damaged or unpacks to more than <paramref name="mostBytes"/>, nothing that it wrote stays.
     /// </summary>
-    /// <exception cref="IOException">The archive is damaged, hostile, too large or under another password, or the disk failed.</exception>
+    /// <exception cref="IOException">
+    /// The archive is damaged, hostile, too large or under another password, or the disk failed.
+    /// </exception>
     public static void Extract(string archive, string folder, long mostBytes, string? password = null)
     {
         List<string> written = [];
