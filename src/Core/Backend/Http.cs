@@ -50,7 +50,7 @@ internal static class Http
                 await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
             await using Stream body = await BodyOf(response.Content, mostBytes, deadline.Token);
 
-            // Gathered as bytes and decoded once, which costs a refused reply half of what text would.
+            // Gathered as bytes and decoded once the whole reply has come, so that a refused one is never decoded.
             using var bytes = new MemoryStream();
             await body.CopyToAsync(bytes, ChunkBytes, deadline.Token);
             ReadOnlySpan<byte> text = bytes.GetBuffer().AsSpan(0, (int)bytes.Length);
