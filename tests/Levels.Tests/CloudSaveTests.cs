@@ -102,7 +102,8 @@ public sealed class CloudSaveTests : IDisposable
         Zip.Compress(game.Data["forged"], game.Data["forged.zip"], level: 2, password);
         if (trouble == "an entry that declares 900 MB")
         {
-            File.WriteAllBytes(game.Data["forged.zip"], DeclaringSize(File.ReadAllBytes(game.Data["forged.zip"]), 900_000_000));
+            byte[] forged = Archives.DeclaringSize(File.ReadAllBytes(game.Data["forged.zip"]), 900_000_000);
+            File.WriteAllBytes(game.Data["forged.zip"], forged);
         }
 
         Task forging = TapServices.GameSaves.Save(new TapGameSave("save", "summary", DateTime.Now, game.Data["forged.zip"]));
@@ -119,22 +120,6 @@ public sealed class CloudSaveTests : IDisposable
         Assert.Single(services.Network.RequestsTo("listSaves"));
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(Score.FilePath)!, "*.replaced-*"));
         Assert.True(Directory.Exists(game.Data["download"]));
-    }
-
-    /// <summary>The archive with the uncompressed size of every entry changed in its local and central headers.</summary>
-    private static byte[] DeclaringSize(byte[] archive, uint size)
-    {
-        (uint Signature, int SizeOffset)[] headers = [(0x04034b50, 22), (0x02014b50, 24)];
-        for (int at = 0; at + 4 <= archive.Length; at++)
-        {
-            uint signature = BitConverter.ToUInt32(archive, at);
-            foreach ((uint header, int offset) in headers.Where(header => header.Signature == signature))
-            {
-                BitConverter.TryWriteBytes(archive.AsSpan(at + offset, 4), size);
-            }
-        }
-
-        return archive;
     }
 
     private static LocalScoreObject Result(int score) => new() { Trackid = "0002", TotalScore = score };
