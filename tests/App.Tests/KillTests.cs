@@ -39,7 +39,7 @@ public sealed class KillTests(ITestOutputHelper output)
             // The save that was under way may have reached the disk or not.
             Assert.InRange(saved, finished, finished + 1);
             Assert.Equal(Enumerable.Range(1, saved), scores.Select(score => (int)score.TotalScore));
-            Assert.InRange((int)SettingsManager.Settings.Delay, finished, finished + 1);
+            Assert.InRange(int.Parse(SettingsManager.Settings.SettingsVersion!, CultureInfo.InvariantCulture), finished, finished + 1);
             Assert.Empty(Directory.GetFiles(data.Path, "*.damaged-*", SearchOption.AllDirectories));
         }
 
@@ -81,7 +81,7 @@ public sealed class KillTests(ITestOutputHelper output)
         foreach (int number in Enumerable.Range(int.Parse(args[1], CultureInfo.InvariantCulture), MostSaves))
         {
             Score.SaveScore(new LocalScoreObject { Trackid = "0002", TotalScore = number });
-            SettingsManager.SetSettingsValue(nameof(Settings.Delay), (float)number);
+            SettingsManager.SetSettingsValue(nameof(Settings.SettingsVersion), $"{number}");
             Console.WriteLine(number);
         }
     }
