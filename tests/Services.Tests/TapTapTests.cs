@@ -152,6 +152,7 @@ public class TapTapTests
 
         File.WriteAllBytes(key, own);
 
+        Assert.NotNull(await SignIn(services, "newcomer"));
         Assert.Equal("kept", await (await services.Fetch(path)).Content.ReadAsStringAsync());
         Assert.NotNull(await LogInByTap(services, unionId));
         Assert.Equal(unionId, await UnionId(services, "tap"));

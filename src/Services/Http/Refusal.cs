@@ -30,6 +30,6 @@ internal sealed class Refusal(int code, string message) : Exception(message)
 
     public static Refusal KeyUnavailable(string file) => new(
         10,
-        $"TapTap 登录与云存档暂不可用：服务的 {file} 缺失或有误 / "
-            + $"TapTap sign-in and cloud saves are unavailable: the services' {file} is missing or wrong");
+        $"TapTap 登录与云存档暂不可用：{file} 缺失或有误 / "
+            + $"TapTap sign-in and cloud saves are unavailable: {file} is missing or wrong");
 }
