@@ -39,7 +39,8 @@ public sealed class KillTests(ITestOutputHelper output)
             // The save that was under way may have reached the disk or not.
             Assert.InRange(saved, finished, finished + 1);
             Assert.Equal(Enumerable.Range(1, saved), scores.Select(score => (int)score.TotalScore));
-            Assert.InRange(int.Parse(SettingsManager.Settings.SettingsVersion!, CultureInfo.InvariantCulture), finished, finished + 1);
+            int lastSetting = int.Parse(SettingsManager.Settings.SettingsVersion!, CultureInfo.InvariantCulture);
+            Assert.InRange(lastSetting, finished, finished + 1);
             Assert.Empty(Directory.GetFiles(data.Path, "*.damaged-*", SearchOption.AllDirectories));
             CheckAndRemoveReplaced();
         }

@@ -38,13 +38,14 @@ internal sealed class Router(ILogger log, Action<Exception> reportFault)
         {
             await Reply(context, await Answer(context.Request, path, operation.Envelope, operation.Answer));
         }
-        else if (HttpMethods.IsGet(method) && TryOpenFile(path, out refusal) is { } file)
+        else if (HttpMethods.IsGet(method) && OpenFile(path, out refusal) is { } file)
         {
             await Send(context, path, file);
         }
         else
         {
-            context.Response.StatusCode = refusal is null ? StatusCodes.Status404NotFound : StatusCodes.Status503ServiceUnavailable;
+            context.Response.StatusCode =
+                refusal is null ? StatusCodes.Status404NotFound : StatusCodes.Status503ServiceUnavailable;
             await Reply(context, Refuse(Envelopes.Game, refusal ?? Refusal.NotFound("address")));
         }
     }
@@ -83,7 +84,7 @@ internal sealed class Router(ILogger log, Action<Exception> reportFault)
     }
 
     /// <summary>The file, or null with the reason why a source that has it cannot give it now.</summary>
-    private Stream? TryOpenFile(string path, out Refusal? refusal)
+    private Stream? OpenFile(string path, out Refusal? refusal)
     {
         refusal = null;
         try
