@@ -64,6 +64,7 @@ public sealed class CloudSaveTests : IDisposable
     [InlineData("no store")]
     [InlineData("a damaged store")]
     [InlineData("no profile")]
+    [InlineData("an archive that cannot be written")]
     public void NothingThatCouldNotBeRestoredIsUploaded(string trouble)
     {
         using TestGame game = Open("first");
@@ -76,12 +77,18 @@ public sealed class CloudSaveTests : IDisposable
             Score.SaveScore(Result(90));
             User.UserProfile = new();
         }
+        else if (trouble == "an archive that cannot be written")
+        {
+            Score.SaveScore(Result(90));
+            Directory.CreateDirectory(game.Data["upload.save"]);
+        }
 
         game.Find<CloudSave>().SettingsAction_Upload();
 
         game.AwaitText("存档上传失败");
         Assert.Empty(services.Network.RequestsTo("addSave"));
         Assert.False(Engine.States.IsOpen(BusyOverlay.Networking));
+        Assert.False(Directory.Exists(game.Data["upload"]));
     }
 
     [Theory]

@@ -93,10 +93,17 @@ public sealed class CloudSave : Component
         {
             await WhileAlive(Background.Run(() =>
             {
-                Files.DeleteFolder(folder);
-                Files.Write(Path.Join(folder, entry), scores);
-                Zip.Compress(folder, archive, CompressionLevel, password);
-                Files.DeleteFolder(folder);
+                // The scores in plain text stay on the disk no longer than the archive takes to make, even if it fails.
+                try
+                {
+                    Files.DeleteFolder(folder);
+                    Files.Write(Path.Join(folder, entry), scores);
+                    Zip.Compress(folder, archive, CompressionLevel, password);
+                }
+                finally
+                {
+                    Files.DeleteFolder(folder);
+                }
             }));
             DateTime now = DateTime.Now;
             await WhileAlive(TapServices.GameSaves.Save(new TapGameSave(SaveName, $"{now}", now, archive)));
