@@ -152,8 +152,12 @@ public class TapTapTests
 
         File.WriteAllBytes(key, own);
 
-        Assert.NotNull(await SignIn(services, "newcomer"));
-        Assert.Equal("kept", await (await services.Fetch(path)).Content.ReadAsStringAsync());
+        // At once, so that requests in the middle of a transaction and outside one meet the key's return together.
+        Task<Player?>[] newcomers = [.. Enumerable.Range(0, 4).Select(i => SignIn(services, $"newcomer-{i}"))];
+        Task<string>[] fetches =
+            [.. Enumerable.Range(0, 4).Select(async _ => await (await services.Fetch(path)).Content.ReadAsStringAsync())];
+        Assert.All(await Task.WhenAll(newcomers), Assert.NotNull);
+        Assert.All(await Task.WhenAll(fetches), file => Assert.Equal("kept", file));
         Assert.NotNull(await LogInByTap(services, unionId));
         Assert.Equal(unionId, await UnionId(services, "tap"));
     }

@@ -28,7 +28,6 @@ internal sealed class IdDigests
     private const string DigestPurpose = "digest";
     private const string CheckPurpose = "check";
 
-    private readonly Lock gate = new();
     private readonly string path;
     private readonly string shownName;
     private readonly Database database;
@@ -50,11 +49,7 @@ internal sealed class IdDigests
     public static IdDigests Open(string folder, Database database, ILogger log)
     {
         var digests = new IdDigests(folder, database, log);
-        lock (digests.gate)
-        {
-            digests.key = digests.Load();
-        }
-
+        database.InTransaction(() => digests.key = digests.Load());
         return digests;
     }
 
@@ -79,11 +74,10 @@ internal sealed class IdDigests
                 return known;
             }
 
-            lock (gate)
-            {
-                Volatile.Write(ref key, key ?? Load());
-                return key ?? throw Refusal.KeyUnavailable(shownName);
-            }
+            // Under the database's own lock, which a caller in the middle of a transaction already holds: a second lock
+            // would be taken in one order here and in the other there.
+            database.InTransaction(() => Volatile.Write(ref key, key ?? Load()));
+            return key ?? throw Refusal.KeyUnavailable(shownName);
         }
     }
 
@@ -121,7 +115,9 @@ internal sealed class IdDigests
         return key;
     }
 
-    /// <summary>The key, or null while it is missing or wrong; the first time it is so, the log says why.</summary>
+    /// <summary>
+    /// The key, or null while it is missing or wrong; the first time it is so, the log says why. Runs in a transaction.
+    /// </summary>
     private byte[]? Load()
     {
         bool hasDigests = database.Integer("PRAGMA user_version") >= DigestedIds;
@@ -146,14 +142,12 @@ internal sealed class IdDigests
             return Trouble($"{path} is not the key of the database beside it. Restore that database's own key.");
         }
 
-        database.InTransaction(() =>
+        database.Execute("INSERT OR IGNORE INTO key_check VALUES (1, $1)", CheckOf(found));
+        if (!hasDigests)
         {
-            database.Execute("INSERT OR IGNORE INTO key_check VALUES (1, $1)", CheckOf(found));
-            if (!hasDigests)
-            {
-                Migrate(found);
-            }
-        });
+            Migrate(found);
+        }
+
         if (lastTrouble is not null)
         {
             log.LogInformation("{Path} is back; TapTap sign-ins and cloud saves work again", path);
