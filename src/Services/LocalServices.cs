@@ -58,7 +58,7 @@ public sealed class LocalServices : IAsyncDisposable
         try
         {
             database = Database.Open(options.DataFolder);
-            var router = CreateRouter(options, database, IdDigests.Open(options.DataFolder, database), log);
+            var router = CreateRouter(options, database, IdDigests.Open(options.DataFolder, database, log), log);
             var server = await creation;
             server.Run(router.Handle);
             await Listen(server);

@@ -52,11 +52,14 @@ public static class Files
         return aside;
     }
 
-    /// <summary>Renames a readable file that is about to be replaced, so that what it held can still be recovered.</summary>
+    /// <summary>
+    /// Copies a readable file that is about to be replaced to a name of its own, so that what it held can still be recovered.
+    /// The file stays where it is until its replacement is written over it.
+    /// </summary>
     public static string KeepReplaced(string path)
     {
         string aside = FreeName(path, "replaced");
-        File.Move(path, aside);
+        Write(aside, File.ReadAllBytes(path));
         Log.Info($"{path} is replaced; what it held was kept as {aside}");
         return aside;
     }
