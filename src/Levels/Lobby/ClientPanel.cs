@@ -33,7 +33,7 @@ internal sealed class ClientPanel : Modal
         {
             hostList.Clear();
         }
-        else if ((sinceRefresh += Engine.Time.Delta) > RefreshSeconds)
+        else if ((sinceRefresh += Clock.Delta) > RefreshSeconds)
         {
             sinceRefresh = 0;
             UI_UpdateHostList();

@@ -57,8 +57,8 @@ public sealed class LinkedMap(LevelsController levels) : Component
     {
         // A peer that has left or fallen silent will never say that it has let go.
         IsPeerChoosing &= LevelsController.IsLinked && LinkModeHeartBeatDetect.Instance.startDetect;
-        levels.anotherTriggerPosChange = Engine.Time.Now < followingUntil;
-        if (Engine.Time.Now >= choosingDueAt)
+        levels.anotherTriggerPosChange = Clock.Now < followingUntil;
+        if (Clock.Now >= choosingDueAt)
         {
             choosingDueAt = null;
             Send(LinkModeDataType.SelectingLevel);
@@ -85,7 +85,7 @@ public sealed class LinkedMap(LevelsController levels) : Component
         }
 
         (owesChosen, followingUntil) = (true, 0);
-        choosingDueAt = IsPeerChoosing ? null : Engine.Time.Now + ShortestChoosingSeconds;
+        choosingDueAt = IsPeerChoosing ? null : Clock.Now + ShortestChoosingSeconds;
     }
 
     private void InputOnFingerUp(Finger finger)
@@ -151,5 +151,5 @@ public sealed class LinkedMap(LevelsController levels) : Component
         }
     }
 
-    private void BeginFollowing() => (followingUntil, levels.anotherTriggerPosChange) = (Engine.Time.Now + FollowSeconds, true);
+    private void BeginFollowing() => (followingUntil, levels.anotherTriggerPosChange) = (Clock.Now + FollowSeconds, true);
 }

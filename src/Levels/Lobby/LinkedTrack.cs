@@ -38,7 +38,7 @@ public sealed class LinkedTrack : Component
     private static float OwnAccuracy => Score.GetScore(State.CurrentTrack?.TrackID, State.CurrentDifficult)?.Acc ?? 0;
 
     /// <summary>After that long the peer has stopped waiting, and to answer it would start this device alone.</summary>
-    private bool IsPeerWaitingToStart => Engine.Time.Now - peerStartedAt <= AnswerSeconds;
+    private bool IsPeerWaitingToStart => Clock.Now - peerStartedAt <= AnswerSeconds;
 
     public void UI_LeaveDiffPage()
     {
@@ -154,7 +154,7 @@ public sealed class LinkedTrack : Component
         if (State.LinkMode == LinkMode.Host && !isOfferTaken)
         {
             PlayerManager.PlayStartTime = Engine.Host.UtcNow + StartLead + TimeSpan.FromMilliseconds(TimeSync.latency);
-            offeredAt = Engine.Time.Now;
+            offeredAt = Clock.Now;
         }
 
         return link.SendLinkModeData(new LinkModeStartData
@@ -181,6 +181,6 @@ public sealed class LinkedTrack : Component
             PlayerManager.PlayStartTime = DateTimeOffset.FromUnixTimeMilliseconds(start);
         }
 
-        peerStartedAt = Engine.Time.Now;
+        peerStartedAt = Clock.Now;
     }
 }

@@ -17,5 +17,5 @@ internal sealed class WaitingLine : Row
     }
 
     protected override void Update() =>
-        dot.Alpha = 0.6f + (0.4f * (float)Math.Sin(Math.Tau * BreathsPerSecond * Engine.Time.Now));
+        dot.Alpha = 0.6f + (0.4f * (float)Math.Sin(Math.Tau * BreathsPerSecond * Clock.Now));
 }

@@ -153,9 +153,9 @@ internal sealed class ChartDebuggerController : Component
     private void Greet(string greeting)
     {
         // A tool that greets again and again must not queue a toast for each time.
-        if (Engine.Time.Now >= greetedAt + QuietAfterGreetingSeconds)
+        if (Clock.Now >= greetedAt + QuietAfterGreetingSeconds)
         {
-            greetedAt = Engine.Time.Now;
+            greetedAt = Clock.Now;
             NotificationController.instance.Toast(greeting);
         }
 
