@@ -63,12 +63,9 @@ public sealed class StarMapTests : IDisposable
     public void OfTwoStarsEquallyNearTheFirstIsTaken()
     {
         State.isStarLoaded = false;
-        State.StarList = [At("0005", 2), At("0003", -2)];
+        State.StarList = [At("0005", 2, 0), At("0003", -2, 0)];
 
         Assert.Equal("0005", game.OpenStarMap().Pointer.PreviousObject);
-
-        static StarInfo At(string id, float x) =>
-            new() { Position = new AlternativeVector(x, 0, 0), Data = $$"""{"trackId":"{{id}}"}""" };
     }
 
     [Fact]
@@ -104,11 +101,7 @@ public sealed class StarMapTests : IDisposable
         Assert.True(controls.Count > 6);
         foreach (Control control in controls)
         {
-            SKRect area = new(
-                control.ToScreen(new Vector2(control.Bounds.Left, control.Bounds.Top)).X,
-                control.ToScreen(new Vector2(control.Bounds.Left, control.Bounds.Top)).Y,
-                control.ToScreen(new Vector2(control.Bounds.Right, control.Bounds.Bottom)).X,
-                control.ToScreen(new Vector2(control.Bounds.Right, control.Bounds.Bottom)).Y);
+            SKRect area = OnScreen(control);
             Vector2 fromCentre = (area.Centre - Engine.Screen.Bounds.Centre) / Camera.Zoom;
             Camera.Position = star.Position + new Vector2(-fromCentre.X, fromCentre.Y);
             byte[] withStar = Pixels(area);
@@ -116,6 +109,66 @@ public sealed class StarMapTests : IDisposable
 
             Assert.True(withStar.AsSpan().SequenceEqual(Pixels(area)), $"The map shows on {control} at {area}.");
         }
+    }
+
+    [Theory]
+    [InlineData(1440, 1080, false)]
+    [InlineData(1440, 1080, true)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(2520, 1080, false)]
+    [InlineData(2520, 1080, true)]
+    public void AChosenStarLeftUnderAControlIsEasedBackIntoTheClear(int width, int height, bool isFlung)
+    {
+        State.isStarLoaded = false;
+        State.StarList = [At("0002", 0, 0)];
+        levels = game.OpenStarMap();
+        game.Host.Resize(width, height);
+        game.Run(0.6);
+        Star star = levels.StarMap.Stars.Single();
+        (float Openness, Vector2 Place)? rest = null;
+        levels.StarMap.Camera.Rested += eased =>
+            rest = eased ? rest : (levels.StarMap.Openness(star), Camera.WorldToScreen(star.Position));
+
+        List<Control> controls = Interaction.Reachable();
+        Assert.True(controls.Count > 6);
+        foreach (Control control in controls)
+        {
+            Camera.Position = star.Position;
+            game.Run(0.5);
+            rest = null;
+
+            // Lifted while it still moves, the map coasts on a little past the control.
+            (Vector2 middle, Vector2 under) = (Engine.Screen.Bounds.Centre, OnScreen(control).Centre);
+            game.Drag(middle, under, seconds: Vector2.Distance(middle, under) / 300, holdSeconds: isFlung ? 0 : 0.2);
+            game.Run(2);
+            Vector2 eased = Camera.WorldToScreen(star.Position);
+            Assert.True(rest is { Openness: < 1 }, $"The map came to rest with the star at {rest} in the open, aimed under {control}.");
+            Assert.Equal(isFlung, Vector2.Distance(rest.Value.Place, under) > 1);
+            Assert.True(levels.StarMap.Openness(star) == 1, $"The star stays under {control}, at {eased}.");
+            Assert.True(Vector2.Distance(eased, middle) < Vector2.Distance(rest.Value.Place, middle));
+            Assert.Same(star, levels.Pointer.CurrentObj);
+        }
+    }
+
+    [Fact]
+    public void ALinkFadesWithAStarThatFadesUnderAControl()
+    {
+        State.isStarLoaded = false;
+        State.StarList = [At("0002", 0, 0), At("0003", 0, -6)];
+        levels = game.OpenStarMap();
+        levels.View.Starfield.IsActive = false;
+        (Vector2 chosen, Vector2 other) = (Camera.WorldToScreen(Vector2.Zero), Camera.WorldToScreen(new Vector2(0, -6)));
+        Control card = Interaction.Reachable().Single(control => OnScreen(control).Contains(other.X, other.Y));
+        SKRect between = Geometry.Around(Vector2.Lerp(chosen, other, 0.5f), 24, Vector2.Distance(chosen, other) * 0.4f);
+        Camera.Position += new Vector2(1000);
+        byte[] sky = Pixels(between);
+        Camera.Position -= new Vector2(1000);
+
+        Assert.True(sky.AsSpan().SequenceEqual(Pixels(between)), "A line leads to a star under the card.");
+        card.IsActive = false;
+        game.Step();
+        Assert.False(sky.AsSpan().SequenceEqual(Pixels(between)), "No line joins the stars.");
     }
 
     [Fact]
@@ -203,6 +256,16 @@ public sealed class StarMapTests : IDisposable
     }
 
     /// <summary>The pixels of an area of the screen, in layout units, as the frame stands.</summary>
+    private static StarInfo At(string id, float x, float y) =>
+        new() { Position = new AlternativeVector(x, y, 0), Data = $$"""{"trackId":"{{id}}"}""" };
+
+    private static SKRect OnScreen(Control control)
+    {
+        Vector2 from = control.ToScreen(new Vector2(control.Bounds.Left, control.Bounds.Top));
+        Vector2 to = control.ToScreen(new Vector2(control.Bounds.Right, control.Bounds.Bottom));
+        return new SKRect(from.X, from.Y, to.X, to.Y);
+    }
+
     private byte[] Pixels(SKRect area)
     {
         float scale = Engine.Screen.Scale;
