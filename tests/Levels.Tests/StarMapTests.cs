@@ -101,7 +101,7 @@ public sealed class StarMapTests : IDisposable
         Assert.True(controls.Count > 6);
         foreach (Control control in controls)
         {
-            SKRect area = OnScreen(control);
+            SKRect area = control.ScreenBounds();
             Vector2 fromCentre = (area.Centre - Engine.Screen.Bounds.Centre) / Camera.Zoom;
             Camera.Position = star.Position + new Vector2(-fromCentre.X, fromCentre.Y);
             byte[] withStar = Pixels(area);
@@ -139,7 +139,7 @@ public sealed class StarMapTests : IDisposable
             rest = null;
 
             // Lifted while it still moves, the map coasts on a little past the control.
-            (Vector2 middle, Vector2 under) = (Engine.Screen.Bounds.Centre, OnScreen(control).Centre);
+            (Vector2 middle, Vector2 under) = (Engine.Screen.Bounds.Centre, control.ScreenBounds().Centre);
             game.Drag(middle, under, seconds: Vector2.Distance(middle, under) / 300, holdSeconds: isFlung ? 0 : 0.2);
             game.Run(2);
             Vector2 eased = Camera.WorldToScreen(star.Position);
@@ -159,7 +159,7 @@ public sealed class StarMapTests : IDisposable
         levels = game.OpenStarMap();
         levels.View.Starfield.IsActive = false;
         (Vector2 chosen, Vector2 other) = (Camera.WorldToScreen(Vector2.Zero), Camera.WorldToScreen(new Vector2(0, -6)));
-        Control card = Interaction.Reachable().Single(control => OnScreen(control).Contains(other.X, other.Y));
+        Control card = Interaction.Reachable().Single(control => control.ScreenBounds().Contains(other.X, other.Y));
         SKRect between = Geometry.Around(Vector2.Lerp(chosen, other, 0.5f), 24, Vector2.Distance(chosen, other) * 0.4f);
         Camera.Position += new Vector2(1000);
         byte[] sky = Pixels(between);
@@ -258,13 +258,6 @@ public sealed class StarMapTests : IDisposable
     /// <summary>The pixels of an area of the screen, in layout units, as the frame stands.</summary>
     private static StarInfo At(string id, float x, float y) =>
         new() { Position = new AlternativeVector(x, y, 0), Data = $$"""{"trackId":"{{id}}"}""" };
-
-    private static SKRect OnScreen(Control control)
-    {
-        Vector2 from = control.ToScreen(new Vector2(control.Bounds.Left, control.Bounds.Top));
-        Vector2 to = control.ToScreen(new Vector2(control.Bounds.Right, control.Bounds.Bottom));
-        return new SKRect(from.X, from.Y, to.X, to.Y);
-    }
 
     private byte[] Pixels(SKRect area)
     {

@@ -128,9 +128,7 @@ public sealed class MapClearance
         {
             if (node.Visibility > Painter.LeastVisibleAlpha)
             {
-                Vector2 from = node.ToScreen(new Vector2(node.Bounds.Left, node.Bounds.Top));
-                Vector2 to = node.ToScreen(new Vector2(node.Bounds.Right, node.Bounds.Bottom));
-                areas.Add((new SKRect(from.X, from.Y, to.X, to.Y).Standardized.Grown(Margin), node.Visibility));
+                areas.Add((node.ScreenBounds().Grown(Margin), node.Visibility));
             }
 
             return;
