@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Core.Records;
@@ -169,6 +170,29 @@ public sealed class StarMapTests : IDisposable
         card.IsActive = false;
         game.Step();
         Assert.False(sky.AsSpan().SequenceEqual(Pixels(between)), "No line joins the stars.");
+    }
+
+    [Fact]
+    public void WhileAChosenStarIsHeldUnderAControlItsRingFadesWithIt()
+    {
+        State.isStarLoaded = false;
+        State.StarList = [At("0002", 0, 0)];
+        levels = game.OpenStarMap();
+        levels.View.Starfield.IsActive = false;
+        Control card = Interaction.Reachable().Single(control => control.ScreenBounds().Contains(960, 1000));
+
+        // Held over the card's upper edge, the ring would stand out above it.
+        Vector2 middle = Engine.Screen.Bounds.Centre;
+        Vector2 held = new(middle.X, card.ScreenBounds().Top + 16);
+        Engine.Input.PointerDown(InputQueue.Mouse, middle, game.Host.Now);
+        game.Step();
+        Engine.Input.PointerMove(InputQueue.Mouse, held, game.Host.Now);
+        game.Run(0.5);
+        Assert.Same(levels.StarMap.Stars[0], levels.Pointer.CurrentObj);
+
+        ReadOnlySpan<int> aboveCard = MemoryMarshal.Cast<byte, int>(Pixels(Geometry.Around(held - new Vector2(0, 64), 120, 40)));
+        Assert.True(aboveCard.Length > 0 && aboveCard.IndexOfAnyExcept(aboveCard[0]) < 0, "The ring shows without its star.");
+        Engine.Input.PointerUp(InputQueue.Mouse, held, game.Host.Now);
     }
 
     [Fact]
