@@ -49,16 +49,16 @@ internal static class PlayBenchmark
         bool isQuiet = true;
         Action step = game.Step;
         Action draw = () => game.Host.Render();
-        Action judged = () => isQuiet = false;
+        Action<Verdict> judged = _ => isQuiet = false;
         Action<Finger> pressed = _ => isQuiet = false;
-        JudgementDictionary.Changed += judged;
+        player.Processor!.Judged += judged;
         Engine.Touch.FingerDown += pressed;
         fingers.Feed();
 
         // A real window has drawn the intro, whose frames bake the background.
         draw();
         int collections = GC.CollectionCount(2);
-        while (PlayerManager.MusicTimer.Seconds < seconds)
+        while (player.MusicTimer.Now < seconds)
         {
             // The chart is longer than the music.
             player.Music.Time = 0;
@@ -74,9 +74,9 @@ internal static class PlayBenchmark
         }
 
         frames.FullCollections = GC.CollectionCount(2) - collections;
-        JudgementDictionary.Changed -= judged;
+        player.Processor.Judged -= judged;
         Engine.Touch.FingerDown -= pressed;
-        return JudgementDictionary.Judges.Values.Count(grade => grade == Grade.Precise) == notes
+        return player.Tally.Judges.Values.Count(grade => grade == Grade.Precise) == notes
             ? frames
             : throw new InvalidOperationException("The chart was not played through.");
     }

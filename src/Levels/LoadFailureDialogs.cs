@@ -15,12 +15,12 @@ internal static class LoadFailureDialogs
 
     /// <summary>Ends only with the scene: with no map behind the dialogs, a declined reset leads back to the first.</summary>
     /// <remarks>
-    /// Offline the star map's cache cannot be fetched again, and without it the next start could only quit: there the
-    /// retry is all that is offered.
+    /// A map made from the caches may be made from the only copy of the star map there is, and without it the next start
+    /// could only quit: there the retry is all that is offered.
     /// </remarks>
     public static async Task OfferReset(CancellationToken scene)
     {
-        if (!State.isOnline)
+        if (!ContentLists.AreFresh)
         {
             await Notifications.WaitUntilFree(scene);
             Notifications.Hint(
@@ -58,11 +58,16 @@ internal static class LoadFailureDialogs
     }
 
     /// <summary>Sets the two files aside rather than deleting them, so that the player can still take them back.</summary>
+    /// <remarks>A star map's cache that this run could not write afresh is the only one, and stays.</remarks>
     private static void Reset()
     {
         try
         {
-            SetAside(ContentLists.StarMapCachePath);
+            if (ContentLists.IsStarMapCacheFresh)
+            {
+                SetAside(ContentLists.StarMapCachePath);
+            }
+
             SetAside(SettingsManager.path);
             Engine.Scenes.Load(SceneNames.Title);
         }

@@ -64,14 +64,14 @@ public sealed class LinkModeHeartBeatDetect : Component
             return;
         }
 
-        sinceBeat += Engine.Time.Delta;
+        sinceBeat += Clock.Delta;
         if (sinceBeat >= BeatSeconds)
         {
             sinceBeat = 0;
             manager.SendLinkModeData(LinkModeDataType.HeartBeat).Detach();
         }
 
-        silence = manager.CheckHeartBeat() ? 0 : silence + Engine.Time.Delta;
+        silence = manager.CheckHeartBeat() ? 0 : silence + Clock.Delta;
         if (silence > LongestSilenceSeconds)
         {
             (startDetect, silence) = (false, 0);

@@ -6,7 +6,7 @@ namespace Kelvoranthe.Platform;
 /// <summary>The running engine: its facilities, and the order of a frame. A process runs one at a time.</summary>
 public static class Engine
 {
-    private static readonly Action<Behaviour> FixedStep = behaviour => behaviour.RunFixedUpdate();
+    private static readonly Action<Behaviour> FixedSteps = behaviour => behaviour.RunFixedUpdates();
     private static readonly Action<Behaviour> Step = behaviour => behaviour.RunUpdate();
     private static readonly Action<Behaviour> LateStep = behaviour => behaviour.RunLateUpdate();
     private static readonly Painter Painter = new();
@@ -88,9 +88,9 @@ public static class Engine
         MainThread.RunPosted();
         Scenes.Advance();
         Input.Dispatch();
-        while (Time.TakeFixedStep())
+        if (Time.FixedSteps > 0 || Scenes.Current.Time.FixedSteps > 0)
         {
-            Scenes.Root.Visit(FixedStep);
+            Scenes.Root.Visit(FixedSteps);
         }
 
         Scenes.Root.Visit(Step);

@@ -1,30 +1,61 @@
 namespace Kelvoranthe.Play;
 
 /// <summary>
-/// The time since the music started, read off the play scene's clock, so that it stands still in a pause with
-/// everything else that belongs to play. It can also tell what it read at a moment between two frames.
+/// The time since the music started: a clock beneath the play scene's, so that it stands still in a pause with
+/// everything else that belongs to play. It runs once started and while the clock above it runs, and the music plays
+/// exactly while it runs. It can also tell what it read at a moment between two frames.
 /// </summary>
-public sealed class PlayClock
+public sealed class PlayClock : Clock
 {
     // Differences of doubles fall a hair short of the whole millisecond that they mean.
     private const double ToleranceMs = 1e-6;
 
-    private Clock? clock;
+    private readonly Action tellRunningChanged;
+    private Clock? above;
     private double startedAt;
 
-    /// <summary>The reading in this frame.</summary>
-    public double Seconds => SecondsAt(Engine.Time.Now);
+    public PlayClock() => tellRunningChanged = TellRunningChanged;
 
-    public long ElapsedMilliseconds => Milliseconds(Seconds);
+    /// <summary>The reading in this frame: 0 until the start, and until the moment at which it was started to come.</summary>
+    public override double Now => above is null ? 0 : Math.Max(above.Now - startedAt, 0);
+
+    public override double Delta => above is null ? 0 : Now - Math.Max(above.Now - above.Delta - startedAt, 0);
+
+    /// <summary>Before the start it stands, as it does while the clock above it is paused.</summary>
+    public override bool IsPaused => above?.IsPaused ?? true;
+
+    public long ElapsedMilliseconds => Milliseconds(Now);
 
     public static long Milliseconds(double seconds) => (long)((seconds * 1000) + ToleranceMs);
 
     /// <summary>The reading at a moment of the host's time, such as when a finger went down.</summary>
-    public double SecondsAt(double moment) => clock is null ? 0 : Math.Max(clock.At(moment) - startedAt, 0);
+    public override double At(double hostMoment) => above is null ? 0 : Math.Max(above.At(hostMoment) - startedAt, 0);
 
-    /// <summary>Runs for as long as the clock beneath it runs: from 0 now, or from a moment of the host's time to come.</summary>
-    public void Start(Clock on, double? at = null) => (clock, startedAt) = (on, at is { } moment ? on.At(moment) : on.Now);
+    /// <summary>Runs beneath a clock: from 0 now, or from a moment of the host's time to come.</summary>
+    public void Start(Clock on, double? at = null)
+    {
+        Detach();
+        (above, startedAt) = (on, at is { } moment ? on.At(moment) : on.Now);
+        on.RunningChanged += tellRunningChanged;
+        TellRunningChanged();
+    }
 
     /// <summary>Stops at 0.</summary>
-    public void Reset() => clock = null;
+    public void Reset()
+    {
+        if (above is not null)
+        {
+            Detach();
+            TellRunningChanged();
+        }
+    }
+
+    private void Detach()
+    {
+        if (above is not null)
+        {
+            above.RunningChanged -= tellRunningChanged;
+            above = null;
+        }
+    }
 }

@@ -21,6 +21,9 @@ public sealed partial class PlayerManager
     /// <summary>The play's notes and their judge; none when the set-up has failed.</summary>
     public NotesProcessor? Processor { get; private set; }
 
+    /// <summary>The grades and combos of this play, which the result is handed.</summary>
+    public JudgementDictionary Tally { get; private set; } = new([], LinkMode.None);
+
     /// <summary>How many notes each side has: Player1's, then Player2's.</summary>
     public IReadOnlyList<int> TotalNotes { get; private set; } = [0, 0];
 
@@ -30,7 +33,6 @@ public sealed partial class PlayerManager
     {
         // Now, so that none falls into the play.
         GC.Collect();
-        JudgementDictionary.Reset([]);
         Music.Volume = SettingsManager.Settings.MusicVolume;
         try
         {
@@ -54,15 +56,17 @@ public sealed partial class PlayerManager
         var loader = new ChartLoader(ChartContent.Parse(chart.ChartRawContent ?? ""), speed, settings.Delay, settings.NoteSize);
         if (chart.StoryBoardRawContent is { Length: > 0 } storyboard)
         {
-            Owner.Add(new StoryboardPlayer(view.CameraRotation).Setup(storyboard));
+            Owner.Add(new StoryboardPlayer(view.CameraRotation, MusicTimer).Setup(storyboard));
         }
 
-        JudgementDictionary.Reset([.. loader.PlayedNotes]);
+        Tally = new JudgementDictionary([.. loader.PlayedNotes], State.LinkMode);
         TotalNotes = loader.TotalNotes;
-        Processor = new NotesProcessor(loader.NotesGraphic, settings.Delay);
-        Owner.Add(Processor);
-        exchange?.Follow(Processor);
+        Processor = new NotesProcessor(loader.NotesGraphic, settings.Delay, MusicTimer, Engine.Touch, Tally);
+
+        // The hit is seen and heard first, then sent to the peer, and the figures are drawn last.
         view.Show(Processor, chart);
+        exchange?.Follow(Processor, Tally, UpdateUI);
+        Processor.Judged += _ => UpdateUI();
     }
 
     private async Task InitializeMusic()

@@ -5,6 +5,7 @@ using Kelvoranthe.Core.Records;
 using Kelvoranthe.Link;
 using Kelvoranthe.Platform.Audio;
 using Kelvoranthe.Play.Judgement;
+using Kelvoranthe.Play.Result;
 
 namespace Kelvoranthe.Play;
 
@@ -25,17 +26,17 @@ public sealed partial class PlayerManager : Component
 
     private PlayerView view = null!;
     private JudgeExchange? exchange;
-    private bool isMusicPaused;
+    private bool hasMusicRunOut;
 
     static PlayerManager() => Engine.Stopped += () => PlayStartTime = DateTimeOffset.UnixEpoch;
 
-    /// <summary>None outside the play scene.</summary>
-    public static PlayerManager? instance { get; private set; }
+    /// <summary>
+    /// The time since the music started, beneath the scene's clock. It stands still in a pause, and at 0 before the music.
+    /// </summary>
+    public PlayClock MusicTimer { get; } = new();
 
-    /// <summary>The time since the music started. It stands still in a pause, and at 0 before the music.</summary>
-    public static PlayClock MusicTimer { get; } = new();
-
-    public static bool isPaused { get; private set; }
+    /// <summary>A pause is the scene clock's: everything that belongs to the play stands with it.</summary>
+    public bool isPaused => Clock.IsPaused;
 
     /// <summary>When a linked play starts, to the millisecond, as the wire carries it.</summary>
     public static DateTimeOffset PlayStartTime
@@ -71,11 +72,10 @@ public sealed partial class PlayerManager : Component
         }
         else
         {
-            Music.Play();
             MusicTimer.Start(Clock);
         }
 
-        Music.Follows = MusicTimer.SecondsAt;
+        Music.Follows = MusicTimer.At;
         isPlaying = true;
         Log.Info("[Play] The music starts");
     }
@@ -89,9 +89,6 @@ public sealed partial class PlayerManager : Component
         }
 
         Engine.Scenes.Current.Time.Pause();
-        isMusicPaused |= Music.IsPlaying;
-        Music.Pause();
-        isPaused = true;
         view.Pause.IsUnintended = isUnintended;
         Engine.States.Open(PauseState);
     }
@@ -100,14 +97,6 @@ public sealed partial class PlayerManager : Component
     {
         Engine.States.Close(PauseState);
         Engine.Scenes.Current.Time.Resume();
-
-        // Music that had not begun, or was over, would play from its start.
-        if (isMusicPaused)
-        {
-            Music.Play();
-        }
-
-        isPaused = isMusicPaused = false;
     }
 
     public void ExitGame() => Leave(SceneNames.Levels);
@@ -115,14 +104,17 @@ public sealed partial class PlayerManager : Component
     public void RetryGame() => FadeTo(SceneNames.Player);
 
     /// <summary>Makes every grade so far Precise. It falsifies a score, so only a developer's device offers it.</summary>
-    public void APClear() => JudgementDictionary.MakeAllPrecise();
+    public void APClear()
+    {
+        Tally.MakeAllPrecise();
+        UpdateUI();
+    }
 
-    public void UpdateUI() => view.Live.Show(TotalNotes);
+    public void UpdateUI() => view.Live.Show(Tally, TotalNotes);
 
     protected override void Awake()
     {
-        (instance, isPaused) = (this, false);
-        MusicTimer.Reset();
+        MusicTimer.RunningChanged += KeepMusicOnClock;
         Owner.Add(Music);
         Owner.Add(view = new PlayerView(this));
         if (IsLinked)
@@ -130,30 +122,44 @@ public sealed partial class PlayerManager : Component
             Owner.Add(exchange = new JudgeExchange());
         }
 
-        JudgementDictionary.Changed += UpdateUI;
         Engine.Screen.LeftForeground += OnLeftForeground;
         Engine.Touch.FingerDown += TellPress;
     }
 
     protected override void Update()
     {
+        Processor?.Advance();
         if (isPlaying && !isPaused && !Music.IsPlaying && !isEnd)
         {
             EndGame().Detach();
         }
 
-        view.Live.MusicProgress = Music.Clip is { } clip ? (float)(MusicTimer.Seconds / clip.Length) : 0;
+        view.Live.MusicProgress = Music.Clip is { } clip ? (float)(MusicTimer.Now / clip.Length) : 0;
     }
 
     protected override void OnDestroy()
     {
-        instance = null;
-        JudgementDictionary.Changed -= UpdateUI;
+        Processor?.Dispose();
+        MusicTimer.RunningChanged -= KeepMusicOnClock;
         Engine.Screen.LeftForeground -= OnLeftForeground;
         Engine.Touch.FingerDown -= TellPress;
     }
 
     private static void FadeTo(string scene) => Engine.Scenes.Fade(scene, SKColors.Black, FadeSpeed);
+
+    // The music plays exactly while its clock runs, but not once it has run out, when it would begin again.
+    private void KeepMusicOnClock()
+    {
+        if (MusicTimer.IsPaused)
+        {
+            hasMusicRunOut |= isPlaying && !Music.IsPlaying;
+            Music.Pause();
+        }
+        else if (!hasMusicRunOut)
+        {
+            Music.Play();
+        }
+    }
 
     // No heartbeat is sent or expected while a chart runs.
     private static void WatchLink(bool isWatched)
@@ -187,6 +193,7 @@ public sealed partial class PlayerManager : Component
     private void ShowResult()
     {
         WatchLink(true);
+        SummaryController.Hand(Tally);
         FadeTo(SceneNames.Summary);
     }
 
@@ -204,7 +211,7 @@ public sealed partial class PlayerManager : Component
     {
         if (isPlaying && !isPaused)
         {
-            double ms = MusicTimer.SecondsAt(finger.DownAt) * 1000;
+            double ms = MusicTimer.At(finger.DownAt) * 1000;
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"[Play] A press at {ms:0.0} ms of the music"));
         }
     }

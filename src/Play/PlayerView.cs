@@ -19,7 +19,7 @@ internal sealed class PlayerView : Node
 
     private readonly PlayerManager player;
     private readonly SKColor theme;
-    private readonly RotateIndicator indicator = new();
+    private readonly RotateIndicator indicator;
     private readonly WorldLayer field = [];
     private readonly Node hints = [];
     private readonly Node intro = [];
@@ -27,6 +27,7 @@ internal sealed class PlayerView : Node
     public PlayerView(PlayerManager player)
     {
         this.player = player;
+        indicator = new RotateIndicator(player.MusicTimer);
         theme = player.CurrentTrack.ThemeColor.GetEngineColor().WithAlpha(byte.MaxValue);
         Camera camera = Engine.Scenes.Current.Camera;
         if (State.LinkMode == LinkMode.None)

@@ -113,6 +113,36 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_star_record_that_cannot_be_read_costs_that_star_alone(bool fromCache)
+    {
+        const string Good = """{"id":6,"type":0,"position":"{\"x\":1,\"y\":2,\"z\":0}","data":"{}"}""";
+        services.Network.Answer("map/stars", $$"""
+            {"data":[{"id":4,"type":0,"position":null,"data":"{}"},null,{{Good}},{"id":7,"type":0,"position":"[1","data":"{}"}]}
+            """);
+        if (fromCache)
+        {
+            using TestGame first = Start();
+            EncryptedFile.Write(data["starmap.json"], """
+                [{"ID":4,"Type":0,"Position":null,"Data":"{}"},null,{"ID":6,"Type":0,"Position":{"x":1,"y":2,"z":0},"Data":"{}"},
+                 {"ID":7,"Position":"[1"},{"Type":"no type"}]
+                """);
+            services.Network.IsDown = true;
+        }
+
+        using TestGame game = Start();
+
+        Assert.True(State.isGameInitialized);
+        Assert.Equal(6, Assert.Single(State.StarList!).ID);
+        string[] lines = ["Star 4 is skipped: ", "Star #2 is skipped: ", "Star 7 is skipped: "];
+        Assert.All(lines, line => Assert.True(game.Logged(line)));
+        Assert.Equal(fromCache, game.Logged("Star #5 is skipped: "));
+        game.Run(1);
+        Assert.Empty(game.Texts);
+    }
+
+    [Theory]
     [InlineData("0.1", 0, false)]
     [InlineData("0.1", 1, true)]
     [InlineData(null, 0, true)]

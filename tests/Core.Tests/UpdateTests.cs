@@ -4,6 +4,8 @@ using Kelvoranthe.App;
 using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Backend.Records;
 using Kelvoranthe.Core.Notifications;
+using Kelvoranthe.Platform.Storage;
+using Newtonsoft.Json.Linq;
 
 namespace Kelvoranthe.Core.Tests;
 
@@ -153,6 +155,54 @@ public sealed class UpdateTests : IDisposable
         AssertGoesStraightOn();
 
         Assert.Equal("old", Read(Chart));
+    }
+
+    [Theory]
+    [InlineData("this folder", 1)]
+    [InlineData("the folder that this one was copied from", 2)]
+    [InlineData("a folder beside it, relative to this one", 2)]
+    public void AListThatNamesPlacesOutsideTheDataFolderTouchesNothingThere(string where, int downloads)
+    {
+        InstallOldVersions();
+        string list = game.Data["data/resourceList.json"];
+        JObject installed = EncryptedFile.Read<JObject>(list)!;
+        Assert.Equal(["data/charts/0002", "data/story/tale"], installed["resources"]!.Select(entry => (string?)entry["path"]));
+
+        // Where this folder came from, the story has changed since, and a track was left half swapped.
+        using var original = new TempFolder();
+        foreach (string file in Directory.EnumerateFiles(game.Data.Path, "*", SearchOption.AllDirectories))
+        {
+            Files.Write(original[Path.GetRelativePath(game.Data.Path, file)], File.ReadAllBytes(file));
+        }
+
+        File.WriteAllText(original[Story], "changed there");
+        Directory.Move(original["data/charts/0002"], original["data/charts/0002.retired"]);
+        Dictionary<string, string> before = Digests(original.Path);
+        foreach (JToken entry in installed["resources"]!)
+        {
+            string name = (string)entry["path"]!;
+            entry["path"] = where switch
+            {
+                "this folder" => game.Data[name],
+                "a folder beside it, relative to this one" => Path.GetRelativePath(game.Data.Path, original[name]),
+                _ => original[name],
+            };
+        }
+
+        EncryptedFile.Write(list, installed.ToString());
+        if (downloads == 1)
+        {
+            AssertGoesStraightOn();
+        }
+        else
+        {
+            Update();
+        }
+
+        Assert.Equal(before, Digests(original.Path));
+        Assert.Equal(["old", "old"], [Read(Chart), Read(Story)]);
+        Assert.All(
+            new[] { "/files/0002", "/files/tale" }, file => Assert.Equal(downloads, services.Network.RequestsTo(file).Count));
     }
 
     [Theory]

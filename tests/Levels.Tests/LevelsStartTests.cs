@@ -2,7 +2,6 @@ using Kelvoranthe.Accounts.OnlinePanels;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Core.Records;
-using Kelvoranthe.Core.StartUp;
 using Kelvoranthe.Core.Widgets;
 using Kelvoranthe.Levels.StarMap;
 
@@ -83,6 +82,25 @@ public sealed class LevelsStartTests : IDisposable
     }
 
     [Fact]
+    public void AStarThatIsNowhereOrNothingCostsItselfAlone()
+    {
+        const string Dawn = """{"trackId":"0003","displayName":"Dawn"}""";
+        const string Moon = """{"file":"moon.png","scale":"1"}""";
+        State.StarList =
+        [
+            null!,
+            new StarInfo { ID = 5, Position = new(float.NaN, 0, 0), Data = Dawn },
+            new StarInfo { ID = 6, Type = StarType.Decoration, Position = new(0, float.PositiveInfinity, 0), Data = Moon },
+            new StarInfo { Data = FirstLight },
+        ];
+
+        Assert.Equal("First Light", Assert.Single(game.OpenStarMap().StarMap.Stars).DisplayName);
+        Assert.Empty(StarParent.Kept.Decorations);
+        Assert.True(game.Logged("Star #1 is skipped: The list holds nothing there."));
+        Assert.All(new[] { 5, 6 }, id => Assert.True(game.Logged($"Star {id} is skipped: Its position is not a number.")));
+    }
+
+    [Fact]
     public void MissingChartsAndMusicCostOnlyThemselves()
     {
         File.Delete(game.Data["data/charts/0002/Hard.kelv3"]);
@@ -104,51 +122,6 @@ public sealed class LevelsStartTests : IDisposable
         game.PressKey(Key.Right);
 
         Assert.True(Engine.States.IsOpen(LevelsStates.Levels));
-    }
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void AMapThatFailsOffersARetryAndOnlineAResetThatLosesNothing(bool isOnline)
-    {
-        // No list that start-up makes has a hole in it: only a fault in the game itself fails the whole load, and it is
-        // reported as one.
-        game.ExpectsFaults = true;
-        State.StarList = [null!, new StarInfo { Data = FirstLight }];
-        if (isOnline)
-        {
-            EnterOnline(() => Task.CompletedTask);
-        }
-        else
-        {
-            game.Load(SceneNames.Levels);
-        }
-
-        game.AwaitText(FailureTitle);
-        Assert.Contains(game.Faults, fault => fault is NullReferenceException);
-        Assert.False(State.isStarLoaded);
-        Assert.Equal(isOnline, game.Sees(Utils.StringOf("notification_game_reset")));
-        if (!isOnline)
-        {
-            State.StarList.RemoveAt(0);
-            game.Press(Utils.StringOf("retry"));
-            Assert.Single(game.AwaitStarMap().StarMap.Stars);
-            Assert.True(File.Exists(ContentLists.StarMapCachePath));
-            return;
-        }
-
-        string[] files = [SettingsManager.path, ContentLists.StarMapCachePath];
-        string[] kept = [.. files.Select(File.ReadAllText)];
-        game.Press(Utils.StringOf("notification_game_reset"));
-        game.Press(Utils.StringOf("negative"));
-        game.Press(Utils.StringOf("notification_game_reset"));
-        game.AwaitText(Utils.StringOf("notification_game_data_reset_warn"));
-        Assert.All(files, file => Assert.True(File.Exists(file)));
-
-        game.Press(Utils.StringOf("postive"));
-        game.AwaitScene(SceneNames.Title);
-        Assert.All(files, file => Assert.False(File.Exists(file)));
-        Assert.Equal(kept, files.Select(file => File.ReadAllText(file + ".damaged-1")));
     }
 
     [Fact]

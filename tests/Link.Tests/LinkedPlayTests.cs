@@ -27,7 +27,7 @@ public sealed class LinkedPlayTests : IDisposable
         Assert.False(watchdog.startDetect);
 
         peer.Send("""{"Judges":{"1":3,"2":1,"3":-1,"4":7,"99":0},"Type":8}{"Side":1,"Combo":5,"Type":6}""");
-        game.AwaitWire(() => JudgementDictionary.ComboP2 == 5);
+        game.AwaitWire(() => game.Tally.ComboP2 == 5);
         game.Step();
         Assert.True(game.Sees("0005"));
         Engine.Input.LeaveForeground(ForegroundLoss.Focus);
@@ -37,8 +37,8 @@ public sealed class LinkedPlayTests : IDisposable
         peer.Expect("""{"Judges":{"1":0,"2":1,"3":1,"4":3},"Type":8}""");
         game.AwaitWire(() => watchdog.startDetect);
         game.AwaitScene(SceneNames.Summary);
-        Assert.Equal([Grade.Precise, Grade.Vague, Grade.Vague, Grade.Miss], JudgementDictionary.Judges.Values);
-        Assert.Equal(5, JudgementDictionary.ComboP2);
+        Assert.Equal([Grade.Precise, Grade.Vague, Grade.Vague, Grade.Miss], game.Tally.Judges.Values);
+        Assert.Equal(5, game.Tally.ComboP2);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public sealed class LinkedPlayTests : IDisposable
         game.AwaitScene(SceneNames.Summary);
         Assert.Equal(
             [Grade.Precise, Grade.Miss, Grade.Precise, Grade.Miss],
-            JudgementDictionary.Judges.OrderBy(judge => judge.Key).Select(judge => judge.Value));
+            game.Tally.Judges.OrderBy(judge => judge.Key).Select(judge => judge.Value));
         Assert.NotNull(Score.GetScore("0002", 0));
     }
 
@@ -76,7 +76,7 @@ public sealed class LinkedPlayTests : IDisposable
 
         double late = game.Host.Now - agreed;
         Assert.InRange(late, 0.001, 0.05);
-        Assert.Equal(late, PlayerManager.MusicTimer.Seconds, tolerance: 1e-6);
+        Assert.Equal(late, game.Player!.MusicTimer.Now, tolerance: 1e-6);
         Assert.Equal(late, player.Music.Time, tolerance: 1e-6);
 
         game.PressKey(Key.Escape);
@@ -94,8 +94,8 @@ public sealed class LinkedPlayTests : IDisposable
         game.PressKey(Key.Escape);
         game.Run(1);
 
-        Assert.InRange(PlayerManager.MusicTimer.Seconds, 0.5, 1);
-        Assert.Equal(player.Music.Time, PlayerManager.MusicTimer.Seconds, tolerance: 1e-6);
+        Assert.InRange(game.Player!.MusicTimer.Now, 0.5, 1);
+        Assert.Equal(player.Music.Time, game.Player!.MusicTimer.Now, tolerance: 1e-6);
     }
 
     [Theory]

@@ -34,10 +34,10 @@ public class TwoGamesTests
         Assert.Equal($"{PlayerManager.PlayStartTime:O}", duet.Swap($"{PlayerManager.PlayStartTime:O}"));
         game.RunUntil(() => game.Host.UtcNow >= PlayerManager.PlayStartTime);
         double sinceStart = (game.Host.UtcNow - PlayerManager.PlayStartTime).TotalSeconds;
-        Assert.Equal(sinceStart, PlayerManager.MusicTimer.Seconds, tolerance: 1e-9);
+        Assert.Equal(sinceStart, game.Player!.MusicTimer.Now, tolerance: 1e-9);
 
         // The client plays only when the host has finished, and leaves one note out.
-        Note omitted = JudgementDictionary.ChartInfo.First(note => note is { Side: Side.Player2, Type: NoteType.Normal });
+        Note omitted = game.Tally.ChartInfo.First(note => note is { Side: Side.Player2, Type: NoteType.Normal });
         if (!duet.IsHost)
         {
             duet.Swap("");
@@ -52,7 +52,7 @@ public class TwoGamesTests
         game.AwaitWire(() => Engine.Scenes.IsFading);
         game.AwaitScene(SceneNames.Summary);
         Assert.Equal(
-            [omitted.ID], JudgementDictionary.Judges.Where(judge => judge.Value != Grade.Precise).Select(judge => judge.Key));
+            [omitted.ID], game.Tally.Judges.Where(judge => judge.Value != Grade.Precise).Select(judge => judge.Key));
         int score = Score.GetScore("0003", 1)!.TotalScore;
         Assert.InRange(score, 99_000_000, 99_999_999);
         Assert.Equal($"{score}", duet.Swap($"{score}"));

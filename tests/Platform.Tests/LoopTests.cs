@@ -1,4 +1,5 @@
 using Kelvoranthe.Core;
+using static System.FormattableString;
 
 namespace Kelvoranthe.Platform.Tests;
 
@@ -124,6 +125,16 @@ public sealed class LoopTests : IDisposable
         Assert.Equal(1, tweened);
     }
 
+    // A pause lands in the middle of a frame, from a step, as the pause button's does.
+    [Theory]
+    [InlineData(20)]
+    [InlineData(60)]
+    public void PausesPutNoTweenTimelineMotionWaitOrFixedStepOutOfStepWithAnother(int frameRate)
+    {
+        game.FrameSeconds = 1.0 / frameRate;
+        Assert.Equal(Trace(pauses: 0), Trace(pauses: 6));
+    }
+
     [Fact]
     public void ASecondFadeIsIgnoredAndALoadClosesEveryState()
     {
@@ -140,6 +151,42 @@ public sealed class LoopTests : IDisposable
 
     // A frame at 60 fps, and a hair.
     private const float Tolerance = 0.018f;
+
+    // What each kind of timing shows at each reading of a fresh scene's clock, with a pause after every few frames.
+    private List<string> Trace(int pauses)
+    {
+        game.Load(TestGame.BlankScene);
+        SceneClock clock = Engine.Scenes.Current.Time;
+        Probe probe = AddProbe();
+        float tweened = 0, timed = 0;
+        probe.Tween(0, 1, 1, value => tweened = value, Ease.Linear);
+        var timeline = new Timeline(1).Clip(0, 1, value => timed = value, Ease.Linear);
+        var moving = new Node();
+        var motion = new Motion(new MotionPreset(new Pose(Vector2.Zero, 1, 0), Seconds: 1));
+        moving.Add(motion);
+        Engine.Scenes.Current.Containing([new Node { timeline }, moving]);
+        timeline.Play();
+        motion.Play();
+        Task sleep = probe.Sleep();
+
+        List<string> trace = [];
+        for (int frame = 0; clock.Now < 1.2 - 1e-9; frame++)
+        {
+            bool pausesNow = pauses > 0 && frame % 3 == 1;
+            probe.Stepping = pausesNow ? clock.Pause : null;
+            game.Step();
+            trace.Add(Invariant(
+                $"{clock.Now:0.000000} {tweened:0.000000} {timed:0.000000} {moving.Visibility:0.000000} {sleep.IsCompleted} {probe.FixedSteps}"));
+            if (pausesNow)
+            {
+                game.Run(0.25);
+                clock.Resume();
+                pauses--;
+            }
+        }
+
+        return [.. trace.Distinct()];
+    }
 
     private static Probe AddProbe()
     {
@@ -160,7 +207,14 @@ public sealed class LoopTests : IDisposable
 
         public async Task Request(Task reply) => await WhileAlive(reply);
 
-        protected override void Update() => Steps += Fails ? throw new InvalidOperationException("broken step") : 1;
+        /// <summary>Runs in the next step, in the middle of the frame.</summary>
+        public Action? Stepping { get; set; }
+
+        protected override void Update()
+        {
+            Steps += Fails ? throw new InvalidOperationException("broken step") : 1;
+            Stepping?.Invoke();
+        }
 
         protected override void FixedUpdate() => FixedSteps++;
     }

@@ -33,7 +33,7 @@ public sealed class MusicClockTests : IDisposable
         double worst = 0, stalledFrom = double.NaN, excusedUntil = double.NaN;
         device.Pulling += moment =>
         {
-            double heard = player.Music.Time, clock = PlayerManager.MusicTimer.SecondsAt(moment + device.BufferSeconds);
+            double heard = player.Music.Time, clock = player.MusicTimer.At(moment + device.BufferSeconds);
             // The device first takes the music in the block after the frame that starts it; the next frame puts it on the
             // clock, as it does after the stall.
             bool isSettling = clock < (2 * device.BufferSeconds) + game.FrameSeconds || (moment >= stalledFrom && moment < excusedUntil);
@@ -51,7 +51,7 @@ public sealed class MusicClockTests : IDisposable
         Assert.True(player.Music.IsPlaying);
         Assert.InRange(worst, 0, MostStraySeconds);
         Assert.Equal(stallSeconds > 0 ? 1 : 0, game.Log.Count(line => line.Contains("The music strayed")));
-        Assert.Equal(PlaySeconds, PlayerManager.MusicTimer.Seconds, 0.5);
+        Assert.Equal(PlaySeconds, player.MusicTimer.Now, 0.5);
     }
 
     // No track lasts 90 s; one that claims half its rate does, and the mixer plays it at that rate. The result is a

@@ -1,6 +1,5 @@
 using System.Text;
 using Kelvoranthe.Core.Charts;
-using Kelvoranthe.Play.Judgement;
 using Kelvoranthe.Play.Result;
 using static System.FormattableString;
 using static Kelvoranthe.Tests.Support.TestChart;
@@ -25,9 +24,9 @@ public sealed class ExactnessTests : PlayFixture
 
         new ScriptedPlayer(Game).Play();
 
-        int notes = JudgementDictionary.ChartInfo.Count;
+        int notes = Tally.ChartInfo.Count;
         Assert.Equal(new string('P', notes), Grades);
-        Assert.Equal(notes, JudgementDictionary.MaxCombo1 + JudgementDictionary.MaxCombo2);
+        Assert.Equal(notes, Tally.MaxCombo1 + Tally.MaxCombo2);
     }
 
     // Everything that a player sees at the end or that is stored, and the combo after each new grade.
@@ -68,7 +67,7 @@ public sealed class ExactnessTests : PlayFixture
         {
             if (verdict.IsRecorded)
             {
-                judgements.Append(Invariant($"{verdict.Note.Info.ID}{$"{verdict.Grade}"[0]}{JudgementDictionary.ComboOf(verdict.Note.Info.Side)} "));
+                judgements.Append(Invariant($"{verdict.Note.Info.ID}{$"{verdict.Grade}"[0]}{Tally.ComboOf(verdict.Note.Info.Side)} "));
             }
         };
         var hands = new Random(1);
@@ -78,16 +77,16 @@ public sealed class ExactnessTests : PlayFixture
             Error = _ => hands.Next(12) == 0 ? null : (hands.NextDouble() * 400) - 200,
             Release = _ => hands.NextDouble() * 1.2,
         }.Feed;
-        while (PlayerManager.MusicTimer.Seconds < 30 && !Player.isEnd)
+        while (Player.MusicTimer.Now < 30 && !Player.isEnd)
         {
             Game.FrameSeconds = (0.5 + jitter.NextDouble()) / frameRate;
             feed();
             Game.Step();
         }
 
-        var result = new PlayResult(JudgementDictionary.ChartInfo, JudgementDictionary.Judges);
+        var result = new PlayResult(Tally.ChartInfo, Tally.Judges);
         return new Outcome(
-            judgements.ToString(), JudgementDictionary.MaxCombo1, JudgementDictionary.MaxCombo2, result.TotalScore,
+            judgements.ToString(), Tally.MaxCombo1, Tally.MaxCombo2, result.TotalScore,
             result.Accuracy, result.Rank, result.IsFullCombo, result.IsAllPerfect);
     }
 
@@ -96,7 +95,7 @@ public sealed class ExactnessTests : PlayFixture
     {
         var script = new PointerScript(Game);
         double free = 0;
-        foreach (Note note in JudgementDictionary.ChartInfo.OrderBy(note => note.Time))
+        foreach (Note note in Tally.ChartInfo.OrderBy(note => note.Time))
         {
             double due = note.Time + Player.Processor!.Latency;
             double down = due + (hands.NextDouble() * 360) - 180;
@@ -151,7 +150,7 @@ public sealed class ExactnessTests : PlayFixture
             }
         }
 
-        float x = Alive[1].PositionAt(PlayerManager.MusicTimer.Seconds).X;
+        float x = Alive[1].PositionAt(Player.MusicTimer.Now).X;
         Assert.Equal(8 - ((301 - played) * unitsPerSecond), x, tolerance: unitsPerSecond / 1000);
     }
 }

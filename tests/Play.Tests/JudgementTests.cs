@@ -1,5 +1,6 @@
 using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.Preferences;
+using Kelvoranthe.Core.Records;
 using Kelvoranthe.Play.Judgement;
 using Kelvoranthe.Play.Loading;
 using static Kelvoranthe.Tests.Support.TestChart;
@@ -24,7 +25,7 @@ public sealed class JudgementTests : PlayFixture
 
         Assert.Equal("MDDVVPPVVDDM", Grades);
         Assert.Equal((0, 6, 6),
-            (JudgementDictionary.ComboP1, JudgementDictionary.MaxCombo1, JudgementDictionary.TotalHitNotesP1));
+            (Tally.ComboP1, Tally.MaxCombo1, Tally.TotalHitNotesP1));
     }
 
     // The sixth tap is left alone, and its miss falls due a millisecond before the seventh is pressed.
@@ -44,7 +45,7 @@ public sealed class JudgementTests : PlayFixture
 
         script.RunTo(2000, () => 1.0 / frameRate);
 
-        Assert.Equal(("PPPPPMV", 5, 1), (Grades, JudgementDictionary.MaxCombo1, JudgementDictionary.ComboP1));
+        Assert.Equal(("PPPPPMV", 5, 1), (Grades, Tally.MaxCombo1, Tally.ComboP1));
     }
 
     // A device reports the same stroke every 4 ms, or once a frame; one frame of the first lasts 200 ms.
@@ -82,24 +83,37 @@ public sealed class JudgementTests : PlayFixture
         Assert.Equal("P", Grades);
         RunTo(2050);
 
-        Assert.Equal(("PP", 2), (Grades, JudgementDictionary.MaxCombo1));
+        Assert.Equal(("PP", 2), (Grades, Tally.MaxCombo1));
     }
 
     [Fact]
     public void The_judge_plays_without_the_play_scene_and_tells_each_grade_with_its_moment()
     {
         var loader = new ChartLoader(ChartContent.Parse(Of(Tap(1, 1000), Tap(2, 1500))), speed: 1, latency: 0, noteSize: 1);
-        JudgementDictionary.Reset(loader.Notes);
-        var judge = new NotesProcessor(loader.NotesGraphic, latency: 0);
-        List<(int, Grade, double, bool)> told = [];
-        judge.Judged += verdict => told.Add((verdict.Note.Info.ID, verdict.Grade, Math.Round(verdict.Seconds, 6), verdict.IsRecorded));
-        Engine.Scenes.Current.Add(judge);
-        PlayerManager.MusicTimer.Start(Engine.Scenes.Current.Time);
+        var tally = new JudgementDictionary(loader.Notes, LinkMode.None);
+        var clock = new PlayClock();
+        using var judge = new NotesProcessor(loader.NotesGraphic, latency: 0, clock, Engine.Touch, tally);
+        List<(int, Grade, double, bool, int)> told = [];
+        judge.Judged += _ => throw new InvalidOperationException("A listener fails.");
+        judge.Judged += verdict =>
+            told.Add((verdict.Note.Info.ID, verdict.Grade, Math.Round(verdict.Seconds, 6), verdict.IsRecorded, tally.ComboP1));
+        clock.Start(Engine.Time);
+        Game.ExpectsFaults = true;
 
-        new PointerScript(Game).Down(1070, new Vector2(-8, 0)).Up(1100, new Vector2(-8, 0)).RunTo(2000, () => 0.05);
+        for (double ms = 0; ms < 2000; ms += 50)
+        {
+            if (ms == 1050)
+            {
+                Engine.Input.PointerDown(0, Engine.Scenes.Current.Camera.WorldToScreen(new Vector2(-8, 0)), Game.Host.Now + 0.02);
+            }
 
-        Assert.Equal([(1, Grade.Vague, 1.07, true), (2, Grade.Miss, 1.681, true)], told);
-        Assert.Equal(0, JudgementDictionary.ComboP1);
+            Game.Host.Step(0.05);
+            judge.Advance();
+        }
+
+        Assert.Equal([(1, Grade.Vague, 1.07, true, 1), (2, Grade.Miss, 1.681, true, 0)], told);
+        Assert.Equal((0, 1, 2), (tally.ComboP1, tally.MaxCombo1, Game.Faults.Count));
+        Assert.Empty(judge.NotesGraphic);
     }
 
     [Fact]
@@ -108,7 +122,7 @@ public sealed class JudgementTests : PlayFixture
         Start(Tap(1, 1100), Tap(2, 1000).At(1), Tap(3, 950).At(-1.5f), Tap(4, 900).On(Side.Player2));
 
         Press(1000, x: 0.9f);
-        Assert.Equal([2], JudgementDictionary.Judges.Keys);
+        Assert.Equal([2], Tally.Judges.Keys);
         Press(1001, x: 1.1f);
         Press(1002);
         RunTo(2000);
@@ -234,7 +248,7 @@ public sealed class JudgementTests : PlayFixture
 
         RunTo(2500);
 
-        Assert.Equal((grades, hits, hits), (Grades, JudgementDictionary.TotalHitNotesP1, JudgementDictionary.ComboP1));
+        Assert.Equal((grades, hits, hits), (Grades, Tally.TotalHitNotesP1, Tally.ComboP1));
         Assert.Empty(Alive);
     }
 
@@ -248,8 +262,8 @@ public sealed class JudgementTests : PlayFixture
         Press(2000, x: 8);
         RunTo(2500);
 
-        var result = new Result.PlayResult(JudgementDictionary.ChartInfo, JudgementDictionary.Judges);
-        Assert.Equal(("PPP", 2, 2), (Grades, JudgementDictionary.TotalHitNotesP1, JudgementDictionary.ComboP1));
+        var result = new Result.PlayResult(Tally.ChartInfo, Tally.Judges);
+        Assert.Equal(("PPP", 2, 2), (Grades, Tally.TotalHitNotesP1, Tally.ComboP1));
         Assert.True(result.IsAllPerfect);
     }
 

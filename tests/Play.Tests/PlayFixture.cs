@@ -9,15 +9,18 @@ public abstract class PlayFixture : IDisposable
 {
     protected TestGame Game { get; } = new();
 
-    protected static PlayerManager Player => PlayerManager.instance!;
+    protected PlayerManager Player => Game.Player!;
 
     protected static Camera Camera => Engine.Scenes.Current.Camera;
 
-    protected static Dictionary<int, NoteGraphic> Alive => Player.Processor!.NotesGraphic;
+    protected Dictionary<int, NoteGraphic> Alive => Player.Processor!.NotesGraphic;
+
+    /// <summary>The play's grades and combos, in the play or on the result that it was handed to.</summary>
+    protected JudgementDictionary Tally => Game.Tally;
 
     /// <summary>The grades' initials in the order of the notes' ids, such as "PVM".</summary>
-    protected static string Grades =>
-        string.Concat(JudgementDictionary.Judges.OrderBy(judge => judge.Key).Select(judge => $"{judge.Value}"[0]));
+    protected string Grades =>
+        string.Concat(Tally.Judges.OrderBy(judge => judge.Key).Select(judge => $"{judge.Value}"[0]));
 
     public void Dispose()
     {
@@ -30,9 +33,9 @@ public abstract class PlayFixture : IDisposable
     /// <summary>Runs frames, the last of them short, until the clock reads this many milliseconds.</summary>
     protected void RunTo(double ms)
     {
-        for (double left; (left = (ms / 1000) - PlayerManager.MusicTimer.Seconds) > 1e-9;)
+        for (double left; (left = (ms / 1000) - Player.MusicTimer.Now) > 1e-9;)
         {
-            Assert.False(PlayerManager.isPaused);
+            Assert.False(Player.isPaused);
             Game.Host.Step(Math.Min(left, Game.FrameSeconds));
         }
     }

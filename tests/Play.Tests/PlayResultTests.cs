@@ -1,4 +1,5 @@
 using Kelvoranthe.Core.Charts;
+using Kelvoranthe.Core.Records;
 using Kelvoranthe.Play.Judgement;
 using Kelvoranthe.Play.Result;
 
@@ -38,12 +39,12 @@ public sealed class PlayResultTests
         using var game = new TestGame();
         static LinkNote Partner() => new() { ID = 2, Type = NoteType.LinkDummy, Side = Side.Player2 };
         var link = new LinkNote { ID = 1, Type = NoteType.Link, Side = Side.Player1, LinkedNote = Partner() };
-        JudgementDictionary.Reset(isListed ? [link, Partner()] : [link]);
-        JudgementDictionary.AddJudge(link, Grade.Precise);
-        JudgementDictionary.AddJudge(Partner(), Grade.Miss);
-        JudgementDictionary.Merge(new Dictionary<int, int> { [2] = (int)Grade.Vague });
+        var tally = new JudgementDictionary(isListed ? [link, Partner()] : [link], LinkMode.Host);
+        tally.AddJudge(link, Grade.Precise);
+        tally.AddJudge(Partner(), Grade.Miss);
+        tally.Merge(new Dictionary<int, int> { [2] = (int)Grade.Vague });
 
-        var result = new PlayResult(JudgementDictionary.ChartInfo, JudgementDictionary.Judges);
+        var result = new PlayResult(tally.ChartInfo, tally.Judges);
 
         Assert.Equal((80_000_000, 1), (result.TotalScore, result.Count(Side.Player2, Grade.Vague)));
     }

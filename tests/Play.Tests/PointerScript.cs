@@ -29,7 +29,7 @@ internal sealed class PointerScript(TestGame game)
     /// <summary>Runs frames of the lengths given until the clock reads this many milliseconds.</summary>
     public void RunTo(double ms, Func<double> frameSeconds)
     {
-        while (PlayerManager.MusicTimer.Seconds < ms / 1000)
+        while (game.Player!.MusicTimer.Now < ms / 1000)
         {
             game.FrameSeconds = frameSeconds();
             Feed();
@@ -48,7 +48,7 @@ internal sealed class PointerScript(TestGame game)
             events.AddRange(inOrder);
         }
 
-        double clock = PlayerManager.MusicTimer.Seconds;
+        double clock = game.Player!.MusicTimer.Now;
         for (; fed < events.Count && events[fed].Seconds <= clock + game.FrameSeconds; fed++)
         {
             (double seconds, var send, long pointer, Vector2 world) = events[fed];

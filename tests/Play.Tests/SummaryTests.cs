@@ -4,6 +4,7 @@ using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.Records;
 using Kelvoranthe.Core.Widgets;
 using Kelvoranthe.Play.Judgement;
+using Kelvoranthe.Play.Result;
 
 namespace Kelvoranthe.Play.Tests;
 
@@ -137,7 +138,7 @@ public sealed class SummaryTests : IDisposable
     [Fact]
     public void AGradeOfNoNoteIsReportedAndNothingIsKept()
     {
-        Finish(beforeLeaving: () => JudgementDictionary.AddJudge(new Note { ID = 99 }, Grade.Precise));
+        Finish(beforeLeaving: tally => tally.AddJudge(new Note { ID = 99 }, Grade.Precise));
         game.AwaitText("数据加载出错");
         Press("retry");
         game.AwaitScene(SceneNames.Player);
@@ -200,16 +201,18 @@ public sealed class SummaryTests : IDisposable
 
     private void Press(string key) => game.Press(Utils.StringOf(key));
 
-    private void Finish(string track = "0002", int difficulty = 1, Action? beforeLeaving = null, Grade[]? grades = null)
+    private void Finish(
+        string track = "0002", int difficulty = 1, Action<JudgementDictionary>? beforeLeaving = null, Grade[]? grades = null)
     {
         var chart = new ChartInfo { ChartDifficult = difficulty, ChartLevel = 7.5, ChartAuthor = "Mapper" };
         State.CurrentTrack = new Track { TrackID = track, TrackName = "First Light", Charts = [chart] };
         State.CurrentDifficult = difficulty;
         grades ??= [Grade.Precise, Grade.Vague, Grade.Precise, Grade.Deviate, Grade.Miss];
         Note[] notes = [.. grades.Select((_, id) => new Note { ID = id, Side = id < 2 ? Side.Player1 : Side.Player2 })];
-        JudgementDictionary.Reset(notes);
-        Array.ForEach(notes, note => JudgementDictionary.AddJudge(note, grades[note.ID]));
-        beforeLeaving?.Invoke();
+        var tally = new JudgementDictionary(notes, State.LinkMode);
+        Array.ForEach(notes, note => tally.AddJudge(note, grades[note.ID]));
+        beforeLeaving?.Invoke(tally);
+        SummaryController.Hand(tally);
         game.Load(SceneNames.Summary);
     }
 }

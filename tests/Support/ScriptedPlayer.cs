@@ -25,8 +25,8 @@ public sealed class ScriptedPlayer(TestGame game, Side? only = null)
     /// <summary>Waits for a play to begin and plays until its music has ended.</summary>
     public void Play()
     {
-        game.RunUntil(() => PlayerManager.instance is { isPlaying: true, isEnd: false }, what: "the music to start");
-        for (double end = game.Host.Now + LongestPlaySeconds; PlayerManager.instance is { isEnd: false }; game.Step())
+        game.RunUntil(() => game.Player is { isPlaying: true, isEnd: false }, what: "the music to start");
+        for (double end = game.Host.Now + LongestPlaySeconds; game.Player is { isEnd: false }; game.Step())
         {
             Feed();
             if (game.Host.Now > end)
@@ -39,13 +39,13 @@ public sealed class ScriptedPlayer(TestGame game, Side? only = null)
     /// <summary>Queues the key events that fall into the coming frame, for a caller that steps the game itself.</summary>
     public void Feed()
     {
-        if (PlayerManager.instance is not { isPlaying: true, Processor: { } processor } || PlayerManager.isPaused)
+        if (game.Player is not { isPlaying: true, isPaused: false, Processor: { } processor } player)
         {
             return;
         }
 
-        strokes ??= Plan(processor.Latency);
-        double clock = PlayerManager.MusicTimer.Seconds;
+        strokes ??= Plan(processor.Latency, player.Tally);
+        double clock = player.MusicTimer.Now;
         while (strokes.TryPeek(out var stroke) && stroke.Seconds <= clock + game.FrameSeconds)
         {
             strokes.Dequeue();
@@ -61,14 +61,14 @@ public sealed class ScriptedPlayer(TestGame game, Side? only = null)
         }
     }
 
-    private Queue<(double, Key, bool)> Plan(int latencyMs)
+    private Queue<(double, Key, bool)> Plan(int latencyMs, JudgementDictionary tally)
     {
         Dictionary<Key, Vector2> places = Enum.GetValues<Key>()
             .Where(key => Engine.Touch.PlaceKey!(key) is not null)
             .ToDictionary(key => key, key => Engine.Touch.PlaceKey!(key)!.Value);
         Dictionary<Key, double> liftedAt = places.Keys.ToDictionary(key => key, _ => double.NegativeInfinity);
         List<(double Seconds, Key, bool)> planned = [];
-        foreach (Note note in JudgementDictionary.ChartInfo.OrderBy(note => note.Time))
+        foreach (Note note in tally.ChartInfo.OrderBy(note => note.Time))
         {
             if (note.Side != (only ?? note.Side) || Error(note) is not { } error)
             {

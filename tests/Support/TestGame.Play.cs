@@ -2,12 +2,20 @@ using Kelvoranthe.Core;
 using Kelvoranthe.Core.Records;
 using Kelvoranthe.Platform.Audio;
 using Kelvoranthe.Play;
+using Kelvoranthe.Play.Judgement;
+using Kelvoranthe.Play.Result;
 
 namespace Kelvoranthe.Tests.Support;
 
 // The short way into the play scene, past the star map.
 public sealed partial class TestGame
 {
+    /// <summary>The play scene's controller, while it is the current scene.</summary>
+    public PlayerManager? Player => Engine.Scenes.Current.Find<PlayerManager>().FirstOrDefault();
+
+    /// <summary>The play's grades and combos, in the play or on the result that it was handed to.</summary>
+    public JudgementDictionary Tally => Player?.Tally ?? Engine.Scenes.Current.Find<SummaryController>().First().Tally;
+
     /// <summary>Loads the play scene with a chart of a listed track, and runs its first frame.</summary>
     /// <param name="music">A file of the content folder; none for a track whose music did not load.</param>
     public PlayerManager LoadPlay(string? chartText, string? music = "sounds/update-theme.ogg", Sprite? album = null)
@@ -24,7 +32,7 @@ public sealed partial class TestGame
         };
         Engine.Scenes.ClearFade();
         Load(SceneNames.Player);
-        return PlayerManager.instance!;
+        return Player!;
     }
 
     /// <summary>The same, and on to the frame in which the music starts.</summary>

@@ -13,7 +13,8 @@ internal sealed class Orbits : Node
     private static readonly (Vector2 Radii, float Alpha)[] Rings =
         [(new(700, 208), 0.5f), (new(800, 244), 0.28f), (new(912, 284), 0.14f)];
 
-    private readonly double began = Engine.Time.Now;
+    // Set at the first reading, since only then does the node read the clock of its scene.
+    private double? began;
 
     protected override void Draw(Painter painter)
     {
@@ -28,7 +29,7 @@ internal sealed class Orbits : Node
 
         painter.Canvas.Restore();
 
-        float angle = FirstAngle + (float)((Engine.Time.Now - began) * RadiansPerSecond % Math.Tau);
+        float angle = FirstAngle + (float)((Clock.Now - (began ??= Clock.Now)) * RadiansPerSecond % Math.Tau);
         DrawStar(painter, plane, angle, 56, Palette.Cyan);
         DrawStar(painter, plane, angle + MathF.PI, 38, Palette.Pink);
     }

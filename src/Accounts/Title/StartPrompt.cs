@@ -8,7 +8,8 @@ internal sealed class StartPrompt : Column
     private const double BreathSeconds = 3.2;
     private const float BreathDepth = 0.4f;
 
-    private readonly double began = Engine.Time.Now;
+    // Set at the first reading, since only then does the node read the clock of its scene.
+    private double? began;
 
     public StartPrompt()
         : base(gap: 4)
@@ -19,7 +20,7 @@ internal sealed class StartPrompt : Column
     }
 
     protected override void Update() =>
-        Alpha = 1 - (BreathDepth * (1 - (float)Math.Cos((Engine.Time.Now - began) * Math.Tau / BreathSeconds)) / 2);
+        Alpha = 1 - (BreathDepth * (1 - (float)Math.Cos((Clock.Now - (began ??= Clock.Now)) * Math.Tau / BreathSeconds)) / 2);
 
     private static Box Rule() => new Box(Ink.StarlightMuted, radius: 0) { Alpha = 0.45f }.Sized(152, 2);
 }

@@ -15,7 +15,7 @@ internal sealed class LocalResource
     /// <summary>The MD5 of the installed file; empty for a track, which is a folder.</summary>
     public string? hash { get; set; }
 
-    /// <summary>The full path of the file or folder.</summary>
+    /// <summary>The file or folder, relative to the data folder.</summary>
     public string? path { get; set; }
 
     /// <summary>Part of the file's form, and always 0.</summary>

@@ -28,7 +28,8 @@ internal sealed class LocalResourceList
     public void Save() => EncryptedFile.Write(FilePath, Json.Write(this));
 
     /// <summary>Forgets whatever is missing or damaged, and deletes the damaged files.</summary>
-    public void DropBroken() => resources.RemoveAll(entry => entry?.path is null || !Check(entry, entry.path));
+    /// <remarks>What the list names outside the data folder counts as missing, and is never touched.</remarks>
+    public void DropBroken() => resources.RemoveAll(entry => entry is null || !Check(entry));
 
     /// <summary>Whether a published resource has to be downloaded.</summary>
     public bool Lacks(RemoteResource published)
@@ -65,17 +66,21 @@ internal sealed class LocalResourceList
         return Json.Read<LocalResourceList>(text) ?? throw new InvalidDataException("Deserialize Local Resource List FAILED!!");
     }
 
-    private static bool Check(LocalResource entry, string path)
+    private static bool Check(LocalResource entry)
     {
         try
         {
+            string path = ResourceFolders.Locate(entry.path);
+
+            // An older list's full path is written relative from the next pass on.
+            entry.path = ResourceFolders.Stored(path);
             if (entry.type == ResourceType.charts)
             {
                 ResourceInstaller.UndoInterruptedSwap(path);
 
                 // A damaged track stays until its replacement has arrived: most of it may still be played.
                 return Directory.Exists(path)
-                    && (entry.files ?? []).All(file => Utils.GetFileMD5(Path.Join(path, file.Key)) == file.Value);
+                    && (entry.files ?? []).All(file => Utils.GetFileMD5(Files.Inside(path, file.Key)) == file.Value);
             }
 
             if (File.Exists(path) && Utils.GetFileMD5(path) != entry.hash)
@@ -87,7 +92,7 @@ internal sealed class LocalResourceList
         }
         catch (Exception error) when (error.IsFileError())
         {
-            Log.Error(error.Message);
+            Log.Error($"{entry.resource_id} counts as missing: {error.Message}");
             return false;
         }
     }

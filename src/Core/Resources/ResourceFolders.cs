@@ -1,4 +1,5 @@
 using Kelvoranthe.Core.Backend.Records;
+using Kelvoranthe.Platform.Storage;
 
 namespace Kelvoranthe.Core.Resources;
 
@@ -13,6 +14,19 @@ public static class ResourceFolders
     public static string Story => Path.Join(Root, "story");
 
     internal static string Root => Path.Join(Utils.GetPrivateDataFolder(), "data");
+
+    /// <summary>A path as the installed list keeps it: relative to the data folder, so that a copy names its own files.</summary>
+    internal static string Stored(string path) =>
+        Path.GetRelativePath(Utils.GetPrivateDataFolder(), path).Replace(Path.DirectorySeparatorChar, '/');
+
+    /// <summary>The full path of a place that the installed list names.</summary>
+    /// <remarks>An older list holds full paths: one inside the data folder is taken as relative, any other is refused.</remarks>
+    /// <exception cref="UnsafePathException">It is not inside the data folder.</exception>
+    internal static string Locate(string? stored)
+    {
+        string folder = Utils.GetPrivateDataFolder();
+        return Files.Inside(folder, Path.IsPathRooted(stored) ? Path.GetRelativePath(folder, stored!) : stored);
+    }
 
     internal static string Of(ResourceType type) => type switch
     {

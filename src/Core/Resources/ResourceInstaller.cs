@@ -104,7 +104,7 @@ internal static class ResourceInstaller
         create_time = downloadResource.create_time,
         type = downloadResource.type,
         hash = downloadResource.type == ResourceType.charts ? "" : downloadResource.hash,
-        path = filePath,
+        path = ResourceFolders.Stored(filePath),
         iteration = downloadResource.iteration,
         files = downloadResource.type == ResourceType.charts
             ? Directory.GetFiles(filePath).ToDictionary(file => Path.GetFileName(file), Utils.GetFileMD5)

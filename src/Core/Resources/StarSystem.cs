@@ -32,7 +32,7 @@ internal sealed class StarSystem : Node
     {
         for (int i = 0; i < LitPlanets * DrawnPlanets / Math.Max(Planets, 1); i++)
         {
-            brightness[i] = Math.Min(brightness[i] + (Engine.Time.DeltaSeconds / LightingSeconds), 1);
+            brightness[i] = Math.Min(brightness[i] + (Clock.DeltaSeconds / LightingSeconds), 1);
         }
     }
 
@@ -54,16 +54,16 @@ internal sealed class StarSystem : Node
             DrawPlanet(painter, Vector2.Transform(PlaceOf(i) * spread, tilt), Lights[i % Lights.Length], brightness[i]);
         }
 
-        float size = 1 + (0.04f * (float)Math.Sin(2 * Engine.Time.Now)) + (2 * Bloom);
+        float size = 1 + (0.04f * (float)Math.Sin(2 * Clock.Now)) + (2 * Bloom);
         painter.Glow(Bounds.Centre, 260 * size, Palette.Violet.Faded(0.6f));
         painter.Glow(Bounds.Centre, 110 * size, Palette.Cyan.Towards(SKColors.White, Bloom));
         painter.Icon(Icons.Star, Bounds.Centre, 150 * size, SKColors.White);
     }
 
-    private static Vector2 PlaceOf(int planet)
+    private Vector2 PlaceOf(int planet)
     {
         float radius = OrbitRadii[planet % OrbitRadii.Length];
-        double angle = (planet * PlanetStepRadians) + (Engine.Time.Now * InnerRadiansPerSecond * OrbitRadii[0] / radius);
+        double angle = (planet * PlanetStepRadians) + (Clock.Now * InnerRadiansPerSecond * OrbitRadii[0] / radius);
         return radius * new Vector2((float)Math.Cos(angle), Flattening * (float)Math.Sin(angle));
     }
 

@@ -5,46 +5,80 @@ using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Records;
 using Kelvoranthe.Platform.Storage;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Kelvoranthe.Core.StartUp;
 
 /// <summary>The star map, the tracks and the charts: from the general backend, or else from their cache files.</summary>
 public static class ContentLists
 {
-    public static string StarMapCachePath => CachePath("starmap.json");
+    private const string StarRecord = "Star";
+    private const string StarMapCache = "starmap.json";
+    private const string TrackCache = "track.json";
+    private const string ChartCache = "charts.json";
+
+    // The caches whose lists this run has from the general backend, and those that it has written afresh.
+    private static readonly HashSet<string> Fetched = [];
+    private static readonly HashSet<string> Written = [];
+
+    static ContentLists() => Engine.Stopped += () =>
+    {
+        Fetched.Clear();
+        Written.Clear();
+    };
+
+    public static string StarMapCachePath => CachePath(StarMapCache);
+
+    /// <summary>Whether this run has every list from the general backend, none from a cache.</summary>
+    public static bool AreFresh => Fetched.SetEquals([StarMapCache, TrackCache, ChartCache]);
+
+    /// <summary>Whether the star map's cache holds what this run fetched, so that setting it aside loses nothing.</summary>
+    public static bool IsStarMapCacheFresh => Written.Contains(StarMapCache);
+
+    /// <summary>Tells of a star that is left out, so that the rest of the map can be used.</summary>
+    public static void SkipStar(object who, string reason) => Skip(StarRecord, who, reason);
+
+    /// <summary>How a record that has no identity of its own is named when it is skipped.</summary>
+    public static string Numbered(int index) => string.Create(CultureInfo.InvariantCulture, $"#{index + 1}");
 
     internal static async Task LoadStars() => State.StarList = await Load(
-        StarMapCachePath,
+        StarMapCache,
         "notification_game_starmap_0",
-        async () => (await Network.GeneralAPI.GetAllStars()).Required().ConvertAll(ToStar));
+        async () => ToStars((await Network.GeneralAPI.GetAllStars()).Required()),
+        new Record(StarRecord, nameof(StarInfo.ID)));
 
     /// <summary>Yields whether there is a list.</summary>
     internal static async Task<bool> LoadTracks()
     {
         State.TrackList = await Load(
-            CachePath("track.json"),
+            TrackCache,
             "notification_game_starmap_1",
-            async () => (await Network.GeneralAPI.GetAllSongsList()).ConvertAll(ToTrack));
+            async () => (await Network.GeneralAPI.GetAllSongsList()).ConvertAll(ToTrack),
+            new Record("Track", nameof(Track.TrackID)));
         return State.TrackList is not null;
     }
 
     internal static async Task LoadCharts()
     {
         List<ChartInfo>? charts = await Load(
-            CachePath("charts.json"),
+            ChartCache,
             "notification_game_starmap_2",
-            async () => (await Network.GeneralAPI.GetAllChartList()).ConvertAll(ToChart));
+            async () => (await Network.GeneralAPI.GetAllChartList()).ConvertAll(ToChart),
+            new Record("Chart", nameof(ChartInfo.ChartID)));
         if (charts is not null)
         {
             State.TrackList?.ForEach(track => track.Charts = charts.FindAll(chart => chart.TrackID == track.TrackID));
         }
     }
 
+    private static void Skip(string record, object who, string reason) => Log.Warning($"{record} {who} is skipped: {reason}");
+
     private static string CachePath(string name) => Path.Join(Utils.GetPrivateDataFolder(), name);
 
     /// <summary>None, with a hint that offers only to quit, when there is neither a reply nor a cache file.</summary>
-    private static async Task<List<T>?> Load<T>(string cache, string hintKey, Func<Task<List<T>>> fetch)
+    private static async Task<List<T>?> Load<T>(string cacheName, string hintKey, Func<Task<List<T>>> fetch, Record kind)
     {
+        string cache = CachePath(cacheName);
         List<T> list;
         try
         {
@@ -54,14 +88,16 @@ public static class ContentLists
         {
             State.isOnline = false;
             Log.Warning($"failed to update from server, loading cache... {error.Message}");
-            return await ReadCache<T>(cache, hintKey, error);
+            return await ReadCache<T>(cache, hintKey, kind, error);
         }
 
         // A disk that refuses the copy does not make the fresh list stale, nor the game offline.
+        Fetched.Add(cacheName);
         string json = Json.Write(list);
         try
         {
             await Background.Run(() => EncryptedFile.Write(cache, json));
+            Written.Add(cacheName);
         }
         catch (Exception error) when (error.IsFileError())
         {
@@ -72,12 +108,13 @@ public static class ContentLists
         return list;
     }
 
-    private static async Task<List<T>?> ReadCache<T>(string cache, string hintKey, Exception fetchError)
+    private static async Task<List<T>?> ReadCache<T>(string cache, string hintKey, Record kind, Exception fetchError)
     {
         if (File.Exists(cache))
         {
-            return await Background.Run(() => EncryptedFile.Read<List<T>>(cache))
-                ?? throw new JsonException($"{Path.GetFileName(cache)} is empty.");
+            return await Background.Run(() => ReadEach<T>(
+                EncryptedFile.Read<List<JToken?>>(cache) ?? throw new JsonException($"{Path.GetFileName(cache)} is empty."),
+                kind));
         }
 
         NotificationController.instance.Hint(
@@ -87,6 +124,45 @@ public static class ContentLists
             Engine.Quit);
         Log.Warning($"no local cache found! {fetchError.Message}");
         return null;
+    }
+
+    /// <summary>The records that can be read; each one that cannot costs itself alone.</summary>
+    private static List<T> ReadEach<T>(List<JToken?> records, Record kind)
+    {
+        List<T> read = [];
+        for (int i = 0; i < records.Count; i++)
+        {
+            try
+            {
+                string text = records[i]?.ToString(Formatting.None) ?? "";
+                read.Add(Json.Read<T>(text) ?? throw new JsonSerializationException("It is null."));
+            }
+            catch (Exception error) when (error.IsJsonError())
+            {
+                object who = (records[i] as JObject)?[kind.IdMember] is JValue { Value: { } id } ? id : Numbered(i);
+                Skip(kind.Name, who, error.Message);
+            }
+        }
+
+        return read;
+    }
+
+    private static List<StarInfo> ToStars(IReadOnlyList<StarMapUnit?> units)
+    {
+        List<StarInfo> stars = [];
+        for (int i = 0; i < units.Count; i++)
+        {
+            try
+            {
+                stars.Add(ToStar(units[i] ?? throw new BackendException("It is null.")));
+            }
+            catch (Exception error) when (error is BackendException || error.IsJsonError())
+            {
+                Skip(StarRecord, units[i]?.id ?? (object)Numbered(i), error.Message);
+            }
+        }
+
+        return stars;
     }
 
     private static StarInfo ToStar(StarMapUnit unit) => new()
@@ -127,4 +203,7 @@ public static class ContentLists
         isForSinglePlayer = chart.singleplayer == 1,
         Comment = chart.comment,
     };
+
+    /// <summary>What a list holds, as <see cref="Skip"/> names it, and the member that tells one record from another.</summary>
+    private readonly record struct Record(string Name, string IdMember);
 }

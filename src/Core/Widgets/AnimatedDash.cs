@@ -5,5 +5,5 @@ public sealed class AnimatedDash(float speed) : Component
 {
     public float iteration { get; private set; }
 
-    protected override void Update() => iteration = (iteration + (speed * Engine.Time.DeltaSeconds)) % 1;
+    protected override void Update() => iteration = (iteration + (speed * Clock.DeltaSeconds)) % 1;
 }

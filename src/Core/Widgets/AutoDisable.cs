@@ -7,7 +7,7 @@ public sealed class AutoDisable(int delay) : Component
 
     protected override void Update()
     {
-        shown += Engine.Time.Delta;
+        shown += Clock.Delta;
         if (shown >= delay)
         {
             shown = 0;

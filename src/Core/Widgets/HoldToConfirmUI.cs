@@ -26,7 +26,7 @@ public sealed class HoldToConfirmUI(FillBar image, Action onConfirm) : Component
     {
         if (!isHolding)
         {
-            image.Amount = Math.Max(image.Amount - (Engine.Time.DeltaSeconds / DrainSeconds), 0);
+            image.Amount = Math.Max(image.Amount - (Clock.DeltaSeconds / DrainSeconds), 0);
         }
         else if (holdTime >= MaxHoldTime)
         {
@@ -35,7 +35,7 @@ public sealed class HoldToConfirmUI(FillBar image, Action onConfirm) : Component
         }
         else
         {
-            holdTime += Engine.Time.DeltaSeconds;
+            holdTime += Clock.DeltaSeconds;
             image.Amount = Math.Min(holdTime / MaxHoldTime, 1);
         }
     }

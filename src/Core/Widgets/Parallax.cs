@@ -13,6 +13,6 @@ public sealed class Parallax : Component
         float maxXRange = Math.Abs(Engine.Screen.Size.X - Owner.Bounds.Width) / 2;
         float x = Owner.Offset.X;
         float target = Math.Clamp(x + (Engine.Host.ReadGyroscope() * moveSpeed * UnitsPerRate), -maxXRange, maxXRange);
-        Owner.Offset = Owner.Offset with { X = float.Lerp(x, target, Math.Min(Engine.Time.DeltaSeconds * moveSpeed, 1)) };
+        Owner.Offset = Owner.Offset with { X = float.Lerp(x, target, Math.Min(Clock.DeltaSeconds * moveSpeed, 1)) };
     }
 }

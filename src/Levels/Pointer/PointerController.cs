@@ -93,7 +93,7 @@ public sealed class PointerController : Component
 
     protected override void Update()
     {
-        if (awaitingSync is { Position: var place } && Engine.Time.Now - awaitingSince >= RestSeconds)
+        if (awaitingSync is { Position: var place } && Clock.Now - awaitingSince >= RestSeconds)
         {
             Send(new LinkModeLevelData { Type = LinkModeDataType.SyncSelectLevel, XPos = place.X, YPos = place.Y });
             awaitingSync = null;
@@ -136,7 +136,7 @@ public sealed class PointerController : Component
     /// <summary>Each star replaces the last, so the peer hears only of one on which the pointer has come to rest.</summary>
     private void QueueSyncLevelData(Star star) =>
         (awaitingSync, awaitingSince) =
-            (LevelsController.IsLinked && !levels.anotherTriggerPosChange ? star : null, Engine.Time.Now);
+            (LevelsController.IsLinked && !levels.anotherTriggerPosChange ? star : null, Clock.Now);
 
     private Star? NearestStar(Camera camera)
     {
@@ -157,7 +157,7 @@ public sealed class PointerController : Component
     private void MoveMark(Vector2 target)
     {
         float distance = Vector2.Distance(View.Mark.Position, target);
-        float step = Math.Max(distance * MoveSpeed, SpeedParam) * Engine.Time.DeltaSeconds;
+        float step = Math.Max(distance * MoveSpeed, SpeedParam) * Clock.DeltaSeconds;
 
         // Never past the star, or the mark would tremble about it and fly off in a long frame.
         View.Mark.Position = step < distance ? Vector2.Lerp(View.Mark.Position, target, step / distance) : target;

@@ -25,7 +25,7 @@ internal sealed class PointerMark(Func<float> presence) : Node
         painter.Alpha *= presence();
         painter.Ring(Position, OuterRadius, 1.5f, Palette.Cyan.Faded(0.45f));
         SKRect inner = Geometry.Around(Position, 2 * InnerRadius, 2 * InnerRadius);
-        float turn = (float)(Engine.Time.Now * DegreesPerSecond % 360);
+        float turn = (float)(Clock.Now * DegreesPerSecond % 360);
         SKPaint stroke = painter.Stroke(SKColors.White, 3);
         for (int i = 0; i < Arcs; i++)
         {

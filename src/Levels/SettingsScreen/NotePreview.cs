@@ -17,7 +17,7 @@ internal sealed class NotePreview() : Box(Ink.Space)
 
     protected override void Update()
     {
-        x += WorldUnitsPerSecond * (float)SettingsManager.Settings.NoteSpeed * Engine.Time.DeltaSeconds;
+        x += WorldUnitsPerSecond * (float)SettingsManager.Settings.NoteSpeed * Clock.DeltaSeconds;
         x = x >= TurningPoint ? -TurningPoint : x;
     }
 

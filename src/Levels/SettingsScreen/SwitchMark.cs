@@ -13,7 +13,7 @@ internal sealed class SwitchMark : Node
     public bool IsOn { get; set; }
 
     protected override void Update() =>
-        position = Math.Clamp(position + ((IsOn ? 1 : -1) * Engine.Time.DeltaSeconds / SlideSeconds), 0, 1);
+        position = Math.Clamp(position + ((IsOn ? 1 : -1) * Clock.DeltaSeconds / SlideSeconds), 0, 1);
 
     protected override void Draw(Painter painter)
     {

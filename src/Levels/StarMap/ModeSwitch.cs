@@ -30,7 +30,7 @@ internal sealed class ModeSwitch : Box
 
     protected override void Update()
     {
-        float step = Engine.Time.DeltaSeconds / SlideSeconds;
+        float step = Clock.DeltaSeconds / SlideSeconds;
         slide = Math.Clamp(map.StarMode == StarMode.Chapter ? slide + step : slide - step, 0, 1);
         thumb.Offset = new Vector2(OptionWidth * Ease.InOutSine.At(slide), 0);
         foreach ((StarMode mode, Captioned text) in options)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Records;
+using Kelvoranthe.Core.StartUp;
 using Kelvoranthe.Platform.Storage;
 using Newtonsoft.Json;
 
@@ -22,15 +23,21 @@ internal sealed class StarMapBuilder
     public static StarParent Build(List<StarInfo> stars, List<Track> tracks)
     {
         var builder = new StarMapBuilder(tracks);
-        foreach (StarInfo star in stars)
+        for (int i = 0; i < stars.Count; i++)
         {
+            if (stars[i] is not { } star)
+            {
+                ContentLists.SkipStar(ContentLists.Numbered(i), "The list holds nothing there.");
+                continue;
+            }
+
             try
             {
                 builder.Add(star);
             }
             catch (Exception error) when (IsStarFault(error))
             {
-                Log.Warning($"Star {star.ID} is skipped: {error.Message}");
+                ContentLists.SkipStar(star.ID, error.Message);
             }
         }
 
@@ -62,21 +69,26 @@ internal sealed class StarMapBuilder
         }
     }
 
+    // A star that is nowhere could be neither drawn nor reached.
+    private static Vector3 PlaceOf(StarInfo star) =>
+        float.IsFinite(star.Position.x) && float.IsFinite(star.Position.y) && float.IsFinite(star.Position.z)
+            ? star.Position.GetEngineVector3()
+            : throw new InvalidDataException("Its position is not a number.");
+
     private void Add(StarInfo star)
     {
-        Vector3 position = star.Position.GetEngineVector3();
         switch (star.Type)
         {
             case StarType.Level:
-                AddLevel(position, Payload<LevelStarData>(star));
+                AddLevel(PlaceOf(star), Payload<LevelStarData>(star));
                 break;
             case StarType.Event:
                 break;
             case StarType.Story:
-                AddStory(position, Payload<Dictionary<string, string>>(star));
+                AddStory(PlaceOf(star), Payload<Dictionary<string, string>>(star));
                 break;
             case StarType.Decoration:
-                AddDecoration(position, Payload<Dictionary<string, string>>(star));
+                AddDecoration(PlaceOf(star), Payload<Dictionary<string, string>>(star));
                 break;
             default:
                 Log.Warning($"读取ID{star.ID}时出错:未知的资源类型");

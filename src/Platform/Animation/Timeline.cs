@@ -3,6 +3,9 @@ namespace Kelvoranthe.Platform.Animation;
 /// <summary>An authored animation on its node's clock: clips that each shape something over a span of time.</summary>
 public sealed class Timeline(double seconds) : Component
 {
+    // Frame times are differences of doubles, whose sum may fall a hair short of the end that they reach.
+    private const double ToleranceSeconds = 1e-9;
+
     private readonly List<(double Start, double End, Action<float> Apply, Ease Ease)> clips = [];
 
     public event Action? Finished;
@@ -36,7 +39,7 @@ public sealed class Timeline(double seconds) : Component
             return;
         }
 
-        Time = Math.Min(Time + Clock.Delta, seconds);
+        Time = Time + Clock.Delta >= seconds - ToleranceSeconds ? seconds : Time + Clock.Delta;
         Evaluate();
         if (Time == seconds)
         {

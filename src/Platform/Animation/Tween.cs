@@ -5,19 +5,22 @@ namespace Kelvoranthe.Platform.Animation;
 /// </summary>
 public sealed class Tween
 {
+    // Frame times are differences of doubles, whose sum may fall a hair short of the end that they reach.
+    private const double ToleranceSeconds = 1e-9;
+
     private readonly float from;
     private readonly float to;
     private readonly double seconds;
     private readonly Action<float> apply;
     private readonly Ease ease;
-    private readonly double began = Engine.Time.Now;
+    private readonly double began;
     private double elapsed;
     private bool hasEnded;
     private Action? completed;
 
     internal Tween(Behaviour owner, float from, float to, double seconds, Action<float> apply, Ease ease, string? id)
     {
-        (Owner, Id) = (owner, id);
+        (Owner, Id, began) = (owner, id, owner.Clock.Now);
         (this.from, this.to, this.seconds, this.apply, this.ease) = (from, to, seconds, apply, ease);
     }
 
@@ -49,14 +52,14 @@ public sealed class Tween
 
     internal void Advance()
     {
-        // The time that passed before the frame in which the tween began is not its own.
-        if (!IsRunning || (began == Engine.Time.Now && seconds > 0))
+        // The time that passed on its clock before the tween began, in the frame in which it began, is not its own.
+        if (!IsRunning || (began == Owner.Clock.Now && seconds > 0))
         {
             return;
         }
 
         elapsed += Owner.Clock.Delta;
-        if (elapsed >= seconds)
+        if (elapsed >= seconds - ToleranceSeconds)
         {
             Finish();
         }

@@ -14,7 +14,7 @@ public sealed class Particles(ParticleStyle style) : Node
     /// <summary>Starts anew from a point, fanning out about a heading in degrees from the x axis.</summary>
     public void Play(Vector2 position, float heading = 0)
     {
-        (origin, began) = (position, Engine.Time.Now);
+        (origin, began) = (position, Clock.Now);
         for (int i = 0; i < sparks.Length; i++)
         {
             float share = ((i + Random.Shared.NextSingle()) / sparks.Length) - 0.5f;
@@ -27,7 +27,7 @@ public sealed class Particles(ParticleStyle style) : Node
 
     protected override void Draw(Painter painter)
     {
-        float age = (float)((Engine.Time.Now - began) / style.Seconds);
+        float age = (float)((Clock.Now - began) / style.Seconds);
         if (age >= 1)
         {
             return;

@@ -48,7 +48,7 @@ public sealed class Starfield(IReadOnlyList<Nebula> clouds) : Backdrop
         {
             Vector2 place = star.Place + (slide * (0.3f + (0.7f * star.Nearness)));
             place -= new Vector2(MathF.Floor(place.X), MathF.Floor(place.Y));
-            float twinkle = 0.75f + (0.25f * (float)Math.Sin((Engine.Time.Now * star.Pace) + (star.Pace * 100)));
+            float twinkle = 0.75f + (0.25f * (float)Math.Sin((Clock.Now * star.Pace) + (star.Pace * 100)));
             painter.Circle(
                 place * size, 0.8f + (1.8f * star.Nearness), StarColour.Faded((0.35f + (0.6f * star.Nearness)) * twinkle));
         }

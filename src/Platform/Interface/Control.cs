@@ -33,7 +33,7 @@ public abstract class Control : Node
 
     protected override void Update()
     {
-        float step = Engine.Time.DeltaSeconds / ResponseSeconds;
+        float step = Clock.DeltaSeconds / ResponseSeconds;
         Hover = Math.Clamp(IsHovered ? Hover + step : Hover - step, 0, 1);
         Press = Math.Clamp(IsPressed ? Press + (2 * step) : Press - step, 0, 1);
     }

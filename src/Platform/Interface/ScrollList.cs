@@ -39,7 +39,7 @@ public class ScrollList : Control
 
     protected override void Update()
     {
-        float remaining = MathF.Exp(-FrictionPerSecond * Engine.Time.DeltaSeconds);
+        float remaining = MathF.Exp(-FrictionPerSecond * Clock.DeltaSeconds);
         Position += velocity * (1 - remaining) / FrictionPerSecond;
         velocity = Math.Abs(velocity) < 1 ? 0 : velocity * remaining;
     }

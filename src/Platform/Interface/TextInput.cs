@@ -87,7 +87,7 @@ public class TextInput : Control
         }
 
         look.Layout.Draw(painter.Canvas, line, Align.Start, painter.Fill(colours[look.IsPlaceholder ? Ink.Muted : Ink.Text]));
-        if (HasFocus && (Engine.Time.Now - changedAt) % BlinkSeconds < BlinkSeconds / 2)
+        if (HasFocus && (Clock.Now - changedAt) % BlinkSeconds < BlinkSeconds / 2)
         {
             painter.Line(new Vector2(caret, line.Top + 2), new Vector2(caret, line.Bottom - 2), 2.5f, colours[Ink.Accent]);
         }
@@ -174,7 +174,7 @@ public class TextInput : Control
     {
         look?.Layout.Dispose();
         look = null;
-        changedAt = Engine.Time.Now;
+        changedAt = Clock.Now;
     }
 
     private Look MakeLook()

@@ -14,21 +14,28 @@ public sealed class SceneClock : Clock
     public override double At(double hostMoment) =>
         banked + (resumedAt is { } resumed ? Math.Max(hostMoment - resumed, 0) : 0);
 
-    /// <summary>Stops the clock at once: what reads it later in this frame sees no time pass.</summary>
+    /// <summary>
+    /// Stops the clock at this frame's reading. The frame's step stays counted, since its time passed before the pause:
+    /// waits, tweens, timelines and motions all take it, so none falls a frame behind another.
+    /// </summary>
     public void Pause()
     {
         if (resumedAt is not null)
         {
-            (banked, resumedAt, Delta) = (Now, null, 0);
+            (banked, resumedAt) = (Now, null);
+            TellRunningChanged();
         }
     }
 
-    /// <summary>Runs on from the reading at which it was paused.</summary>
-    public void Resume() => resumedAt ??= Engine.Time.Now;
-
-    internal void Advance(double hostNow)
+    /// <summary>Runs on from the reading at which it was paused, from the next frame on.</summary>
+    public void Resume()
     {
-        double now = At(hostNow);
-        (Delta, Now) = (now - Now, now);
+        if (resumedAt is null)
+        {
+            resumedAt = Engine.Time.Now;
+            TellRunningChanged();
+        }
     }
+
+    internal void Advance(double hostNow) => Read(At(hostNow));
 }

@@ -27,7 +27,7 @@ public abstract class Behaviour
     {
     }
 
-    /// <summary>Runs fifty times a second, whatever the frame rate.</summary>
+    /// <summary>Runs fifty times a second of this behaviour's clock, whatever the frame rate.</summary>
     protected virtual void FixedUpdate()
     {
     }
@@ -86,9 +86,10 @@ public abstract class Behaviour
         }
     }
 
-    internal void RunFixedUpdate()
+    // As many as fall into the frame on this behaviour's own clock, so that a pause holds them too.
+    internal void RunFixedUpdates()
     {
-        if (hasStarted)
+        for (int steps = hasStarted ? Clock.FixedSteps : 0; steps > 0 && !IsDestroyed; steps--)
         {
             FixedUpdate();
         }

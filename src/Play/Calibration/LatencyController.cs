@@ -58,17 +58,18 @@ public sealed class LatencyController : Component
         await Music.LoadAsync(SoundEffectSettings.Clip("beat"));
         float speed = (float)SettingsManager.Settings.NoteSpeed;
         BpmGroup.Create(Bpm, speed > 0 ? speed : 1);
-        double clockBegan = Engine.Time.Now;
+        double clockBegan = Clock.Now;
         for (long cycleStart = Cycle; ; cycleStart += Cycle)
         {
             // Frames come when they come, so the note and the beat are both tied to the clock and neither to a frame.
             double start = clockBegan + (cycleStart / 1000.0);
             double beat = start + (BeatInCycle / 1000.0);
-            await Until(() => Engine.Time.Now >= start);
-            if (Engine.Host.Now <= beat)
+            await Until(() => Clock.Now >= start);
+            double now = Clock.At(Engine.Host.Now);
+            if (now <= beat)
             {
                 BpmGroup.Spawn(crossing: start + ((Time + PreOffset + (double)VisualLatencyCache) / 1000));
-                Music.PlayIn(beat - Engine.Host.Now);
+                Music.PlayIn(beat - now);
             }
         }
     }

@@ -15,11 +15,12 @@ public sealed class LatencyNoteEffect(float velocity, double crossing) : Node
     // The lane ends a little beyond this, and a note comes out of the dark before it.
     private const float DawnAtX = -6.4f;
 
-    private readonly double spawned = Engine.Time.Now;
+    // Set at the first reading, since only then does the note read the clock of its scene.
+    private double? spawned;
     private bool isFading;
 
-    /// <summary>World units to the right of the line.</summary>
-    public float X => (float)(velocity * (Engine.Time.Now - crossing));
+    /// <summary>World units to the right of the line; the crossing is a reading of the scene's clock.</summary>
+    public float X => (float)(velocity * (Clock.Now - crossing));
 
     protected override void Update()
     {
@@ -37,8 +38,8 @@ public sealed class LatencyNoteEffect(float velocity, double crossing) : Node
 
     protected override void Draw(Painter painter)
     {
-        float faded = Math.Clamp((float)(Engine.Time.Now - crossing) / FadeSeconds, 0, 1);
-        float arrived = Math.Min((float)(Engine.Time.Now - spawned) / FadeSeconds, X - DawnAtX);
+        float faded = Math.Clamp((float)(Clock.Now - crossing) / FadeSeconds, 0, 1);
+        float arrived = Math.Min((float)(Clock.Now - (spawned ??= Clock.Now)) / FadeSeconds, X - DawnAtX);
         Vector2 place = Bounds.Centre + new Vector2(X * LayoutUnitsPerWorldUnit, 0);
         NoteArt.Draw(painter, NoteType.Normal, place, LayoutUnitsPerWorldUnit, Math.Min(arrived, 1 - faded));
         if (isFading)

@@ -26,7 +26,7 @@ internal sealed class TouchFeedback(PressStyle style, Sprite beam) : Node
     {
         if (finger is { IsDown: false })
         {
-            Alpha -= style.FadeSpeed * Engine.Time.DeltaSeconds;
+            Alpha -= style.FadeSpeed * Clock.DeltaSeconds;
             IsActive = Alpha > 0;
         }
     }

@@ -42,7 +42,7 @@ internal sealed class NotesView : Node
 
     protected override void Draw(Painter painter)
     {
-        now = PlayerManager.MusicTimer.Seconds;
+        now = notes.Clock.Now;
         foreach (LinkNoteGraphic link in notes.LaunchedLinks)
         {
             DrawLinkLine(painter, link, 1 - Since(link.LaunchesAt, NotesProcessor.LinkLineSeconds));

@@ -15,13 +15,15 @@ public sealed class RotateIndicator : Node
     private static readonly Icon RotationSprite = new("M19.5 14.7A8 8 0 1 1 18.6 7.4M19.6 3.2L19.1 8L14.3 7.5");
     private static readonly Icon RotationReversedSprite = new("M4.5 14.7A8 8 0 1 0 5.4 7.4M4.4 3.2L4.9 8L9.7 7.5");
 
+    private readonly Clock clock;
     private float lastAngle;
     private float turnFrom;
     private float turnSeconds;
     private double activatedAt = double.NegativeInfinity;
     private double lastSeconds;
 
-    public RotateIndicator() => Alpha = 0;
+    /// <param name="clock">The play's clock, on which a turn's warning is timed.</param>
+    public RotateIndicator(Clock clock) => (this.clock, Alpha) = (clock, 0);
 
     /// <summary>Whether the coming turn is to a smaller angle than the last.</summary>
     public bool IsReversed { get; private set; }
@@ -32,12 +34,12 @@ public sealed class RotateIndicator : Node
         lastAngle = note.Angle;
         turnFrom = -note.Angle - MathF.IEEERemainder(-note.Angle - Rotation, 360);
         turnSeconds = Math.Min(note.Duration, LongestTurnSeconds);
-        activatedAt = PlayerManager.MusicTimer.Seconds;
+        activatedAt = clock.Now;
     }
 
     protected override void Update()
     {
-        double seconds = PlayerManager.MusicTimer.Seconds;
+        double seconds = clock.Now;
         double age = seconds - activatedAt;
         float step = (float)(seconds - lastSeconds) * ShownAlpha / FadeSeconds;
         lastSeconds = seconds;

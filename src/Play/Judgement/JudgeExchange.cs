@@ -1,4 +1,5 @@
 using Kelvoranthe.Core.Charts;
+using Kelvoranthe.Core.Records;
 using Kelvoranthe.Link;
 using Kelvoranthe.Link.Messages;
 
@@ -10,6 +11,8 @@ internal sealed class JudgeExchange : Component
     private const double LongestWaitSeconds = 5;
 
     private readonly LinkModeNetworkManager link = LinkModeNetworkManager.GetInstance();
+    private JudgementDictionary tally = new([], LinkMode.None);
+    private Action refresh = () => { };
     private bool isRecvJudges;
     private Task? sending;
 
@@ -19,13 +22,28 @@ internal sealed class JudgeExchange : Component
         sending ??= link.SendLinkModeData(new LinkModeJudgeData
         {
             Type = LinkModeDataType.SyncJudge,
-            Judges = JudgementDictionary.Judges.ToDictionary(judge => judge.Key, judge => (int)judge.Value),
+            Judges = tally.Judges.ToDictionary(judge => judge.Key, judge => (int)judge.Value),
         });
         return Until(() => sending.IsCompleted && isRecvJudges, LongestWaitSeconds);
     }
 
-    /// <summary>Sends the running combo of a side after each new hit of this device, for the peer's live display.</summary>
-    public void Follow(NotesProcessor processor) => processor.Judged += verdict =>
+    /// <summary>
+    /// Sends the running combo of a side after each new hit of this device, for the peer's live display, and takes the
+    /// peer's into the tally, showing it with <paramref name="refresh"/>.
+    /// </summary>
+    public void Follow(NotesProcessor processor, JudgementDictionary played, Action refresh)
+    {
+        (tally, this.refresh) = (played, refresh);
+        processor.Judged += SendCombo;
+    }
+
+    protected override void Awake()
+    {
+        link.RegisterAction<LinkModeComboData>(LinkModeDataType.SyncCombo, SyncCombo, Lifetime);
+        link.RegisterAction<LinkModeJudgeData>(LinkModeDataType.SyncJudge, SyncJudge, Lifetime);
+    }
+
+    private void SendCombo(Verdict verdict)
     {
         if (verdict is { IsRecorded: true, Grade: Grade.Precise or Grade.Vague })
         {
@@ -34,21 +52,21 @@ internal sealed class JudgeExchange : Component
             {
                 Type = LinkModeDataType.SyncCombo,
                 Side = side,
-                Combo = JudgementDictionary.ComboOf(side),
+                Combo = tally.ComboOf(side),
             };
             link.SendLinkModeData(combo).Detach();
         }
-    };
+    }
 
-    protected override void Awake()
+    private void SyncCombo(LinkModeComboData message)
     {
-        link.RegisterAction<LinkModeComboData>(LinkModeDataType.SyncCombo, JudgementDictionary.SyncCombo, Lifetime);
-        link.RegisterAction<LinkModeJudgeData>(LinkModeDataType.SyncJudge, SyncJudge, Lifetime);
+        tally.SyncCombo(message.Side, message.Combo);
+        refresh();
     }
 
     private void SyncJudge(LinkModeJudgeData message)
     {
-        JudgementDictionary.Merge(message.Judges ?? []);
+        tally.Merge(message.Judges ?? []);
         isRecvJudges = true;
     }
 }

@@ -1,38 +1,41 @@
-using Kelvoranthe.Core;
 using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.Records;
-using Kelvoranthe.Link.Messages;
 
 namespace Kelvoranthe.Play.Judgement;
 
 /// <summary>
-/// The grades and combos of the latest play, kept until the next begins. It belongs to the main thread, where the peer's
-/// messages are handled too.
+/// The grades and combos of one play. The play owns it and hands it to the result; it belongs to the main thread, where
+/// the peer's messages are handled too.
 /// </summary>
-public static class JudgementDictionary
+public sealed class JudgementDictionary
 {
-    private static readonly Dictionary<int, Grade> Own = [];
+    private readonly Dictionary<int, Grade> own;
 
     // Apart from our own, so that a peer who finishes first cannot put its misses in the place of hits still to come.
-    private static readonly Dictionary<int, Grade> Peers = [];
-    private static readonly Tally Left = new();
-    private static readonly Tally Right = new();
+    private readonly Dictionary<int, Grade> peers = [];
+    private readonly Tally left = new();
+    private readonly Tally right = new();
+    private readonly bool isLinked;
 
-    static JudgementDictionary() => Engine.Stopped += () => Reset([]);
-
-    /// <summary>A combo or a count of hits has changed.</summary>
-    public static event Action? Changed;
+    /// <param name="notes">The chart's notes in its order; partners that it does not list are added after them.</param>
+    /// <param name="mode">Linked, each device misses the whole of the other's half, so no miss breaks a combo there.</param>
+    public JudgementDictionary(IReadOnlyList<Note> notes, LinkMode mode)
+    {
+        ChartInfo = [.. notes, .. UnlistedPartners(notes)];
+        own = new Dictionary<int, Grade>(ChartInfo.Count);
+        isLinked = mode != LinkMode.None;
+    }
 
     /// <summary>Every note of the chart, judged or not: those that it lists, in its order, then any unlisted partners.</summary>
-    public static IReadOnlyList<Note> ChartInfo { get; private set; } = [];
+    public IReadOnlyList<Note> ChartInfo { get; }
 
     /// <summary>A copy of the grades by note id. In link mode a note has the better of the two devices' grades.</summary>
-    public static Dictionary<int, Grade> Judges
+    public Dictionary<int, Grade> Judges
     {
         get
         {
-            var judges = new Dictionary<int, Grade>(Own);
-            foreach ((int id, Grade grade) in Peers)
+            var judges = new Dictionary<int, Grade>(own);
+            foreach ((int id, Grade grade) in peers)
             {
                 KeepBetter(judges, id, grade);
             }
@@ -41,103 +44,78 @@ public static class JudgementDictionary
         }
     }
 
-    public static int ComboP1 => Left.Combo;
+    public int ComboP1 => left.Combo;
 
-    public static int ComboP2 => Right.Combo;
+    public int ComboP2 => right.Combo;
 
-    public static int MaxCombo1 => Left.MaxCombo;
+    public int MaxCombo1 => left.MaxCombo;
 
-    public static int MaxCombo2 => Right.MaxCombo;
+    public int MaxCombo2 => right.MaxCombo;
 
-    public static int TotalHitNotesP1 => Left.Hits;
+    public int TotalHitNotesP1 => left.Hits;
 
-    public static int TotalHitNotesP2 => Right.Hits;
-
-    /// <summary>Forgets the last play and begins one of these notes.</summary>
-    public static void Reset(IReadOnlyList<Note> notes)
-    {
-        ChartInfo = [.. notes, .. UnlistedPartners(notes)];
-        Own.Clear();
-        Own.EnsureCapacity(ChartInfo.Count);
-        Peers.Clear();
-        Left.Combo = Left.MaxCombo = Left.Hits = Right.Combo = Right.MaxCombo = Right.Hits = 0;
-    }
+    public int TotalHitNotesP2 => right.Hits;
 
     /// <summary>The first grade of a note stands; returns whether this was it.</summary>
-    public static bool AddJudge(Note note, Grade judge)
+    public bool AddJudge(Note note, Grade judge)
     {
-        if (!Own.TryAdd(note.ID, judge))
+        if (!own.TryAdd(note.ID, judge))
         {
             return false;
         }
 
+        Tally tally = Of(note.Side);
         if (IsHit(judge))
         {
-            Tally tally = Of(note.Side);
             tally.MaxCombo = Math.Max(tally.MaxCombo, ++tally.Combo);
             tally.Hits++;
-            Changed?.Invoke();
         }
-        else if (State.LinkMode == LinkMode.None)
+        else if (!isLinked)
         {
-            // Linked, each device misses the whole of the other's half, so no miss breaks a combo there.
-            ClearCombo(note.Side, updateDisplay: true);
+            tally.Combo = 0;
         }
 
         return true;
     }
 
     /// <summary>The running combo of a side.</summary>
-    public static int ComboOf(Side side) => Of(side).Combo;
-
-    public static void ClearCombo(Side side, bool updateDisplay)
-    {
-        Of(side).Combo = 0;
-        if (updateDisplay)
-        {
-            Changed?.Invoke();
-        }
-    }
+    public int ComboOf(Side side) => Of(side).Combo;
 
     /// <summary>Takes back the hit of a task note whose chain failed. Its grade stays.</summary>
-    public static void MissTaskNote(Note note)
+    public void MissTaskNote(Note note)
     {
-        if (Own.TryGetValue(note.ID, out Grade grade))
+        if (own.TryGetValue(note.ID, out Grade grade))
         {
-            Of(note.Side).Hits -= IsHit(grade) ? 1 : 0;
-            ClearCombo(note.Side, updateDisplay: false);
+            Tally tally = Of(note.Side);
+            tally.Hits -= IsHit(grade) ? 1 : 0;
+            tally.Combo = 0;
         }
     }
 
     /// <summary>Takes the peer's grades, but for those that are no grade or belong to no note of the chart.</summary>
-    public static void Merge(IReadOnlyDictionary<int, int> judges)
+    public void Merge(IReadOnlyDictionary<int, int> judges)
     {
         foreach (Note note in ChartInfo)
         {
             if (judges.TryGetValue(note.ID, out int grade) && (Grade)grade is >= Grade.Precise and <= Grade.Miss)
             {
-                KeepBetter(Peers, note.ID, (Grade)grade);
+                KeepBetter(peers, note.ID, (Grade)grade);
             }
         }
     }
 
-    /// <summary>Takes the peer's running combo, and shows it at once.</summary>
-    internal static void SyncCombo(LinkModeComboData message)
-    {
-        Of(message.Side).Combo = message.Combo;
-        Changed?.Invoke();
-    }
+    /// <summary>Takes the peer's running combo of its own half, for the live display.</summary>
+    public void SyncCombo(Side side, int combo) => Of(side).Combo = combo;
 
     /// <summary>Makes every grade so far Precise, and each side's combo its best.</summary>
-    internal static void MakeAllPrecise()
+    internal void MakeAllPrecise()
     {
         foreach (int id in Judges.Keys)
         {
-            Own[id] = Grade.Precise;
+            own[id] = Grade.Precise;
         }
 
-        (Left.Combo, Right.Combo) = (Left.MaxCombo, Right.MaxCombo);
-        Changed?.Invoke();
+        (left.Combo, right.Combo) = (left.MaxCombo, right.MaxCombo);
     }
 
     /// <summary>A partner may stand only inside its link note, and is played like any other note.</summary>
@@ -150,8 +128,6 @@ public static class JudgementDictionary
 
     private static bool IsHit(Grade grade) => grade is Grade.Precise or Grade.Vague;
 
-    private static Tally Of(Side side) => side == Side.Player1 ? Left : Right;
-
     private static void KeepBetter(Dictionary<int, Grade> judges, int id, Grade grade)
     {
         if (!judges.TryGetValue(id, out Grade present) || grade < present)
@@ -159,6 +135,8 @@ public static class JudgementDictionary
             judges[id] = grade;
         }
     }
+
+    private Tally Of(Side side) => side == Side.Player1 ? left : right;
 
     private sealed class Tally
     {

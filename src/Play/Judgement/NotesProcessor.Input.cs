@@ -19,19 +19,7 @@ public sealed partial class NotesProcessor
     /// <summary>The flick notes that are pressed and wait for a fast move, by their fingers' indices.</summary>
     private readonly Dictionary<int, NoteGraphic> PendingFlickNotes = [];
 
-    protected override void Awake()
-    {
-        Engine.Touch.FingerDown += InputOnOnFingerDown;
-        Engine.Touch.FingerMove += InputOnOnFingerMove;
-        Engine.Touch.FingerUpdate += InputOnOnFingerUpdate;
-    }
-
-    protected override void OnDestroy()
-    {
-        Engine.Touch.FingerDown -= InputOnOnFingerDown;
-        Engine.Touch.FingerMove -= InputOnOnFingerMove;
-        Engine.Touch.FingerUpdate -= InputOnOnFingerUpdate;
-    }
+    private readonly Touch input;
 
     private static bool IsWithinReach(NoteGraphic note, int sign, float y) =>
         note.Sign == sign && Math.Abs(note.Info.Position - y) <= JudgementSetting.JudgeWidth;
@@ -42,9 +30,9 @@ public sealed partial class NotesProcessor
     private void InputOnOnFingerDown(Finger finger)
     {
         // The press meets the field as it was at that moment, not as the last frame left it.
-        double seconds = PlayerManager.MusicTimer.SecondsAt(finger.DownAt);
+        double seconds = Clock.At(finger.DownAt);
         CatchUp(seconds);
-        foreach (Finger other in Engine.Touch.Fingers)
+        foreach (Finger other in input.Fingers)
         {
             if (other != finger)
             {
@@ -75,7 +63,7 @@ public sealed partial class NotesProcessor
     /// <summary>One press takes one note: the earliest of those in its reach and their windows.</summary>
     private void TestTap(Finger finger, double seconds)
     {
-        if (PlayerManager.isPaused)
+        if (Clock.IsPaused)
         {
             return;
         }
@@ -107,12 +95,12 @@ public sealed partial class NotesProcessor
     /// <summary>A fast move catches every flick note in its reach and window, and the one that the finger pressed.</summary>
     private void Flick(Finger finger, double moment)
     {
-        if (PlayerManager.isPaused)
+        if (Clock.IsPaused)
         {
             return;
         }
 
-        double seconds = PlayerManager.MusicTimer.SecondsAt(moment);
+        double seconds = Clock.At(moment);
         CatchUp(seconds);
         Vector2 position = finger.WorldPosition;
         if (Math.Abs(position.X) > DeadBand)
@@ -140,13 +128,13 @@ public sealed partial class NotesProcessor
     private void TestTouch(Finger finger, double moment)
     {
         Vector2 position = finger.WorldPosition;
-        if (PlayerManager.isPaused || Math.Abs(position.X) <= DeadBand)
+        if (Clock.IsPaused || Math.Abs(position.X) <= DeadBand)
         {
             return;
         }
 
-        double from = PlayerManager.MusicTimer.SecondsAt(Math.Max(finger.DownAt, Engine.Time.Now - Engine.Time.Delta));
-        double until = PlayerManager.MusicTimer.SecondsAt(moment);
+        double from = Clock.At(Math.Max(finger.DownAt, Engine.Time.Now - Engine.Time.Delta));
+        double until = Clock.At(moment);
         Activate(until);
         while (FirstTouchMet(position, from, until) is { } note)
         {

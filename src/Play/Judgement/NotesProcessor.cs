@@ -3,10 +3,11 @@ using Kelvoranthe.Play.Notes;
 namespace Kelvoranthe.Play.Judgement;
 
 /// <summary>
-/// Keeps the notes that are alive, judges presses and misses what is overdue, and tells of each judgement. It needs no
-/// view: feedback, the camera, the live display and the link listen to <see cref="Judged"/>.
+/// Keeps the notes that are alive, judges presses and misses what is overdue, and tells of each judgement. It is given
+/// its chart, its clock, its input and its tally, and needs no scene: feedback, the camera, the live display and the
+/// link listen to <see cref="Judged"/>. The play steps it once a frame with <see cref="Advance"/>.
 /// </summary>
-public sealed partial class NotesProcessor : Component
+public sealed partial class NotesProcessor : IDisposable
 {
     /// <summary>How long a link note's line outlasts it.</summary>
     public const double LinkLineSeconds = 1;
@@ -15,12 +16,17 @@ public sealed partial class NotesProcessor : Component
     private const double MomentTolerance = 1e-9;
 
     private readonly PriorityQueue<NoteGraphic, (double EntersAt, int Order)> waiting;
+    private readonly List<Action<Verdict>> judgedListeners = [];
     private int scheduled;
 
+    /// <param name="notes">The chart's notes by id.</param>
     /// <param name="latency">Seconds by which notes are due later than their time.</param>
-    public NotesProcessor(Dictionary<int, NoteGraphic> notes, float latency)
+    /// <param name="clock">The play's clock: presses are judged at its reading at their own moments.</param>
+    /// <param name="input">Where the fingers come from.</param>
+    /// <param name="tally">Where the grades go; it knows whether the play is linked.</param>
+    public NotesProcessor(Dictionary<int, NoteGraphic> notes, float latency, Clock clock, Touch input, JudgementDictionary tally)
     {
-        (NotesGraphic, Latency) = (notes, (int)(latency * 1000));
+        (NotesGraphic, Latency, Clock, this.input, Tally) = (notes, (int)(latency * 1000), clock, input, tally);
 
         // Room for every note, so that no list grows in the middle of a play.
         (waiting, ActivatedNotes, LaunchedLinks) = (new(notes.Count), new(notes.Count), new(notes.Count));
@@ -28,19 +34,36 @@ public sealed partial class NotesProcessor : Component
         {
             Schedule(note);
         }
+
+        input.FingerDown += InputOnOnFingerDown;
+        input.FingerMove += InputOnOnFingerMove;
+        input.FingerUpdate += InputOnOnFingerUpdate;
     }
 
     /// <summary>A note has crossed the middle into its own half.</summary>
     public event Action<NoteGraphic>? Activated;
 
-    /// <summary>A note has been judged, and the store has its grade.</summary>
-    public event Action<Verdict>? Judged;
+    /// <summary>
+    /// A note has been judged: the tally has counted it and the note is gone, unless it has more to do. A listener that
+    /// fails is reported and keeps neither the others nor a later judgement from being told.
+    /// </summary>
+    public event Action<Verdict> Judged
+    {
+        add => judgedListeners.Add(value);
+        remove => judgedListeners.Remove(value);
+    }
 
     /// <summary>A finger has taken a hold, which is graded only when it ends.</summary>
     public event Action<HoldNoteGraphic>? HoldTaken;
 
     /// <summary>In milliseconds.</summary>
     public int Latency { get; }
+
+    /// <summary>The play's clock, which every judgement reads.</summary>
+    public Clock Clock { get; }
+
+    /// <summary>The grades and combos so far.</summary>
+    public JudgementDictionary Tally { get; }
 
     /// <summary>The live notes by id.</summary>
     public Dictionary<int, NoteGraphic> NotesGraphic { get; }
@@ -76,12 +99,13 @@ public sealed partial class NotesProcessor : Component
     /// <summary>Records a judgement, tells of it and removes the note, unless that has more to do.</summary>
     internal void AddToList(NoteGraphic note, Grade judge, double seconds)
     {
-        bool isRecorded = JudgementDictionary.AddJudge(note.Info, judge);
-        Judged?.Invoke(new Verdict(note, judge, seconds, isRecorded));
+        bool isRecorded = Tally.AddJudge(note.Info, judge);
         if (note is not (LinkNoteGraphic or TaskNoteGraphic { ParkedAt: not null }))
         {
             DestoryNoteReference(note, judge == Grade.Miss);
         }
+
+        Tell(new Verdict(note, judge, seconds, isRecorded));
     }
 
     internal void TakeHold(HoldNoteGraphic hold) => HoldTaken?.Invoke(hold);
@@ -104,8 +128,7 @@ public sealed partial class NotesProcessor : Component
     /// <summary>Removes the task notes that wait for this note, and takes back their hits if their chain has failed.</summary>
     internal void SettleChain(NoteGraphic end, bool isMiss)
     {
-        int before = PendingTaskNotes.Count;
-        for (int i = before - 1; i >= 0; i--)
+        for (int i = PendingTaskNotes.Count - 1; i >= 0; i--)
         {
             TaskNoteGraphic task = PendingTaskNotes[i];
             if (task.ChainEnd == end)
@@ -115,14 +138,9 @@ public sealed partial class NotesProcessor : Component
                 task.IsDestroyed = true;
                 if (isMiss)
                 {
-                    JudgementDictionary.MissTaskNote(task.Info);
+                    Tally.MissTaskNote(task.Info);
                 }
             }
-        }
-
-        if (PendingTaskNotes.Count < before)
-        {
-            PlayerManager.instance?.UpdateUI();
         }
     }
 
@@ -140,15 +158,38 @@ public sealed partial class NotesProcessor : Component
         }
     }
 
-    protected override void Update()
+    /// <summary>Brings the field to this frame's reading of the clock.</summary>
+    public void Advance()
     {
-        double seconds = PlayerManager.MusicTimer.Seconds;
+        double seconds = Clock.Now;
         CatchUp(seconds);
         for (int i = LaunchedLinks.Count - 1; i >= 0; i--)
         {
             if (seconds > Math.Max(LaunchedLinks[i].LaunchesAt + LinkLineSeconds, LaunchedLinks[i].Dummy.EntersAt))
             {
                 LaunchedLinks.RemoveAt(i);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        input.FingerDown -= InputOnOnFingerDown;
+        input.FingerMove -= InputOnOnFingerMove;
+        input.FingerUpdate -= InputOnOnFingerUpdate;
+    }
+
+    private void Tell(Verdict verdict)
+    {
+        foreach (Action<Verdict> listener in judgedListeners)
+        {
+            try
+            {
+                listener(verdict);
+            }
+            catch (Exception error)
+            {
+                Faults.Report(error);
             }
         }
     }

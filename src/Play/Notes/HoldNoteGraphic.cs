@@ -38,7 +38,7 @@ public sealed class HoldNoteGraphic(HoldNote info, BPMGroup group, float latency
         }
 
         double runsOutAt = processor.MomentOf(this, info.Duration);
-        return Finger.IsDown ? runsOutAt : Math.Min(runsOutAt, PlayerManager.MusicTimer.SecondsAt(Finger.UpAt));
+        return Finger.IsDown ? runsOutAt : Math.Min(runsOutAt, processor.Clock.At(Finger.UpAt));
     }
 
     internal override void Act(NotesProcessor processor, double seconds)
@@ -50,7 +50,7 @@ public sealed class HoldNoteGraphic(HoldNote info, BPMGroup group, float latency
             return;
         }
 
-        double heldUntil = Finger.IsDown ? seconds : Math.Min(seconds, PlayerManager.MusicTimer.SecondsAt(Finger.UpAt));
+        double heldUntil = Finger.IsDown ? seconds : Math.Min(seconds, processor.Clock.At(Finger.UpAt));
         long held = processor.OffsetOf(this, heldUntil);
         bool isEnough = held >= info.Duration || (held > 0 && (float)held / info.Duration > LatestVagueProgress);
         processor.AddToList(this, isEnough ? Grade.Precise : Grade.Vague, seconds);

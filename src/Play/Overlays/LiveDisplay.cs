@@ -31,10 +31,10 @@ internal sealed class LiveDisplay : Node
         set => progress.Amount = value;
     }
 
-    public void Show(IReadOnlyList<int> totalNotes)
+    public void Show(JudgementDictionary tally, IReadOnlyList<int> totalNotes)
     {
-        left.Show(JudgementDictionary.ComboP1, JudgementDictionary.TotalHitNotesP1, totalNotes[0]);
-        right.Show(JudgementDictionary.ComboP2, JudgementDictionary.TotalHitNotesP2, totalNotes[1]);
+        left.Show(tally.ComboP1, tally.TotalHitNotesP1, totalNotes[0]);
+        right.Show(tally.ComboP2, tally.TotalHitNotesP2, totalNotes[1]);
     }
 
     /// <summary>The latest grade of a side flashes under its combo; a miss shows none.</summary>

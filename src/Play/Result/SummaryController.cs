@@ -11,12 +11,23 @@ public sealed class SummaryController : Component
 {
     private readonly ChartKey chart = new(State.CurrentTrack?.TrackID, State.CurrentDifficult);
     private readonly bool wasTutorial = State.isTutorialMode;
+    private static JudgementDictionary? handed;
+
     private readonly ChartRating rating;
     private SummaryView view = null!;
 
-    public SummaryController() => rating = new ChartRating(chart);
+    static SummaryController() => Engine.Stopped += () => handed = null;
+
+    public SummaryController()
+    {
+        rating = new ChartRating(chart);
+        handed = null;
+    }
 
     /// <summary>The tutorial and a debugger's chart lead back to where they began, and a linked play takes two.</summary>
+    /// <summary>The play that it shows.</summary>
+    public JudgementDictionary Tally { get; } = handed ?? new([], LinkMode.None);
+
     internal bool OffersRetry => !wasTutorial && !IsFromDebugger && State.LinkMode == LinkMode.None;
 
     private bool IsFromDebugger => chart.TrackId == OfflineTrack.Id;
@@ -28,6 +39,9 @@ public sealed class SummaryController : Component
         LinkMode.Slave => Side.Player2,
         _ => null,
     };
+
+    /// <summary>Gives the next result the play that it shows: the play's tally, as it ended.</summary>
+    public static void Hand(JudgementDictionary tally) => handed = tally;
 
     internal void Continue() => Leave(wasTutorial ? SceneNames.Title : SceneNames.Levels);
 
@@ -72,10 +86,10 @@ public sealed class SummaryController : Component
     {
         try
         {
-            var result = new PlayResult(JudgementDictionary.ChartInfo, JudgementDictionary.Judges, PlayedSide);
+            var result = new PlayResult(Tally.ChartInfo, Tally.Judges, PlayedSide);
             ChartInfo? played = State.CurrentTrack?.ChartOf(chart.Difficulty);
             view.ShowChart(played ?? throw new InvalidDataException($"No chart {chart.Text}."));
-            view.ShowResult(result, JudgementDictionary.MaxCombo1, JudgementDictionary.MaxCombo2);
+            view.ShowResult(result, Tally.MaxCombo1, Tally.MaxCombo2);
             ShowBest();
             return result;
         }

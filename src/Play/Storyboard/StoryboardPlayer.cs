@@ -4,7 +4,7 @@ using Kelvoranthe.Play.Field;
 namespace Kelvoranthe.Play.Storyboard;
 
 /// <summary>Fires each of a storyboard's actions once, when the play's clock reaches its time.</summary>
-public sealed class StoryboardPlayer(CameraRotation camera) : Component
+public sealed class StoryboardPlayer(CameraRotation camera, PlayClock clock) : Component
 {
     private Queue<StoryboardAction> actions = [];
 
@@ -18,7 +18,7 @@ public sealed class StoryboardPlayer(CameraRotation camera) : Component
 
     protected override void Update()
     {
-        while (actions.TryPeek(out StoryboardAction? next) && PlayerManager.MusicTimer.ElapsedMilliseconds >= next.Time)
+        while (actions.TryPeek(out StoryboardAction? next) && clock.ElapsedMilliseconds >= next.Time)
         {
             if (actions.Dequeue() is { Type: StoryboardActionType.Independent, Data: Rotate turn })
             {

@@ -25,7 +25,7 @@ internal sealed class TutorialDirector : Node
 
     protected override void Update()
     {
-        double seconds = PlayerManager.MusicTimer.Seconds;
+        double seconds = player.MusicTimer.Now;
         foreach ((Lesson lesson, Node card) in cards)
         {
             double inside = player.isPlaying ? Math.Min(seconds - lesson.Start, lesson.End - seconds) : 0;
