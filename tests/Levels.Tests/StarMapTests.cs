@@ -144,7 +144,7 @@ public sealed class StarMapTests : IDisposable
             game.Drag(middle, under, seconds: Vector2.Distance(middle, under) / 300, holdSeconds: isFlung ? 0 : 0.2);
             game.Run(2);
             Vector2 eased = Camera.WorldToScreen(star.Position);
-            Assert.True(rest is { Openness: < 1 }, $"The map came to rest with the star at {rest} in the open, aimed under {control}.");
+            Assert.True(rest is { Openness: < 1 }, $"The map came to rest with the star clear of {control}: {rest}.");
             Assert.Equal(isFlung, Vector2.Distance(rest.Value.Place, under) > 1);
             Assert.True(levels.StarMap.Openness(star) == 1, $"The star stays under {control}, at {eased}.");
             Assert.True(Vector2.Distance(eased, middle) < Vector2.Distance(rest.Value.Place, middle));

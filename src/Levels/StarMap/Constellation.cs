@@ -38,9 +38,17 @@ internal sealed class Constellation : Node
         Alpha = Math.Clamp(Alpha + ((stars[0].IsShown ? 1 : -1) * Engine.Time.DeltaSeconds / FadeSeconds), 0, 1);
 
     /// <summary>What a star of this constellation, its name and the pointer's ring about it cover on the screen.</summary>
-    public SKRect? Cover(Star star) => Array.IndexOf(stars, star) is >= 0 and int i
-        ? SKRect.Union(Figure(i).Extent(OnScreen(i)), Geometry.Around(OnScreen(i), 2 * PointerMark.OuterRadius, 2 * PointerMark.OuterRadius))
-        : null;
+    public SKRect? Cover(Star star)
+    {
+        if (Array.IndexOf(stars, star) is not (>= 0 and int i))
+        {
+            return null;
+        }
+
+        const float ring = 2 * PointerMark.OuterRadius;
+        Vector2 centre = OnScreen(i);
+        return SKRect.Union(Figure(i).Extent(centre), Geometry.Around(centre, ring, ring));
+    }
 
     /// <summary>From 0 to 1: how much of a star of this constellation shows past the controls.</summary>
     public float? Openness(Star star) => Array.IndexOf(stars, star) is >= 0 and int i ? Openness(i, OnScreen(i)) : null;
@@ -117,7 +125,8 @@ internal sealed class Constellation : Node
         if (alpha > 0 && span.IntersectsWith(Bounds) && Vector2.Distance(from, to) > StarClearance + TitleClearance)
         {
             Vector2 heading = Vector2.Normalize(to - from);
-            painter.DashedLine(from + Clearance(heading), to + Clearance(-heading), 1.5f, LineColour.Faded(alpha), Dash, dash.iteration);
+            SKColor colour = LineColour.Faded(alpha);
+            painter.DashedLine(from + Clearance(heading), to + Clearance(-heading), 1.5f, colour, Dash, dash.iteration);
         }
 
         // A line that leaves a star downwards begins below the star's name.

@@ -1,6 +1,7 @@
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Records;
+using Kelvoranthe.Levels.Pointer;
 using Kelvoranthe.Platform.Conversations;
 using Kelvoranthe.Platform.Storage;
 
@@ -46,7 +47,8 @@ public sealed class StarMapController(LevelsController levels) : Component
         AdjustVisibility();
         levels.Pointer.GetPositions();
         View.Add(new DecorationLayer(StarParent.Kept.Decorations));
-        constellations = [.. Stars.GroupBy(star => star.Type).Select(kind => new Constellation([.. kind], levels.Pointer.View.Mark, Clearance))];
+        PointerMark mark = levels.Pointer.View.Mark;
+        constellations = [.. Stars.GroupBy(star => star.Type).Select(kind => new Constellation([.. kind], mark, Clearance))];
         View.Containing(constellations);
     }
 
@@ -174,7 +176,8 @@ public sealed class StarMapController(LevelsController levels) : Component
     private void KeepChosenInSight(bool afterEasing)
     {
         easingsInARow = afterEasing ? easingsInARow + 1 : 0;
-        if (easingsInARow >= MostEasingsInARow || StarMode != StarMode.Normal || levels.Pointer.CurrentObj is not { IsShown: true } star)
+        if (easingsInARow >= MostEasingsInARow || StarMode != StarMode.Normal
+            || levels.Pointer.CurrentObj is not { IsShown: true } star)
         {
             return;
         }

@@ -40,7 +40,7 @@ public sealed class BestResult : Row
     /// <summary>An accuracy as the nine digits of a score, for a peer that sends only its accuracy.</summary>
     public static string Digits(float accuracy) => (accuracy * FullScore).ToString(NineDigits, CultureInfo.InvariantCulture);
 
-    /// <summary>Shows the stored score itself: one rebuilt from the single-precision accuracy is off in its last digits.</summary>
+    /// <summary>Shows the stored score itself: one rebuilt from the accuracy, a single, is off in its last digits.</summary>
     public void Show(LocalScoreObject? best, int difficulty, string? chartAuthor)
     {
         score.Text = Math.Max(best?.TotalScore ?? 0, 0).ToString(NineDigits, CultureInfo.InvariantCulture);
