@@ -31,9 +31,9 @@ public static class Backends
         {
             await LocalServices.RunAsync(Options(dataFolder, configuration) with { Urls = urls }, stop);
         }
-        catch (Exception error) when (error is FormatException or InvalidOperationException or ArgumentException)
+        catch (ListeningException error)
         {
-            throw new ConfigurationException(error.Message.ReplaceLineEndings(" "));
+            throw new ConfigurationException(error.Message);
         }
     }
 

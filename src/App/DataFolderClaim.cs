@@ -1,9 +1,9 @@
 namespace Kelvoranthe.App;
 
 /// <summary>
-/// Holds a data folder for one game: two would share the unfinished file of every write and the read, change and write of
-/// the score store. The operating system frees the lock when the process ends, however it ends, so a killed game never
-/// keeps its folder.
+/// Holds a data folder for one game, or for the services alone: two would share the unfinished file of every write, the read,
+/// change and write of the score store, and the services' database and key. The operating system frees the lock when the
+/// process ends, however it ends, so a killed game never keeps its folder.
 /// </summary>
 public sealed class DataFolderClaim : IDisposable
 {

@@ -1,5 +1,5 @@
 namespace Kelvoranthe.App;
 
-/// <summary>Another game plays on this data folder.</summary>
-public sealed class FolderInUseException(string folder)
-    : Exception($"Another game is already using the data folder {folder}; close it first, or choose another folder with --data.");
+/// <summary>Another game plays on this data folder, or its services run there alone.</summary>
+public sealed class FolderInUseException(string folder) : Exception(
+    $"Another game or its services already use the data folder {folder}; close that first, or choose another with --data.");

@@ -38,8 +38,7 @@ internal static class Program
             new Option<string?>("--urls") { Description = "Addresses to listen on, separated by semicolons", HelpName = "URLS" };
         var serve = new Command("serve", "Runs the local services alone, for several devices to share") { urls };
         serve.SetAction((line, stop) =>
-            Backends.Serve(
-                line.GetRequiredValue(data), ConfigurationFile.Read(line.GetValue(config)), line.GetValue(urls), stop));
+            Serve(line.GetRequiredValue(data), ConfigurationFile.Read(line.GetValue(config)), line.GetValue(urls), stop));
         var root = new RootCommand("A rhythm game among the stars") { data, config, serve };
         root.SetAction(line => Play(line.GetRequiredValue(data), ConfigurationFile.Read(line.GetValue(config))));
 
@@ -58,6 +57,13 @@ internal static class Program
             Faults.Report(error);
             return Failure;
         }
+    }
+
+    // The folder's claim also keeps two first starts from each making a key of the services' own.
+    private static async Task Serve(string dataFolder, GameConfiguration configuration, string? urls, CancellationToken stop)
+    {
+        using DataFolderClaim claim = DataFolderClaim.Take(dataFolder);
+        await Backends.Serve(dataFolder, configuration, urls, stop);
     }
 
     private static void Play(string dataFolder, GameConfiguration configuration)

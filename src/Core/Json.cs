@@ -26,7 +26,7 @@ public static class Json
         {
             return JsonConvert.DeserializeObject<T>(text, new JsonSerializerSettings(Settings) { MaxDepth = maxDepth });
         }
-        catch (Exception error) when (error is OverflowException or InvalidCastException or FormatException or ArgumentException)
+        catch (Exception error) when (error is OverflowException or InvalidCastException or FormatException)
         {
             throw new JsonSerializationException(error.Message, error);
         }
@@ -41,7 +41,7 @@ public static class Json
             JsonConvert.PopulateObject(text, defaults, Settings);
             return defaults;
         }
-        catch (Exception error) when (error is OverflowException or InvalidCastException or FormatException or ArgumentException)
+        catch (Exception error) when (error is OverflowException or InvalidCastException or FormatException)
         {
             throw new JsonSerializationException(error.Message, error);
         }

@@ -25,8 +25,9 @@ public static class Score
             .MaxBy(result => result.TotalScore);
 
     /// <summary>
-    /// Replaces the store with the plain text of another. The store replaced is kept beside it, so that plays made since
-    /// the other was taken can still be recovered.
+    /// Replaces the store with the plain text of another. A copy of the store replaced is kept beside it, so that plays made
+    /// since the other was taken can still be recovered, and the store itself is only ever written over, so that one whole
+    /// store stands under its name at every moment.
     /// </summary>
     /// <exception cref="JsonException">The text is no list of results, or an empty one; the store stays as it was.</exception>
     public static void Restore(string json)

@@ -107,7 +107,7 @@ public sealed class LevelsController : Component
             await Initialize();
             return true;
         }
-        catch (Exception error) when (error.IsServiceError() || error.IsFileError())
+        catch (Exception error) when (error.IsServiceError())
         {
             Log.Error(error.Message);
         }
@@ -129,21 +129,18 @@ public sealed class LevelsController : Component
             await StarMap.LoadStarMap();
             return true;
         }
-        catch (Exception error) when (error.IsFileError() || error.IsJsonError() || error is InvalidDataException
-            || IsMissingOrMalformedValue(error))
+        catch (Exception error) when (error.IsFileError() || error.IsJsonError() || error is InvalidDataException)
         {
             Log.Error(error.Message);
         }
-        catch (Exception error)
+        catch (Exception error) when (error is not OperationCanceledException)
         {
-            // A fault of the game, which must not leave the player before an empty map either.
+            // A fault of the game, which must not leave the player before an empty map either. A scene that was left while it
+            // waited has nobody to offer a way out to, and its cancellation is no failure.
             Faults.Report(error);
         }
 
         await LoadFailureDialogs.OfferReset(Lifetime);
         return false;
     }
-
-    // A star's payload that lacks a key or holds a scale that is not a number.
-    private static bool IsMissingOrMalformedValue(Exception error) => error is KeyNotFoundException or FormatException;
 }

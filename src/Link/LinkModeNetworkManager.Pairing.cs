@@ -64,15 +64,11 @@ public sealed partial class LinkModeNetworkManager
 
     public void StopClient()
     {
-        lock (gate)
-        {
-            ReplacePeer(null);
-            candidate?.Dispose();
-            candidate = null;
-            IsConnect = false;
-            AnotherUser = null;
-        }
-
+        ReplacePeer(null);
+        candidate?.Dispose();
+        candidate = null;
+        IsConnect = false;
+        AnotherUser = null;
         StopDiscover();
     }
 
@@ -203,11 +199,7 @@ public sealed partial class LinkModeNetworkManager
             return null;
         }
 
-        lock (gate)
-        {
-            candidate = client;
-        }
-
+        candidate = client;
         client.StartReading(message => ProcRecvData(client, message));
         return client;
     }
@@ -215,17 +207,14 @@ public sealed partial class LinkModeNetworkManager
     /// <summary>Closes a connection that has come in while the host waits, unless it has validated.</summary>
     private void DropCandidate(PeerConnection? client)
     {
-        lock (gate)
+        if (client is null || client == peer)
         {
-            if (client is null || client == peer)
-            {
-                return;
-            }
+            return;
+        }
 
-            if (client == candidate)
-            {
-                candidate = null;
-            }
+        if (client == candidate)
+        {
+            candidate = null;
         }
 
         client.Dispose();
@@ -247,24 +236,18 @@ public sealed partial class LinkModeNetworkManager
 
     private bool DropUnlessValidated(PeerConnection connection)
     {
-        lock (gate)
+        bool hasFailed = connection == peer && !connection.IsValidated;
+        if (hasFailed)
         {
-            bool hasFailed = connection == peer && !connection.IsValidated;
-            if (hasFailed)
-            {
-                ReplacePeer(null);
-            }
-
-            return hasFailed;
+            ReplacePeer(null);
         }
+
+        return hasFailed;
     }
 
     private void ReplacePeer(PeerConnection? next)
     {
-        lock (gate)
-        {
-            peer?.Dispose();
-            peer = next;
-        }
+        peer?.Dispose();
+        peer = next;
     }
 }

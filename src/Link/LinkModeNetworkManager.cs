@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Backend.Records;
 using Kelvoranthe.Link.Messages;
@@ -7,8 +6,9 @@ using Kelvoranthe.Link.Transport;
 namespace Kelvoranthe.Link;
 
 /// <summary>
-/// The link to the other device, for the whole run. It knows nothing of screens. Any thread may send; everything else is
-/// called on the main thread. This file carries the messages; the other makes and ends the link.
+/// The link to the other device, for the whole run. It knows nothing of screens. Any thread may send; everything else,
+/// the handshake and every message that arrives included, runs on the main thread. This file carries the messages; the
+/// other makes and ends the link.
 /// </summary>
 public sealed partial class LinkModeNetworkManager
 {
@@ -16,10 +16,9 @@ public sealed partial class LinkModeNetworkManager
 
     private static LinkModeNetworkManager? instance;
 
-    private readonly ConcurrentDictionary<LinkModeDataType, Action<LinkModeData>> actions = new();
+    private readonly Dictionary<LinkModeDataType, Action<LinkModeData>> actions = [];
 
-    // Held to change the peer or its standing, so that a late handshake cannot revive a link that has just been ended.
-    private readonly Lock gate = new();
+    // Senders on any thread read it; only the main thread changes it.
     private volatile PeerConnection? peer;
     private bool heartBeat;
 
@@ -34,10 +33,10 @@ public sealed partial class LinkModeNetworkManager
     }
 
     /// <summary>Whether a link has been validated. A lost peer leaves it set: silence is for the watchdog to notice.</summary>
-    public bool IsConnect { get => Volatile.Read(ref field); private set => Volatile.Write(ref field, value); }
+    public bool IsConnect { get; private set; }
 
     /// <summary>The other player, once the backend has said who that is.</summary>
-    public UserProfile? AnotherUser { get => Volatile.Read(ref field); private set => Volatile.Write(ref field, value); }
+    public UserProfile? AnotherUser { get; private set; }
 
     private static int OwnUserId => User.UserProfile?.userId ?? 0;
 
@@ -53,7 +52,13 @@ public sealed partial class LinkModeNetworkManager
     public void RegisterAction(LinkModeDataType kind, Action<LinkModeData> handler, CancellationToken lifetime = default)
     {
         actions[kind] = handler;
-        lifetime.Register(() => actions.TryRemove(KeyValuePair.Create(kind, handler)));
+        lifetime.Register(() =>
+        {
+            if (actions.GetValueOrDefault(kind) == handler)
+            {
+                actions.Remove(kind);
+            }
+        });
     }
 
     /// <summary>The same, for a kind whose record is <typeparamref name="T"/>.</summary>
@@ -71,8 +76,14 @@ public sealed partial class LinkModeNetworkManager
     public Task SendLinkModeData(LinkModeDataType kind) => SendLinkModeData(new LinkModeData { Type = kind });
 
     /// <summary>Whether a heartbeat has arrived since the last call.</summary>
-    public bool CheckHeartBeat() => Interlocked.Exchange(ref heartBeat, false);
+    public bool CheckHeartBeat()
+    {
+        bool isHeard = heartBeat;
+        heartBeat = false;
+        return isHeard;
+    }
 
+    /// <summary>Takes a message of a connection at the start of a frame.</summary>
     private void ProcRecvData(PeerConnection source, LinkModeData message)
     {
         if (message is LinkModeValidateData greeting)
@@ -81,24 +92,18 @@ public sealed partial class LinkModeNetworkManager
         }
         else if (source == peer && source.IsValidated)
         {
-            Dispatch(message);
+            Handle(message);
         }
-    }
-
-    private void Dispatch(LinkModeData message)
-    {
-        if (message.Type == LinkModeDataType.HeartBeat)
-        {
-            Volatile.Write(ref heartBeat, true);
-            return;
-        }
-
-        Engine.MainContext.Post(_ => Handle(message), null);
     }
 
     private void Handle(LinkModeData message)
     {
-        // Looked up only now, since the handler's owner may have gone with the frame before.
+        if (message.Type == LinkModeDataType.HeartBeat)
+        {
+            heartBeat = true;
+            return;
+        }
+
         if (!actions.TryGetValue(message.Type, out Action<LinkModeData>? handler))
         {
             return;
@@ -117,41 +122,35 @@ public sealed partial class LinkModeNetworkManager
 
     private void ValidateProc(PeerConnection source, LinkModeValidateData greeting)
     {
-        lock (gate)
+        // One handshake to a connection, and none to one that has been ended: a late greeting must not revive a link,
+        // and a second must not fetch, rename or answer again.
+        if (source.IsValidated || (source != peer && source != candidate) || greeting.Ver != NetModVer)
         {
-            // One handshake to a connection: a second greeting must not fetch, rename or answer again.
-            if (source.IsValidated || (source != peer && source != candidate) || greeting.Ver != NetModVer)
-            {
-                return;
-            }
-
-            // Answered before anything else is sent on it, since the client reads nothing ahead of the answer.
-            if (listener is not null)
-            {
-                source.Send(Greeting).Detach();
-            }
-
-            if (source == candidate)
-            {
-                ReplacePeer(source);
-                candidate = null;
-            }
-
-            FetchAnotherUser(source, greeting.UserId).Detach();
-            IsConnect = true;
-            source.IsValidated = true;
+            return;
         }
+
+        // Answered before anything else is sent on it, since the client reads nothing ahead of the answer.
+        if (listener is not null)
+        {
+            source.Send(Greeting).Detach();
+        }
+
+        if (source == candidate)
+        {
+            ReplacePeer(source);
+            candidate = null;
+        }
+
+        FetchAnotherUser(source, greeting.UserId).Detach();
+        IsConnect = true;
+        source.IsValidated = true;
     }
 
     private async Task FetchAnotherUser(PeerConnection source, int userId)
     {
-        UserProfile? profile = await PeerProfiles.Fetch(userId);
-        lock (gate)
+        if (await PeerProfiles.Fetch(userId) is { } profile && source == peer)
         {
-            if (source == peer && profile is not null)
-            {
-                AnotherUser = profile;
-            }
+            AnotherUser = profile;
         }
     }
 }

@@ -15,6 +15,7 @@ public static class PeerProfiles
         }
         catch (Exception error) when (error.IsServiceError())
         {
+            Log.Info($"Cannot learn who player {userId} is: {error.Message}");
             return null;
         }
     }

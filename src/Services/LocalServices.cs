@@ -58,10 +58,10 @@ public sealed class LocalServices : IAsyncDisposable
         try
         {
             database = Database.Open(options.DataFolder);
-            var router = CreateRouter(options, database, IdDigests.Open(options.DataFolder, database), log);
+            var router = CreateRouter(options, database, IdDigests.Open(options.DataFolder, database, log), log);
             var server = await creation;
             server.Run(router.Handle);
-            await server.StartAsync();
+            await Listen(server);
             log.LogInformation("Local services are listening on {Addresses}", string.Join(", ", server.Urls));
             return new LocalServices(server, database);
         }
@@ -72,6 +72,19 @@ public sealed class LocalServices : IAsyncDisposable
             throw;
         }
     });
+
+    // Kestrel reads the addresses and certificates only as it starts, and refuses them with these.
+    private static async Task Listen(WebApplication server)
+    {
+        try
+        {
+            await server.StartAsync();
+        }
+        catch (Exception error) when (error is FormatException or InvalidOperationException or ArgumentException)
+        {
+            throw new ListeningException(error.Message.ReplaceLineEndings(" "), error);
+        }
+    }
 
     private static Router CreateRouter(ServicesOptions options, Database database, IdDigests digests, ILogger log)
     {

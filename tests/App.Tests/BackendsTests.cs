@@ -38,4 +38,20 @@ public class BackendsTests
         // The default frame is served, but not listed.
         Assert.Equal(FilesIn("collections", "*.png") - 1, game.Await(Network.KelvorantheAPI.GetAllCollection()).result?.Count);
     }
+
+    [Theory]
+    [InlineData("no address", "Invalid url")]
+    [InlineData("ftp://127.0.0.1:0", "scheme")]
+    [InlineData("http://127.0.0.1:65536", "port")]
+    public async Task An_address_that_cannot_be_listened_on_is_a_fault_of_the_configuration(string urls, string named)
+    {
+        using var data = new TempFolder();
+        using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+
+        var error = await Assert.ThrowsAsync<ConfigurationException>(
+            () => Backends.Serve(data.Path, new GameConfiguration(), urls, deadline.Token));
+
+        Assert.Contains(named, error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error.Message);
+    }
 }

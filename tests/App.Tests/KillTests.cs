@@ -11,8 +11,8 @@ using Xunit.Abstractions;
 namespace Kelvoranthe.App.Tests;
 
 /// <summary>
-/// Kills a process that does nothing but save, again and again over one data folder. That process is this assembly started as
-/// a program. KELVORANTHE_KILLS sets how often.
+/// Kills a process that does nothing but save and restore, again and again over one data folder. That process is this assembly
+/// started as a program. KELVORANTHE_KILLS sets how often.
 /// </summary>
 public sealed class KillTests(ITestOutputHelper output)
 {
@@ -39,11 +39,28 @@ public sealed class KillTests(ITestOutputHelper output)
             // The save that was under way may have reached the disk or not.
             Assert.InRange(saved, finished, finished + 1);
             Assert.Equal(Enumerable.Range(1, saved), scores.Select(score => (int)score.TotalScore));
-            Assert.InRange((int)SettingsManager.Settings.Delay, finished, finished + 1);
+            int lastSetting = int.Parse(SettingsManager.Settings.SettingsVersion!, CultureInfo.InvariantCulture);
+            Assert.InRange(lastSetting, finished, finished + 1);
             Assert.Empty(Directory.GetFiles(data.Path, "*.damaged-*", SearchOption.AllDirectories));
+            CheckAndRemoveReplaced();
         }
 
         output.WriteLine($"{Kills} kills, {killsInsideAWrite} of them inside a write; {saved} scores kept");
+    }
+
+    /// <summary>Every copy that a restore kept is a whole store of the saves before it; it is removed once read.</summary>
+    private static void CheckAndRemoveReplaced()
+    {
+        foreach (string kept in Directory.GetFiles(Path.GetDirectoryName(Score.FilePath)!, "*.replaced-*"))
+        {
+            if (!kept.EndsWith(".unfinished", StringComparison.Ordinal))
+            {
+                List<LocalScoreObject> earlier = EncryptedFile.Read<List<LocalScoreObject>>(kept)!;
+                Assert.Equal(Enumerable.Range(1, earlier.Count), earlier.Select(score => (int)score.TotalScore));
+            }
+
+            File.Delete(kept);
+        }
     }
 
     /// <summary>Gives the number of the last save that the process reported as finished.</summary>
@@ -80,8 +97,19 @@ public sealed class KillTests(ITestOutputHelper output)
         using HeadlessHost host = Open(args[0]);
         foreach (int number in Enumerable.Range(int.Parse(args[1], CultureInfo.InvariantCulture), MostSaves))
         {
-            Score.SaveScore(new LocalScoreObject { Trackid = "0002", TotalScore = number });
-            SettingsManager.SetSettingsValue(nameof(Settings.Delay), (float)number);
+            var result = new LocalScoreObject { Trackid = "0002", TotalScore = number };
+
+            // Every other one comes as a restore of the store with the result added, as a cloud save would bring it.
+            if (number % 2 == 0)
+            {
+                Score.Restore(Json.Write(EncryptedFile.Read<List<LocalScoreObject>>(Score.FilePath)!.Append(result)));
+            }
+            else
+            {
+                Score.SaveScore(result);
+            }
+
+            SettingsManager.SetSettingsValue(nameof(Settings.SettingsVersion), $"{number}");
             Console.WriteLine(number);
         }
     }

@@ -1,3 +1,6 @@
+using System.Net;
+using System.Net.Sockets;
+
 namespace Kelvoranthe.App.Tests;
 
 public sealed class OneGamePerFolderTests : IDisposable
@@ -20,8 +23,10 @@ public sealed class OneGamePerFolderTests : IDisposable
         using (var first = new GameProcess(arguments, display.Name))
         {
             first.Await("Opened Menu");
-            Thread.Sleep(TimeSpan.FromSeconds(1));
+
+            // The consent's marker is the last file that a game writes before it opens the menu.
             string[] before = Listing();
+            Assert.Contains(before, file => file.StartsWith(data["privacyRead"] + " ", StringComparison.Ordinal));
 
             using var second = new GameProcess(arguments, display.Name);
 
@@ -33,6 +38,31 @@ public sealed class OneGamePerFolderTests : IDisposable
 
         using var afterKill = new GameProcess(arguments, display.Name);
         afterKill.Await("Opened Menu");
+    }
+
+    [Fact]
+    public void TheServicesAloneHoldTheFolderAsAGameDoes()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        string address = $"http://127.0.0.1:{FreePort()}";
+        using var first = new GameProcess(["serve", "--data", data.Path, "--urls", address]);
+        first.Await($"listening on {address}");
+
+        using var second = new GameProcess(["serve", "--data", data.Path, "--urls", "http://127.0.0.1:0"]);
+
+        Assert.NotEqual(0, second.AwaitExit());
+        Assert.Contains(data.Path, Assert.Single(second.Log));
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
     private string[] Listing() =>

@@ -121,8 +121,7 @@ public sealed partial class RealDeviceTests(ITestOutputHelper output) : IDisposa
                 game.Await("ms of the music");
             }
 
-            // The last hit sound reaches the file.
-            Thread.Sleep(TimeSpan.FromSeconds(1));
+            AwaitLastHitInFile(game.Log);
             log = game.Log;
         }
 
@@ -132,6 +131,22 @@ public sealed partial class RealDeviceTests(ITestOutputHelper output) : IDisposa
             Sound.FromFloats(File.ReadAllBytes(data["sound.raw"]), int.Parse(device.Groups[2].Value, CultureInfo.InvariantCulture)),
             int.Parse(device.Groups[1].Value, CultureInfo.InvariantCulture),
             log);
+    }
+
+    // A hit is mixed into the blocks that the device takes after its press, which go to the end of the file whatever the
+    // device's pace: the file holds the last one once it has grown past where it stood at that press by the hit's allowance
+    // and the whole of the longest clip, with a block to spare for the one being taken.
+    private void AwaitLastHitInFile(string[] log)
+    {
+        int bufferFrames = log.Select(line => DeviceIs().Match(line)).Where(found => found.Success)
+            .Select(found => int.Parse(found.Groups[1].Value, CultureInfo.InvariantCulture)).First();
+        const int FrameBytes = 2 * sizeof(float);
+        string file = data["sound.raw"];
+        long target = new FileInfo(file).Length
+            + ((MostLateBuffers + 1) * bufferFrames + Clips.Max(clip => clip.Length)) * FrameBytes;
+        Assert.True(
+            SpinWait.SpinUntil(() => new FileInfo(file).Length >= target, TimeSpan.FromMinutes(1)),
+            $"The recording stopped at {new FileInfo(file).Length} bytes, short of the last hit at {target}.");
     }
 
     private sealed record Recording(Sound Sound, int BufferFrames, string[] Log)

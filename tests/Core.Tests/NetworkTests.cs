@@ -160,6 +160,44 @@ public sealed class NetworkTests : IDisposable
     }
 
     [Fact]
+    public void A_reply_past_its_limit_fails_its_request_before_it_costs_more_than_the_limit()
+    {
+        const long MostAllocatedBytes = 64 << 20;
+        const long MostReplyBytes = 16 << 20;
+        (string Target, Func<Task> Ask, long Bytes, bool Declares, Type Failure)[] cases =
+        [
+            ("song/all", GeneralAPI.GetAllSongsList, 300 << 20, false, typeof(HttpRequestException)),
+            ("version", GeneralAPI.GetVersionConfig, 200 << 20, true, typeof(HttpRequestException)),
+            ("userLogin", () => KelvorantheAPI.LoginWithKv("u", "p"), 100 << 20, false, typeof(HttpRequestException)),
+            ("chart/all", GeneralAPI.GetAllChartList, 40 << 20, false, typeof(BackendException)),
+        ];
+
+        foreach ((string target, Func<Task> ask, long bytes, bool declares, Type failure) in cases)
+        {
+            Func<long> sent = services.Network.AnswerHuge(target, bytes, declares);
+            long allocated = GC.GetTotalAllocatedBytes(precise: true);
+
+            Assert.IsType(failure, Record.Exception(() => game.Await(ask())));
+
+            allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+            if (failure == typeof(BackendException))
+            {
+                // The list of every chart may be larger: this one was read to its end and found to hold no reply.
+                Assert.Equal(bytes, sent());
+            }
+            else
+            {
+                // A reply of unknown length is read up to the limit, so the bound on what that cost is a measure of the read.
+                Assert.InRange(sent(), declares ? 0 : MostReplyBytes, bytes);
+                Assert.InRange(allocated, 0, MostAllocatedBytes);
+            }
+        }
+
+        services.Network.Mend();
+        Assert.NotEmpty(game.Await(GeneralAPI.GetAllSongsList()));
+    }
+
+    [Fact]
     public void Frames_go_on_while_a_request_is_out()
     {
         Action release = services.Network.Hold("song/all");

@@ -56,6 +56,18 @@ public sealed class ScoreTests : IDisposable
         Assert.Equal(300, Score.GetScore("0002", 0)?.TotalScore);
     }
 
+    [Fact]
+    public void A_restore_that_the_disk_refuses_leaves_the_store_standing()
+    {
+        Score.SaveScore(Play("0002", 0, 500));
+
+        // Where the new store would be written before it takes the store's name.
+        Directory.CreateDirectory(Score.FilePath + ".unfinished");
+
+        Assert.True(Assert.ThrowsAny<Exception>(() => Score.Restore("""[{"Trackid":"0002","TotalScore":300}]""")).IsFileError());
+        Assert.Equal(500, Score.GetScore("0002", 0)?.TotalScore);
+    }
+
     public void Dispose() => game.Dispose();
 
     private static LocalScoreObject Play(string track, int difficulty, int score) =>

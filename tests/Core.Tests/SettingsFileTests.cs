@@ -39,23 +39,25 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{"SettingsVersion":"1","NoteSpeed":3.5}""", 3.5, 1f, 1f, Themes.Light, Languages.Auto)]
+    [InlineData("""{"SettingsVersion":"1","NoteSpeed":3.5,"Delay":-0.25}""", 3.5, 1f, 1f, -0.25f, Themes.Light, Languages.Auto)]
     [InlineData(
-        """{"SettingsVersion":"1","NoteSpeed":40,"NoteSize":0,"MusicVolume":-2,"ThemeName":9,"Language":77}""",
-        6, 0.5f, 0f, Themes.Light, Languages.Auto)]
+        """{"SettingsVersion":"1","NoteSpeed":40,"NoteSize":0,"MusicVolume":-2,"Delay":1e30,"ThemeName":9,"Language":77}""",
+        6, 0.5f, 0f, 1f, Themes.Light, Languages.Auto)]
     [InlineData(
-        """{"SettingsVersion":"1","NoteSpeed":"NaN","NoteSize":"Infinity","MusicVolume":1.5,"ThemeName":0,"Language":1}""",
-        2, 1f, 1f, Themes.Dark, Languages.en_US)]
+        """{"SettingsVersion":"1","NoteSpeed":"NaN","NoteSize":"Infinity","MusicVolume":1.5,"Delay":-3,"ThemeName":0,"""
+        + "\"Language\":1}",
+        2, 1f, 1f, -1f, Themes.Dark, Languages.en_US)]
+    [InlineData("""{"SettingsVersion":"1","Delay":"NaN"}""", 2, 1f, 1f, 0f, Themes.Light, Languages.Auto)]
     public void MissingKeysTakeTheirDefaultsAndValuesAreHeldToTheirControls(
-        string content, double speed, float size, float music, Themes theme, Languages language)
+        string content, double speed, float size, float music, float delay, Themes theme, Languages language)
     {
         data.Write("settings.json", content);
         using var game = new TestGame(data: data);
 
         Settings live = SettingsManager.Settings;
         Assert.Equal(
-            (speed, size, music, theme, language),
-            (live.NoteSpeed, live.NoteSize, live.MusicVolume, live.ThemeName, live.Language));
+            (speed, size, music, delay, theme, language),
+            (live.NoteSpeed, live.NoteSize, live.MusicVolume, live.Delay, live.ThemeName, live.Language));
         Assert.Equal((1f, true, 0.5f, "1"), (live.SfxVolume, live.Vibration, live.BackgroundBrightness, live.SettingsVersion));
         Assert.False(game.Sees("重置设置"));
     }

@@ -57,6 +57,21 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
+    public void Replies_past_their_limit_are_lost_ones_and_the_start_goes_on_from_the_caches()
+    {
+        Start().Dispose();
+        services.Network.AnswerHuge("song/all", 300 << 20, declaresLength: false);
+        services.Network.AnswerHuge("version", 200 << 20, declaresLength: true);
+
+        using TestGame game = Start();
+
+        Assert.True(State.isGameInitialized);
+        Assert.Null(State.LatestVersion);
+        Assert.True(game.Logged("failed to update from server, loading cache... The reply holds more than"));
+        Assert.Equal(["0002", "0003"], State.TrackList!.Select(track => track.TrackID));
+    }
+
+    [Fact]
     public void A_disk_that_refuses_the_caches_keeps_the_fresh_lists_and_says_so()
     {
         Start().Dispose();

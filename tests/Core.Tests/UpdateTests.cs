@@ -66,6 +66,7 @@ public sealed class UpdateTests : IDisposable
     [InlineData("not found")]
     [InlineData("hostile archive")]
     [InlineData("damaged archive")]
+    [InlineData("archive past its size")]
     [InlineData("hostile ids")]
     [InlineData("longer than listed")]
     public void AFailedDownloadDamagesNothingAndEndsInTheRetryDialog(string mishap)
@@ -76,6 +77,8 @@ public sealed class UpdateTests : IDisposable
         {
             "hostile archive" => [Package(Archives.Of(("Normal.kelv3", "new"), ("../../../settings.json", "{}")), iteration: 2)],
             "damaged archive" => [Package(Archives.Of(("Normal.kelv3", "new"))[..^30], iteration: 2)],
+            "archive past its size" =>
+                [Package(Archives.OfZeros(("Normal.kelv3", 1000), ("music.ogg", 256 << 20)), iteration: 2)],
             _ => [Track("new", iteration: 2), Tale("new")],
         };
         switch (mishap)

@@ -38,12 +38,14 @@ public sealed class CloudSaveTests : IDisposable
 
         using TestGame second = Open("second");
         Score.SaveScore(Result(40));
+        second.Data.Write($"download/{Entry}", "the plain text that an earlier version left");
         second.Press("下载云存档");
         second.Press("下tm的");
         second.AnswerTapTap();
         second.AwaitText(Utils.StringOf("settings_downloaded"));
 
         Assert.Equal(90, Score.GetScore("0002", 0)?.TotalScore);
+        Assert.Empty(Directory.GetFileSystemEntries(second.Data.Path, "download*"));
         List<LocalScoreObject>? replaced = EncryptedFile.Read<List<LocalScoreObject>>(Score.FilePath + ".replaced-1");
         Assert.Equal(40, Assert.Single(replaced!).TotalScore);
         second.Find<CloudSave>().SettingsAction_Download();
@@ -51,7 +53,9 @@ public sealed class CloudSaveTests : IDisposable
             services.Network.RequestsTo("listSaves").Count >= 2 && !Engine.States.IsOpen(BusyOverlay.Networking));
         Assert.Equal(90, Score.GetScore("0002", 0)?.TotalScore);
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(Score.FilePath)!, "*.replaced-*"));
-        string[] arguments = ["-p", "-P", Password, second.Data["download.save"], Entry];
+        StoredGameSave save = second.Await(TapServices.GameSaves.GetCurrentUserGameSaves())[0];
+        second.Await(FileDownloader.Download(save.Url, second.Data["fetched.zip"], mostBytes: 1 << 20));
+        string[] arguments = ["-p", "-P", Password, second.Data["fetched.zip"], Entry];
         using Process unzip = Process.Start(new ProcessStartInfo("unzip", arguments) { RedirectStandardOutput = true })!;
         Assert.Equal(Json.Write(new[] { Result(90) }), unzip.StandardOutput.ReadToEnd());
     }
@@ -60,6 +64,7 @@ public sealed class CloudSaveTests : IDisposable
     [InlineData("no store")]
     [InlineData("a damaged store")]
     [InlineData("no profile")]
+    [InlineData("an archive that cannot be written")]
     public void NothingThatCouldNotBeRestoredIsUploaded(string trouble)
     {
         using TestGame game = Open("first");
@@ -72,12 +77,18 @@ public sealed class CloudSaveTests : IDisposable
             Score.SaveScore(Result(90));
             User.UserProfile = new();
         }
+        else if (trouble == "an archive that cannot be written")
+        {
+            Score.SaveScore(Result(90));
+            Directory.CreateDirectory(game.Data["upload.save"]);
+        }
 
         game.Find<CloudSave>().SettingsAction_Upload();
 
         game.AwaitText("存档上传失败");
         Assert.Empty(services.Network.RequestsTo("addSave"));
         Assert.False(Engine.States.IsOpen(BusyOverlay.Networking));
+        Assert.False(Directory.Exists(game.Data["upload"]));
     }
 
     [Theory]
@@ -102,7 +113,8 @@ public sealed class CloudSaveTests : IDisposable
         Zip.Compress(game.Data["forged"], game.Data["forged.zip"], level: 2, password);
         if (trouble == "an entry that declares 900 MB")
         {
-            File.WriteAllBytes(game.Data["forged.zip"], DeclaringSize(File.ReadAllBytes(game.Data["forged.zip"]), 900_000_000));
+            byte[] forged = Archives.DeclaringSize(File.ReadAllBytes(game.Data["forged.zip"]), 900_000_000);
+            File.WriteAllBytes(game.Data["forged.zip"], forged);
         }
 
         Task forging = TapServices.GameSaves.Save(new TapGameSave("save", "summary", DateTime.Now, game.Data["forged.zip"]));
@@ -118,23 +130,7 @@ public sealed class CloudSaveTests : IDisposable
         Assert.Equal(70, Score.GetScore("0002", 0)?.TotalScore);
         Assert.Single(services.Network.RequestsTo("listSaves"));
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(Score.FilePath)!, "*.replaced-*"));
-        Assert.True(Directory.Exists(game.Data["download"]));
-    }
-
-    /// <summary>The archive with the uncompressed size of every entry changed in its local and central headers.</summary>
-    private static byte[] DeclaringSize(byte[] archive, uint size)
-    {
-        (uint Signature, int SizeOffset)[] headers = [(0x04034b50, 22), (0x02014b50, 24)];
-        for (int at = 0; at + 4 <= archive.Length; at++)
-        {
-            uint signature = BitConverter.ToUInt32(archive, at);
-            foreach ((uint header, int offset) in headers.Where(header => header.Signature == signature))
-            {
-                BitConverter.TryWriteBytes(archive.AsSpan(at + offset, 4), size);
-            }
-        }
-
-        return archive;
+        Assert.Empty(Directory.GetFileSystemEntries(game.Data.Path, "download*"));
     }
 
     private static LocalScoreObject Result(int score) => new() { Trackid = "0002", TotalScore = score };

@@ -125,6 +125,21 @@ public sealed class LevelsStartTests : IDisposable
     }
 
     [Fact]
+    public void LeavingTheSceneWhileTheStarListIsStillToComeIsNoFailure()
+    {
+        State.StarList = null;
+        game.Load(SceneNames.Levels);
+        game.Run(1);
+        Assert.True(Engine.States.IsOpen(BusyOverlay.Networking));
+
+        game.Load(SceneNames.Settings);
+        game.Run(1);
+
+        Assert.Empty(game.Faults);
+        Assert.False(game.Sees(FailureTitle));
+    }
+
+    [Fact]
     public void ThePanelsStartTogetherAndFinishHalfASecondAfterTheSlowest()
     {
         EnterOnline(() => Wait.Seconds(1), () => Task.CompletedTask);
@@ -139,7 +154,7 @@ public sealed class LevelsStartTests : IDisposable
     [Fact]
     public void AFailedOnlineStepOffersToGoOffline()
     {
-        EnterOnline(() => Task.FromException(new IOException("No route.")));
+        EnterOnline(() => Task.FromException(new HttpRequestException("No route.")));
         game.Press("Offline");
         game.AwaitStarMap();
 
@@ -152,7 +167,7 @@ public sealed class LevelsStartTests : IDisposable
         EnterOnline(() =>
         {
             State.isOnline = false;
-            return Task.FromException(new IOException("No profile."));
+            return Task.FromException(new HttpRequestException("No profile."));
         });
         game.AwaitText(Utils.StringOf("notification_offline"));
         game.AwaitStarMap();

@@ -37,7 +37,8 @@ public sealed class ChartDebuggerTests : IDisposable
         OpenAsDeveloper();
         using Socket tool = Connect();
 
-        Send(tool, $"$loadChart.my.chart.kelv3<EOF>$loadMusic.{Convert.ToBase64String(music)}<EOF>$start.now<EOF>");
+        string base64 = Convert.ToBase64String(music, Base64FormattingOptions.InsertLineBreaks);
+        Send(tool, $"$loadChart.my.chart.kelv3<EOF>$loadMusic.{base64}<EOF>$start.now<EOF>");
 
         AssertPlaysAndReturns();
         Assert.Equal(music, File.ReadAllBytes(game.Data["last_remote.wav"]));
@@ -75,6 +76,45 @@ public sealed class ChartDebuggerTests : IDisposable
         Assert.Throws<SocketException>(() => Enumerable.Range(0, 256).Sum(_ => flood.Send(mebibyte)));
 
         AssertGreets();
+    }
+
+    [Fact]
+    public void FourToolsSendingMusicAtOnceMakeTheDebuggerHoldNoMoreThanItsBudget()
+    {
+        const long MostHeldBytes = 72 << 20;
+        const long SentBeforeMeasuring = 56 << 20;
+        const int Tools = 4;
+        const int CommandsEach = 3;
+        byte[] noise = new byte[11 << 20];
+        new Random(1).NextBytes(noise);
+        byte[] command = Encoding.ASCII.GetBytes($"$loadMusic.{Convert.ToBase64String(noise)}<EOF>");
+        OpenAsDeveloper();
+        List<Socket> tools = [.. Enumerable.Range(0, Tools).Select(_ => Connect())];
+        long before = GC.GetTotalMemory(forceFullCollection: true);
+        long sent = 0;
+
+        Task[] sending = [.. tools.Select(tool => Task.Run(() =>
+        {
+            for (int i = 0; i < CommandsEach; i++)
+            {
+                foreach (byte[] piece in command.Chunk(1 << 20))
+                {
+                    Interlocked.Add(ref sent, tool.Send(piece));
+                }
+            }
+        }))];
+
+        // No frame runs meanwhile, so nothing is carried out and the debugger holds all that it has taken in.
+        Assert.True(SpinWait.SpinUntil(() => Interlocked.Read(ref sent) >= SentBeforeMeasuring, PatienceMilliseconds));
+        Assert.InRange(GC.GetTotalMemory(forceFullCollection: true) - before, SentBeforeMeasuring / 2, MostHeldBytes);
+
+        game.AwaitWire(() => game.Log.Count(IsStoredMusic) == Tools * CommandsEach);
+        Blocking.Run(() => Task.WhenAll(sending).WaitAsync(TimeSpan.FromMilliseconds(PatienceMilliseconds)));
+        Assert.Equal(noise, File.ReadAllBytes(game.Data["last_remote.wav"]));
+        tools.ForEach(tool => tool.Dispose());
+        AssertGreets();
+
+        static bool IsStoredMusic(string line) => line.EndsWith("加载音频: loadMusic", StringComparison.Ordinal);
     }
 
     [Fact]

@@ -5,6 +5,8 @@ namespace Kelvoranthe.Link.Tests;
 
 public sealed class CommandFramerTests
 {
+    private const long Budget = 64 << 20;
+
     [Fact]
     public void CommandsComeOutWholeAndInOrderHoweverTheBytesAreSplit()
     {
@@ -12,10 +14,46 @@ public sealed class CommandFramerTests
 
         Assert.All(Enumerable.Range(1, stream.Length), size =>
         {
-            var framer = new CommandFramer();
+            var budget = new CommandBudget(Budget);
+            var framer = new CommandFramer(budget);
+            List<DebugCommand> commands = [.. stream.Chunk(size).SelectMany(block => Frame(framer, block))];
+
             Assert.Equal(
-                ["$hello.平板<EO<EOF>", "$loadChart.谱面<EOF>", "$start.<EOF>"],
-                stream.Chunk(size).SelectMany(block => framer.Append(block)));
+                ["$hello.平板<EO<EOF>", "$loadChart.谱面<EOF>", "$start.<EOF>"], commands.Select(command => command.Text()));
+            Assert.Equal(["hello.平板<EO", "loadChart.谱面", "start."], commands.Select(Content));
+            AssertAllGivenBack(budget, framer, commands);
         });
+    }
+
+    [Fact]
+    public void ALongCommandIsHeldInPiecesAndWhatAConnectionHeldComesBackWhenItEnds()
+    {
+        var budget = new CommandBudget(Budget);
+        var framer = new CommandFramer(budget);
+        string music = new('A', (CommandFramer.MostCommandBytes / 2) + 3);
+        byte[] stream = Encoding.ASCII.GetBytes($"$loadMusic.{music}<EOF>$hello.x<EOF>$loadMusic.{music}");
+
+        List<DebugCommand> commands = [.. stream.Chunk(409_600).SelectMany(block => Frame(framer, block))];
+
+        Assert.Equal([$"loadMusic.{music}", "hello.x"], commands.Select(Content));
+        Assert.InRange(Budget - budget.Left, stream.Length, stream.Length + (1 << 20));
+        Assert.Throws<InvalidDataException>(() => Frame(framer, new byte[CommandFramer.MostCommandBytes / 2]));
+        AssertAllGivenBack(budget, framer, commands);
+    }
+
+    private static List<DebugCommand> Frame(CommandFramer framer, byte[] block) =>
+        Blocking.Run(() => framer.Append(block, CancellationToken.None));
+
+    private static string Content(DebugCommand command)
+    {
+        using var reader = new StreamReader(command.OpenContent(), Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+
+    private static void AssertAllGivenBack(CommandBudget budget, CommandFramer framer, List<DebugCommand> commands)
+    {
+        commands.ForEach(command => command.Dispose());
+        framer.Dispose();
+        Assert.Equal(Budget, budget.Left);
     }
 }

@@ -66,7 +66,7 @@ public sealed class LinkedLobbyTests : IDisposable
         game.PressKey(Key.Right);
         Assert.EndsWith(""","Type":9}""", Heard(peer, after: 1.2));
 
-        peer.Deliver(Choosing + RawPeer.EndLink);
+        peer.Send(Choosing + RawPeer.EndLink);
         game.AwaitWire(() => peer.IsCutOff);
         game.Run(0.6);
         Assert.True(game.Sees("进入拼机模式") && !game.SeesKeyed("levels_link_choosing"));
@@ -92,6 +92,51 @@ public sealed class LinkedLobbyTests : IDisposable
         Assert.StartsWith("""{"TrackId":"0004","Type":2}""", Heard(peer, after: 0.5));
         peer.Deliver("""{"Type":3}""");
         Assert.True(Engine.States.IsOpen("Levels") && !Engine.States.IsOpen("GameOver"));
+    }
+
+    [Theory]
+    [InlineData("""{"Diff":1,"Score":NaN,"Type":4}""")]
+    [InlineData("""{"Diff":1,"Score":1.5,"Type":4}""")]
+    [InlineData("""{"Diff":1,"Score":-0.1,"Type":4}""")]
+    [InlineData("""{"Score":Infinity,"Type":7}""")]
+    [InlineData("""{"Score":2,"Type":7}""")]
+    [InlineData("""{"XPos":1e30,"YPos":0,"Type":9}""")]
+    [InlineData("""{"StartTime":-9223372036854775808,"Type":5}""")]
+    public void A_value_that_the_peer_may_not_send_costs_its_message_and_one_line(string hostile)
+    {
+        using RawPeer peer = OnTrackPage(game.LinkAsClient());
+        string[] shown = [.. game.Texts];
+        (int difficulty, Vector2 camera) = (State.CurrentDifficult, Camera);
+
+        peer.Deliver(hostile);
+        Assert.Equal("", Heard(peer, after: 1));
+        Assert.Equal((difficulty, camera), (State.CurrentDifficult, Camera));
+        Assert.Equal(shown, game.Texts);
+        Assert.Single(game.Log, line => line.Contains("Dropped the peer's", StringComparison.Ordinal));
+
+        game.PressKey(Key.Enter);
+        Heard(peer, after: 1);
+        Assert.Equal(SceneNames.Levels, game.Scene);
+    }
+
+    [Fact]
+    public void Only_the_track_that_the_peer_opened_last_and_has_not_left_opens()
+    {
+        using RawPeer peer = game.LinkAsClient();
+        peer.Deliver("""{"TrackId":"0004","Type":2}""");
+        game.Run(0.2);
+        peer.Deliver("""{"Type":3}""");
+        Heard(peer, after: 1);
+        Assert.False(Engine.States.IsOpen("GameOver"));
+
+        peer.Deliver("""{"TrackId":"0004","Type":2}""");
+        game.Run(0.2);
+        peer.Deliver("""{"TrackId":"0003","Type":2}""");
+        game.Run(0.25);
+        Assert.False(Engine.States.IsOpen("GameOver"));
+        Heard(peer, after: 0.5);
+        Assert.True(Engine.States.IsOpen("GameOver"));
+        Assert.Equal("0003", State.CurrentTrack?.TrackID);
     }
 
     [Fact]

@@ -26,19 +26,47 @@ public sealed class LinkedPlayTests : IDisposable
         Assert.InRange((PlayerManager.PlayStartTime - game.Host.UtcNow).TotalSeconds, 0, 0.25);
         Assert.False(watchdog.startDetect);
 
-        peer.Send("""{"Judges":{"1":3,"2":1,"3":-1,"4":7,"99":0},"Type":8}{"Side":1,"Combo":5,"Type":6}""");
-        game.AwaitWire(() => game.Tally.ComboP2 == 5);
+        peer.Send("""{"Judges":{"2":1},"Type":8}{"Side":1,"Combo":2,"Type":6}""");
+        game.AwaitWire(() => game.Tally.ComboP2 == 2);
         game.Step();
-        Assert.True(game.Sees("0005"));
+        Assert.True(game.Sees("0002"));
         Engine.Input.LeaveForeground(ForegroundLoss.Focus);
         new ScriptedPlayer(game, Side.Player1) { Error = note => note.ID == 3 ? 100 : 0 }.Play();
 
         peer.Expect("""{"Side":-1,"Combo":1,"Type":6}{"Side":-1,"Combo":2,"Type":6}""");
-        peer.Expect("""{"Judges":{"1":0,"2":1,"3":1,"4":3},"Type":8}""");
+        peer.Expect("""{"Judges":{"1":0,"3":1},"Type":8}""");
         game.AwaitWire(() => watchdog.startDetect);
         game.AwaitScene(SceneNames.Summary);
         Assert.Equal([Grade.Precise, Grade.Vague, Grade.Vague, Grade.Miss], game.Tally.Judges.Values);
-        Assert.Equal(5, game.Tally.ComboP2);
+        Assert.Equal(2, game.Tally.ComboP2);
+    }
+
+    [Theory]
+    [InlineData("""{"Side":-1,"Combo":100000,"Type":6}""")]
+    [InlineData("""{"Side":1,"Combo":3,"Type":6}""")]
+    [InlineData("""{"Side":1,"Combo":-1,"Type":6}""")]
+    [InlineData("""{"Side":0,"Combo":1,"Type":6}""")]
+    [InlineData("""{"Judges":{"1":0,"2":0},"Type":8}""")]
+    [InlineData("""{"Judges":{"2":-1},"Type":8}""")]
+    [InlineData("""{"Judges":{"4":4},"Type":8}""")]
+    [InlineData("""{"Judges":{"99":0},"Type":8}""")]
+    [InlineData("""{"Judges":null,"Type":8}""")]
+    public void The_peer_can_change_only_its_own_half(string hostile)
+    {
+        using RawPeer peer = game.HostWithoutLobby();
+        game.StartPlay(Chart);
+        peer.Send(hostile + """{"Judges":{"2":1},"Type":8}""");
+        game.AwaitWire(() => game.Logged("Dropped the peer's"));
+        new ScriptedPlayer(game, Side.Player1).Play();
+        game.AwaitScene(SceneNames.Summary);
+
+        Assert.Equal(
+            [Grade.Precise, Grade.Vague, Grade.Precise, Grade.Miss],
+            game.Tally.Judges.OrderBy(judge => judge.Key).Select(judge => judge.Value));
+        Assert.Equal((2, 2, 0), (game.Tally.ComboP1, game.Tally.MaxCombo1, game.Tally.MaxCombo2));
+        Assert.InRange(game.Tally.ComboP2, 0, 2);
+        Assert.Equal(65_000_000, Score.GetScore("0002", 0)!.TotalScore);
+        Assert.Single(game.Log, line => line.Contains("Dropped the peer's", StringComparison.Ordinal));
     }
 
     [Fact]

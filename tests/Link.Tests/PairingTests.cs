@@ -88,6 +88,26 @@ public sealed class PairingTests : IDisposable
     }
 
     [Fact]
+    public void A_host_whose_player_could_not_be_named_is_asked_about_again_by_its_next_row()
+    {
+        int bob = services.Register("bob").UserId;
+        string announcement = $$"""{"IP":"127.0.0.1","Port":1,"UserId":{{bob}}}""";
+        services.Network.Drop("getUserInfo", times: 1);
+        game.BecomeClient();
+        RawPeer.Announce(announcement);
+        game.RunUntil(() => game.Sees("127.0.0.1"), 3.5);
+        game.AwaitWire(() => game.Logged($"Cannot learn who player {bob} is"));
+        game.Run(0.1);
+        Assert.True(game.Sees("Loading..."));
+
+        game.RunUntil(() => !game.Sees("127.0.0.1"), 9);
+        RawPeer.Announce(announcement);
+        game.RunUntil(() => game.Sees("127.0.0.1"), 3.5);
+        game.AwaitWire(() => game.Sees("bob"));
+        Assert.Equal(2, services.Network.RequestsTo("getUserInfo").Count);
+    }
+
+    [Fact]
     public void A_typed_address_that_leads_nowhere_says_what_is_wrong_with_it()
     {
         using var gone = new RawHost(game);

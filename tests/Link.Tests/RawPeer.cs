@@ -24,9 +24,15 @@ internal sealed class RawPeer(TestGame game, Socket socket) : IDisposable
         }
     }
 
-    public static RawPeer Connect(TestGame game, int port)
+    /// <param name="receiveBufferBytes">Small, for a peer that takes in little of what is sent to it unread.</param>
+    public static RawPeer Connect(TestGame game, int port, int? receiveBufferBytes = null)
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        if (receiveBufferBytes is { } bytes)
+        {
+            socket.ReceiveBufferSize = bytes;
+        }
+
         socket.Connect(IPAddress.Loopback, port);
         return new RawPeer(game, socket);
     }

@@ -98,17 +98,66 @@ public sealed class TransportTests : IDisposable
     }
 
     [Fact]
-    public void A_handler_runs_on_the_main_thread_and_not_before_the_next_frame()
+    public void A_greeting_an_announcement_and_a_handler_are_taken_on_the_main_thread_and_not_before_the_next_frame()
     {
-        using RawPeer host = Join();
+        link.StartServer();
+        using RawPeer client = RawPeer.Connect(game, link.ServerPort);
+        Accept().Detach();
         int? thread = null;
         link.RegisterAction(LinkModeDataType.QuitLevel, _ => thread = Environment.CurrentManagedThreadId);
-        host.Send("""{"Type":3}""");
-        Thread.Sleep(200);
+        client.Send(RawPeer.Greeting + """{"Type":3}""");
+
+        // The socket's thread has handed the greeting on, and nothing has been taken in before a frame.
+        Assert.True(SpinWait.SpinUntil(() => game.Host.HasPostedWork, TimeSpan.FromMinutes(1)));
+        Assert.False(link.IsConnect);
         Assert.Null(thread);
 
         game.AwaitWire(() => thread is not null);
+        Assert.True(link.IsConnect);
         Assert.Equal(Environment.CurrentManagedThreadId, thread);
+        client.Expect(""","Type":10}""");
+
+        link.StopServer();
+        link.StartClient();
+        RawPeer.Announce("""{"IP":"127.0.0.1","Port":1,"UserId":1}""");
+        Assert.True(SpinWait.SpinUntil(() => game.Host.HasPostedWork, TimeSpan.FromMinutes(1)));
+        Assert.Empty(link.DiscoverServers);
+        game.AwaitWire(() => link.DiscoverServers.Count == 1);
+    }
+
+    [Fact]
+    public void A_peer_that_sends_faster_than_the_frames_take_in_is_cut_off_with_one_line()
+    {
+        using RawPeer host = Join();
+        host.Deliver(string.Concat(Enumerable.Repeat(RawPeer.HeartBeat, 1000)));
+        Assert.False(host.IsCutOff);
+
+        host.Send(string.Concat(Enumerable.Repeat(RawPeer.HeartBeat, 5000)));
+        Assert.True(SpinWait.SpinUntil(() => host.IsCutOff, TimeSpan.FromMinutes(1)));
+        game.Run(1);
+        Assert.Single(game.Log, line => line.Contains("Cut off the link", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_peer_that_stops_reading_is_cut_off_when_a_send_has_waited_five_seconds_or_sends_pile_up()
+    {
+        var large = new LinkModeTrackData { Type = LinkModeDataType.EnterLevel, TrackId = new string('x', 900_000) };
+        Task[] sends;
+        using (RawPeer stalled = Serve(receiveBufferBytes: 4096))
+        {
+            sends = [.. Enumerable.Range(0, 10).Select(_ => link.SendLinkModeData(large))];
+            game.Run(4.9);
+            Assert.False(game.Logged("Cut off the link"));
+            game.Run(0.2);
+            game.AwaitWire(() => sends.All(send => send.IsCompleted));
+            Assert.Single(game.Log, line => line.Contains("has waited 5 s to go out", StringComparison.Ordinal));
+        }
+
+        link.StopServer();
+        using RawPeer piling = Serve(receiveBufferBytes: 4096);
+        sends = [.. Enumerable.Range(0, 1100).Select(i => link.SendLinkModeData(i < 10 ? large : new LinkModeData()))];
+        game.AwaitWire(() => sends.All(send => send.IsCompleted));
+        Assert.Single(game.Log, line => line.Contains("pile up", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -172,7 +221,7 @@ public sealed class TransportTests : IDisposable
     }
 
     [Fact]
-    public void A_client_believes_a_host_only_of_itself_keeps_its_latest_port_and_lists_at_most_32()
+    public void A_client_believes_a_host_only_of_itself_and_of_a_real_port_keeps_its_latest_port_and_lists_at_most_32()
     {
         link.StartClient();
         RawPeer.Announce("""{"IP":"127.0.0.1","Port":1,"UserId":1}""");
@@ -183,6 +232,8 @@ public sealed class TransportTests : IDisposable
         game.AwaitWire(() => link.DiscoverServers.Count == 2);
         game.Run(3);
         RawPeer.Announce("""{"IP":"127.0.0.1","Port":5,"UserId":1}""");
+        RawPeer.Announce("""{"IP":"127.0.0.4","Port":0,"UserId":4}""", from: "127.0.0.4");
+        RawPeer.Announce("""{"IP":"127.0.0.5","Port":65536,"UserId":5}""", from: "127.0.0.5");
         RawPeer.Announce("""{"IP":"127.0.0.3","Port":3,"UserId":3}""", from: "127.0.0.3");
         game.AwaitWire(() => link.DiscoverServers.Count == 3);
 
@@ -223,6 +274,17 @@ public sealed class TransportTests : IDisposable
     {
         game.AwaitWire(() => link.NeedAccept);
         return link.AcceptClient();
+    }
+
+    private RawPeer Serve(int? receiveBufferBytes = null)
+    {
+        link.StartServer();
+        RawPeer client = RawPeer.Connect(game, link.ServerPort, receiveBufferBytes);
+        client.Send(RawPeer.Greeting);
+        Task handshake = Accept();
+        game.AwaitWire(() => handshake.IsCompleted);
+        Assert.True(link.IsConnect);
+        return client;
     }
 
     private RawPeer Join()

@@ -43,8 +43,41 @@ public sealed class StorageTests : IDisposable
             zip.CreateEntry("../escaped");
         }
 
-        Assert.Throws<UnsafePathException>(() => Zip.Extract(folder["hostile.zip"], folder["out"]));
+        Assert.Throws<UnsafePathException>(() => Zip.Extract(folder["hostile.zip"], folder["out"], mostBytes: 1000));
         Assert.Equal([folder["hostile.zip"]], Directory.GetFileSystemEntries(folder.Path));
+    }
+
+    [Theory]
+    [InlineData("within its budget", 0u)]
+    [InlineData("declaring more than its budget", 0u)]
+    [InlineData("declaring less than it holds", 1000u)]
+    public void AnArchiveIsStreamedToDiskAndOnePastItsBudgetLeavesNothing(string archive, uint declaredSize)
+    {
+        const long Budget = 96L << 20;
+        const long MostAllocatedBytes = 8L << 20;
+        long musicBytes = archive == "within its budget" ? Budget - 1000 : Budget;
+        byte[] packed = Archives.OfZeros(("chart", 1000), ("music", musicBytes));
+        File.WriteAllBytes(folder["package.zip"], declaredSize == 0 ? packed : Archives.DeclaringSize(packed, declaredSize));
+        folder.Write("out/earlier", "kept");
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        Exception? refusal = Record.Exception(() => Zip.Extract(folder["package.zip"], folder["out"], Budget));
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        string[] names = [.. Directory.GetFiles(folder["out"]).Select(Path.GetFileName).Order()!];
+        if (archive == "within its budget")
+        {
+            Assert.Null(refusal);
+            Assert.Equal(["chart", "earlier", "music"], names);
+            Assert.Equal(musicBytes, new FileInfo(folder["out/music"]).Length);
+        }
+        else
+        {
+            Assert.IsType<IOException>(refusal);
+            Assert.Equal(["earlier"], names);
+        }
+
+        Assert.InRange(allocated, 0, MostAllocatedBytes);
     }
 
     [Fact]

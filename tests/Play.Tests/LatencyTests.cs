@@ -56,6 +56,23 @@ public sealed class LatencyTests : IDisposable
         Assert.Equal(0.047f, SettingsManager.Settings.Delay);
     }
 
+    [Theory]
+    [InlineData(1e30f, 1)]
+    [InlineData(-0.99f, -1)]
+    public void TheOffsetStaysWithinASecondEitherWay(float stored, int direction)
+    {
+        Open(stored);
+        Icon icon = direction > 0 ? Icons.Plus : Icons.Minus;
+        Vector2 button = game.Reach(control => control.Find<Symbol>().Any(symbol => symbol.Icon == icon));
+        game.Drag(button, button, seconds: 0.35);
+        game.Run(1);
+        Assert.Contains($"{direction * 1000}", game.Texts);
+
+        game.PressKey(Key.Escape);
+        game.AwaitScene(SceneNames.Settings);
+        Assert.Equal(direction * Settings.MostDelay, SettingsManager.Settings.Delay);
+    }
+
     [Fact]
     public void AVisitThatChangesNothingLosesNoMillisecond()
     {

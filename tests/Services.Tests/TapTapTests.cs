@@ -1,4 +1,5 @@
 using System.Net;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
@@ -93,6 +94,7 @@ public class TapTapTests
             plain.CommandText = """
                 UPDATE tap_users SET union_id = 'plain-union';
                 UPDATE game_saves SET file_id = 'plain-file';
+                DELETE FROM key_check;
                 PRAGMA user_version = 0
                 """;
             plain.ExecuteNonQuery();
@@ -108,10 +110,56 @@ public class TapTapTests
         ann = (await SignIn(services, "ann"))!;
         Assert.Equal("kept", await (await services.Fetch(await SavePath(services, ann))).Content.ReadAsStringAsync());
         Assert.Equal(HttpStatusCode.NotFound, (await services.Fetch("taptap/files/plain-file")).StatusCode);
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("damaged")]
+    [InlineData("another installation's")]
+    public async Task Without_its_own_key_only_TapTap_is_refused_and_naming_the_file_until_the_key_is_back(string trouble)
+    {
+        await using Installation services = await Installation.Start();
+        Player ann = await services.NewPlayer("ann");
+        Player tap = (await SignIn(services, "tap"))!;
+        var save = new { name = "save", summary = "", modifiedAt = "", file = "kept"u8.ToArray() };
+        Assert.True(await services.Accepts("taptap/addSave", save, tap));
+        string unionId = await UnionId(services, "tap");
+        string path = await SavePath(services, tap);
+        string key = Path.Combine(services.DataFolder, "services.key");
+        byte[] own = File.ReadAllBytes(key);
 
         File.Delete(key);
-        IOException refusal = await Assert.ThrowsAsync<IOException>(services.Restart);
-        Assert.Contains(key, refusal.Message);
+        if (trouble != "missing")
+        {
+            File.WriteAllBytes(key, trouble == "damaged" ? own[..5] : RandomNumberGenerator.GetBytes(own.Length));
+        }
+
+        await services.Restart();
+
+        Assert.Equal(trouble != "missing", File.Exists(key));
+        Assert.Equal(ann.Id, (await services.LogIn("ann"))?.Id);
+        Assert.True(await services.Accepts("//user/getUserInfo", new { userID = ann.Id }));
+        JsonNode[] refusals =
+        [
+            await services.Post("taptap/signIn", new { name = "tap", password = Installation.Digest }),
+            await services.Post("taptap/signIn", new { name = "newcomer", password = Installation.Digest }),
+            await services.Post("taptap/listSaves", null, tap),
+            await services.Post("//home/userLoginByTap", new { deviceId = "d", img = "", openId = unionId, tapNickName = "n" }),
+            JsonNode.Parse(await (await services.Fetch(path)).Content.ReadAsStringAsync())!,
+        ];
+        Assert.All(refusals, refusal => Assert.Contains("data/services.key", (string)refusal["message"]!));
+        Assert.Equal(1, services.Log.Split('\n').Count(line => line.Contains(key, StringComparison.Ordinal)));
+
+        File.WriteAllBytes(key, own);
+
+        // At once, so that requests in the middle of a transaction and outside one meet the key's return together.
+        Task<Player?>[] newcomers = [.. Enumerable.Range(0, 4).Select(i => SignIn(services, $"newcomer-{i}"))];
+        Task<string>[] fetches =
+            [.. Enumerable.Range(0, 4).Select(async _ => await (await services.Fetch(path)).Content.ReadAsStringAsync())];
+        Assert.All(await Task.WhenAll(newcomers), Assert.NotNull);
+        Assert.All(await Task.WhenAll(fetches), file => Assert.Equal("kept", file));
+        Assert.NotNull(await LogInByTap(services, unionId));
+        Assert.Equal(unionId, await UnionId(services, "tap"));
     }
 
     private static async Task<string> SavePath(Installation services, Player player) =>

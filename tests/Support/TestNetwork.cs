@@ -66,6 +66,29 @@ public sealed class TestNetwork : IDisposable
         await context.Response.Body.WriteAsync(body);
     });
 
+    /// <summary>
+    /// Answers in the services' place with a body of spaces, made as it is sent, so that even a huge one costs nothing here.
+    /// </summary>
+    /// <returns>How many bytes of it have gone out so far.</returns>
+    public Func<long> AnswerHuge(string target, long bytes, bool declaresLength)
+    {
+        long sent = 0;
+        byte[] chunk = new byte[1 << 16];
+        Array.Fill(chunk, (byte)' ');
+        Add(target, Always, async (context, _) =>
+        {
+            context.Response.ContentLength = declaresLength ? bytes : null;
+            await context.Response.StartAsync(context.RequestAborted);
+            for (long left = bytes; left > 0; left -= chunk.Length)
+            {
+                int count = (int)Math.Min(left, chunk.Length);
+                await context.Response.Body.WriteAsync(chunk.AsMemory(0, count), context.RequestAborted);
+                Interlocked.Add(ref sent, count);
+            }
+        });
+        return () => Interlocked.Read(ref sent);
+    }
+
     /// <summary>Changes the text of the services' reply.</summary>
     public void Rewrite(string target, Func<string, string> change, int times = Always) =>
         Add(target, times, async (context, forward) =>

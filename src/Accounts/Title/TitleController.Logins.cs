@@ -8,7 +8,6 @@ using Kelvoranthe.Core.Backend.Records;
 using Kelvoranthe.Core.Sounds;
 using Kelvoranthe.Core.TapTap;
 using Kelvoranthe.Core.Widgets;
-using Kelvoranthe.Platform.Storage;
 
 namespace Kelvoranthe.Accounts.Title;
 
@@ -62,7 +61,7 @@ public sealed partial class TitleController
         {
             await wayIn();
         }
-        catch (Exception error) when (error.IsServiceError() || error.IsFileError())
+        catch (Exception error) when (error.IsServiceError())
         {
             Toast(error.Message);
             Log.Warning($"[User] 网络错误：{error.Message}");
@@ -132,7 +131,7 @@ public sealed partial class TitleController
         {
             Log.Info($"[Tap] encounter exception:{error.Code} message:{error.Message}");
         }
-        catch (Exception error) when (error.IsServiceError() || error.IsFileError())
+        catch (Exception error) when (error.IsServiceError())
         {
             Log.Warning(error.Message);
             ToastLoginFailure(error.Message);

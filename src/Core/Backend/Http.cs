@@ -1,15 +1,20 @@
 using System.Globalization;
 using System.Text;
+using Kelvoranthe.Platform.Storage;
 
 namespace Kelvoranthe.Core.Backend;
 
 /// <summary>
 /// Single HTTP exchanges, each with a deadline of its own, on one pooled client for loopback and one for every other address.
-/// Callers run them in the background.
+/// Callers run them in the background. Every body is counted as it arrives, whatever length it declares or whether it
+/// declares one, so that a reply costs no more than its request allows.
 /// </summary>
 internal static class Http
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(100);
+
+    /// <summary>What a reply may hold unless its request allows more: many times the longest that the services send.</summary>
+    public const long MostReplyBytes = 16 << 20;
 
     private const int ChunkBytes = 64 * 1024;
 
@@ -20,9 +25,17 @@ internal static class Http
     private static readonly HttpClient Direct = Client(useProxy: false);
     private static readonly HttpClient Proxied = Client(useProxy: true);
 
-    /// <summary>Yields the body of the response as text, whatever its status.</summary>
+    /// <summary>
+    /// Yields the body of the response as text, whatever its status. A body of more than <paramref name="mostBytes"/> fails
+    /// the request.
+    /// </summary>
     public static Task<string> Send(
-        HttpMethod method, string address, string? json, IEnumerable<(string Name, string Value)> headers, TimeSpan timeout) =>
+        HttpMethod method,
+        string address,
+        string? json,
+        IEnumerable<(string Name, string Value)> headers,
+        TimeSpan timeout,
+        long mostBytes = MostReplyBytes) =>
         WithClient(address, timeout, async (client, deadline) =>
         {
             using var request = new HttpRequestMessage(method, address);
@@ -32,37 +45,37 @@ internal static class Http
                 request.Headers.Add(name, value);
             }
 
-            using HttpResponseMessage response = await client.SendAsync(request, deadline.Token);
-            using var reader = new StreamReader(await response.Content.ReadAsStreamAsync(deadline.Token), Encoding.UTF8);
-            return await reader.ReadToEndAsync(deadline.Token);
+            // Read as it comes: by default the client would first take in the whole body, however large.
+            using HttpResponseMessage response =
+                await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
+            await using Stream body = await BodyOf(response.Content, mostBytes, deadline.Token);
+
+            // Gathered as bytes and decoded once the whole reply has come, so that a refused one is never decoded.
+            using var bytes = new MemoryStream();
+            byte[] chunk = new byte[ChunkBytes];
+            while (await Receive(body, chunk, deadline.Token) is > 0 and int count)
+            {
+                bytes.Write(chunk, 0, count);
+            }
+
+            ReadOnlySpan<byte> text = bytes.GetBuffer().AsSpan(0, (int)bytes.Length);
+            ReadOnlySpan<byte> mark = Encoding.UTF8.Preamble;
+            return Encoding.UTF8.GetString(text.StartsWith(mark) ? text[mark.Length..] : text);
         });
 
     /// <summary>
     /// Copies an address's content. It may take as long as it needs, but not fall silent, nor run past
-    /// <paramref name="mostBytes"/>: a content that declares more is refused before it is read.
+    /// <paramref name="mostBytes"/>.
     /// </summary>
     public static Task Fetch(string address, Stream target, long mostBytes) =>
         WithClient(address, DefaultTimeout, async (client, deadline) =>
         {
             using HttpResponseMessage response =
                 await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
-            HttpContent content = response.EnsureSuccessStatusCode().Content;
-            if (content.Headers.ContentLength > mostBytes)
-            {
-                throw TooLarge(mostBytes);
-            }
-
-            await using Stream source = await content.ReadAsStreamAsync(deadline.Token);
+            await using Stream source = await BodyOf(response.EnsureSuccessStatusCode().Content, mostBytes, deadline.Token);
             byte[] chunk = new byte[ChunkBytes];
-            long received = 0;
-            while (await source.ReadAsync(chunk, deadline.Token) is > 0 and int count)
+            while (await Receive(source, chunk, deadline.Token) is > 0 and int count)
             {
-                received += count;
-                if (received > mostBytes)
-                {
-                    throw TooLarge(mostBytes);
-                }
-
                 target.Write(chunk, 0, count);
                 deadline.CancelAfter(DefaultTimeout);
             }
@@ -95,6 +108,25 @@ internal static class Http
         }
     }
 
+    // A connection that breaks under the body fails it as a plain IOException, which would pass for the disk's.
+    private static async Task<int> Receive(Stream source, byte[] chunk, CancellationToken cancellation)
+    {
+        try
+        {
+            return await source.ReadAsync(chunk, cancellation);
+        }
+        catch (IOException error) when (error is not HttpIOException)
+        {
+            throw new HttpIOException(HttpRequestError.ResponseEnded, error.Message, error);
+        }
+    }
+
+    /// <summary>A body that declares more than it may is refused before it is read.</summary>
+    private static async Task<Stream> BodyOf(HttpContent content, long mostBytes, CancellationToken cancel) =>
+        content.Headers.ContentLength > mostBytes
+            ? throw TooLarge(mostBytes)
+            : new CountingStream(await content.ReadAsStreamAsync(cancel), mostBytes, () => TooLarge(mostBytes));
+
     private static HttpClient Client(bool useProxy) =>
         new(new SocketsHttpHandler { UseProxy = useProxy, PooledConnectionLifetime = ConnectionLifetime })
         {
@@ -103,5 +135,5 @@ internal static class Http
 
     // Without the address, which may be all that guards a cloud save.
     private static HttpRequestException TooLarge(long mostBytes) =>
-        new(string.Create(CultureInfo.InvariantCulture, $"The download holds more than the {mostBytes} bytes that it may."));
+        new(string.Create(CultureInfo.InvariantCulture, $"The reply holds more than the {mostBytes} bytes that it may."));
 }

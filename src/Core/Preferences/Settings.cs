@@ -13,6 +13,9 @@ public sealed record Settings
     public const float LeastNoteSize = 0.5f;
     public const float MostNoteSize = 1.5f;
 
+    // In seconds either way, held by the record whatever sets it: far more would keep every note off the screen.
+    public const float MostDelay = 1;
+
     public double NoteSpeed { get; set; }
 
     /// <summary>Whether the frame rate is high.</summary>
@@ -24,8 +27,12 @@ public sealed record Settings
 
     public bool Vibration { get; set; }
 
-    /// <summary>Seconds by which notes reach their lines later than their time.</summary>
-    public float Delay { get; set; }
+    /// <summary>Seconds by which notes reach their lines later than their time; what is no number reads as none.</summary>
+    public float Delay
+    {
+        get;
+        set => field = float.IsFinite(value) ? Math.Clamp(value, -MostDelay, MostDelay) : 0;
+    }
 
     public float NoteSize { get; set; }
 
@@ -49,7 +56,6 @@ public sealed record Settings
         SfxVolume = Share(SfxVolume, defaults.SfxVolume),
         MusicVolume = Share(MusicVolume, defaults.MusicVolume),
         BackgroundBrightness = Share(BackgroundBrightness, defaults.BackgroundBrightness),
-        Delay = float.IsFinite(Delay) ? Delay : defaults.Delay,
         ThemeName = Enum.IsDefined(ThemeName) ? ThemeName : defaults.ThemeName,
         Language = Enum.IsDefined(Language) ? Language : defaults.Language,
     };

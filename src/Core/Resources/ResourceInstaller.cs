@@ -14,6 +14,9 @@ internal static class ResourceInstaller
     // For a list that does not give a resource's length; the largest track is some tens of megabytes.
     private const long MostUnlistedBytes = 512L << 20;
 
+    // A track's charts, music and picture, with room to spare; a package that unpacks to more is no track.
+    private const long MostUnpackedBytes = 256L << 20;
+
     /// <summary>None, with a line in the log, when it fails.</summary>
     public static async Task<LocalResource?> Install(RemoteResource resource)
     {
@@ -72,7 +75,7 @@ internal static class ResourceInstaller
         try
         {
             Files.DeleteFolder(unpacked);
-            Zip.Extract(filePath, unpacked);
+            Zip.Extract(filePath, unpacked, MostUnpackedBytes);
             Swap(unpacked, folder);
             return folder;
         }

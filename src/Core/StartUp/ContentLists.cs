@@ -84,7 +84,7 @@ public static class ContentLists
         {
             list = await fetch();
         }
-        catch (Exception error) when (error.IsServiceError() || error.IsFileError())
+        catch (Exception error) when (error.IsServiceError())
         {
             State.isOnline = false;
             Log.Warning($"failed to update from server, loading cache... {error.Message}");

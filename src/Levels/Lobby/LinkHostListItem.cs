@@ -12,7 +12,8 @@ internal sealed class LinkHostListItem : Pressable
     // Enough for every host of a network. A sender that makes up players only clears it, and is asked about no faster.
     private const int MostRememberedPlayers = 256;
 
-    // One fetch to a player for the run, answered or not, however often the row comes and goes.
+    // One fetch to a player at a time, however often the row comes and goes. An answer is kept for the run; a fetch that
+    // failed is made again by the player's next row.
     private static readonly Dictionary<int, Task<UserProfile?>> LoadFinishUsers = [];
 
     private readonly Label name = new(TextStyle.Strong, "Loading...") { HasMarkup = false };
@@ -38,9 +39,12 @@ internal sealed class LinkHostListItem : Pressable
 
     protected override void Start() => ShowProfile().Detach();
 
+    private static bool HasFailed(Task<UserProfile?> fetch) =>
+        fetch.IsCompleted && (!fetch.IsCompletedSuccessfully || fetch.Result is null);
+
     private async Task ShowProfile()
     {
-        if (!LoadFinishUsers.TryGetValue(Info.UserId, out Task<UserProfile?>? fetch))
+        if (!LoadFinishUsers.TryGetValue(Info.UserId, out Task<UserProfile?>? fetch) || HasFailed(fetch))
         {
             if (LoadFinishUsers.Count >= MostRememberedPlayers)
             {

@@ -21,6 +21,7 @@ public sealed class LinkedMap(LevelsController levels) : Component
     private double? choosingDueAt;
     private bool owesChosen;
     private double followingUntil;
+    private CancellationTokenSource? followingToTrack;
 
     public bool IsPeerChoosing { get; private set; }
 
@@ -31,6 +32,14 @@ public sealed class LinkedMap(LevelsController levels) : Component
         {
             link.SendLinkModeData(new LinkModeTrackData { Type = LinkModeDataType.EnterLevel, TrackId = trackId }).Detach();
         }
+    }
+
+    /// <summary>Forgets a track that the peer opened, if its page is not open yet: the peer has left it.</summary>
+    public void StopFollowingToTrack()
+    {
+        followingToTrack?.Cancel();
+        followingToTrack?.Dispose();
+        followingToTrack = null;
     }
 
     protected override void Awake()
@@ -112,15 +121,27 @@ public sealed class LinkedMap(LevelsController levels) : Component
             BeginFollowing();
             levels.StarMap.Camera.GlideTo(place);
         }
+        else
+        {
+            PeerValues.Refuse(message, $"a star at {message.XPos}, {message.YPos}, beyond every map");
+        }
     }
 
+    // Only the peer's latest word counts, so a newer track takes the place of one whose page is not open yet.
     private async Task FollowToTrack(string? trackId)
     {
+        StopFollowingToTrack();
+        CancellationToken cancellation = (followingToTrack = new CancellationTokenSource()).Token;
         await Until(() => levels.isAllResourcesLoaded);
+        if (cancellation.IsCancellationRequested)
+        {
+            return;
+        }
+
         if (levels.StarMap.Stars.OfType<LevelStarObject>().Any(star => star.Track.TrackID == trackId))
         {
             BeginFollowing();
-            await levels.StarMap.GotoTrack(trackId, openMusic: true);
+            await levels.StarMap.GotoTrack(trackId, openMusic: true, cancellation);
         }
         else
         {

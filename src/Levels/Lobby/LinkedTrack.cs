@@ -79,8 +79,12 @@ public sealed class LinkedTrack : Component
         levels.TrackPanel.LinkedPage = Page;
         levels.TrackPanel.LinkedDifficultyChosen += () => peerAccuracy = null;
         LobbyController.Hear<LinkModeDiffData>(this, LinkModeDataType.SelectedDiff, SyncDiff);
-        LobbyController.Hear<LinkModeScoreData>(this, LinkModeDataType.SyncScore, message => peerAccuracy = message.Score);
-        LobbyController.Hear<LinkModeData>(this, LinkModeDataType.QuitLevel, _ => ClosePage());
+        LobbyController.Hear<LinkModeScoreData>(this, LinkModeDataType.SyncScore, SyncScore);
+        LobbyController.Hear<LinkModeData>(this, LinkModeDataType.QuitLevel, _ =>
+        {
+            levels.Lobby.Map.StopFollowingToTrack();
+            ClosePage();
+        });
         LobbyController.Hear<LinkModeStartData>(this, LinkModeDataType.StartGame, SyncStartGame);
     }
 
@@ -94,7 +98,7 @@ public sealed class LinkedTrack : Component
         if (peerAccuracy is { } theirs)
         {
             peerAccuracy = null;
-            UpdateLinkModeDiffInfo(float.IsFinite(theirs) ? Math.Max(theirs, 0) : 0);
+            UpdateLinkModeDiffInfo(theirs);
         }
 
         if (owesScore)
@@ -108,9 +112,29 @@ public sealed class LinkedTrack : Component
 
     private void SyncDiff(LinkModeDiffData message)
     {
-        if (Enum.IsDefined((Difficult)message.Diff))
+        if (!Enum.IsDefined((Difficult)message.Diff))
+        {
+            PeerValues.Refuse(message, $"no difficulty {message.Diff}");
+        }
+        else if (!PeerValues.IsAccuracy(message.Score))
+        {
+            PeerValues.Refuse(message, $"an accuracy of {message.Score}");
+        }
+        else
         {
             (State.CurrentDifficult, peerAccuracy, owesScore) = (message.Diff, message.Score, true);
+        }
+    }
+
+    private void SyncScore(LinkModeScoreData message)
+    {
+        if (PeerValues.IsAccuracy(message.Score))
+        {
+            peerAccuracy = message.Score;
+        }
+        else
+        {
+            PeerValues.Refuse(message, $"an accuracy of {message.Score}");
         }
     }
 
@@ -150,6 +174,7 @@ public sealed class LinkedTrack : Component
             if (start < DateTimeOffset.MinValue.ToUnixTimeMilliseconds()
                 || start > DateTimeOffset.MaxValue.ToUnixTimeMilliseconds())
             {
+                PeerValues.Refuse(message, $"a start at {message.StartTime}, which no clock shows");
                 return;
             }
 

@@ -83,7 +83,7 @@ public sealed class QrCodeScanning(Pairing pairing) : Component
             string text = await AwaitCode(closed);
             StopCamera();
             // A host that has not fetched its own profile announces user id 0; the handshake still checks the version.
-            if (DiscoverInfo.FromJson(text) is { IP: [_, ..] ip, UserId: >= 0, Port: >= 1 and <= ushort.MaxValue and var port })
+            if (DiscoverInfo.FromJson(text) is { IP: [_, ..] ip, UserId: >= 0, HasPort: true, Port: var port })
             {
                 await pairing.LinkModeConnectServer(ip, port);
             }

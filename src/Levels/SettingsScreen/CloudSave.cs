@@ -93,10 +93,17 @@ public sealed class CloudSave : Component
         {
             await WhileAlive(Background.Run(() =>
             {
-                Files.DeleteFolder(folder);
-                Files.Write(Path.Join(folder, entry), scores);
-                Zip.Compress(folder, archive, CompressionLevel, password);
-                Files.DeleteFolder(folder);
+                // The scores in plain text stay on the disk no longer than the archive takes to make, even if it fails.
+                try
+                {
+                    Files.DeleteFolder(folder);
+                    Files.Write(Path.Join(folder, entry), scores);
+                    Zip.Compress(folder, archive, CompressionLevel, password);
+                }
+                finally
+                {
+                    Files.DeleteFolder(folder);
+                }
             }));
             DateTime now = DateTime.Now;
             await WhileAlive(TapServices.GameSaves.Save(new TapGameSave(SaveName, $"{now}", now, archive)));
@@ -117,23 +124,27 @@ public sealed class CloudSave : Component
             ?? throw new FileNotFoundException("The cloud holds no save.");
         try
         {
-            await WhileAlive(FileDownloader.Download(save.Url, archive, MostArchiveBytes));
-        }
-        catch (Exception error) when (error.IsServiceError() || error.IsFileError())
-        {
-            Log.Info($"下载失败:{error.Message}");
-            return "下载失败";
-        }
+            try
+            {
+                await WhileAlive(FileDownloader.Download(save.Url, archive, MostArchiveBytes));
+            }
+            catch (Exception error) when (error.IsServiceError() || error.IsFileError())
+            {
+                Log.Info($"下载失败:{error.Message}");
+                return "下载失败";
+            }
 
-        Log.Info("下载完成");
-        Score.Restore(await WhileAlive(Background.Run(() =>
+            Log.Info("下载完成");
+            Score.Restore(await WhileAlive(Background.Run(() =>
+                Encoding.UTF8.GetString(Zip.ReadEntry(archive, entry, password, MostStoreBytes)))));
+            return Utils.StringOf("settings_downloaded");
+        }
+        finally
         {
+            // As after an upload, nothing of the save stays behind: neither the archive nor the folder where an earlier version
+            // of the game left the scores in plain text.
+            File.Delete(archive);
             Files.DeleteFolder(folder);
-            Directory.CreateDirectory(folder);
-            byte[] scores = Zip.ReadEntry(archive, entry, password, MostStoreBytes);
-            Files.Write(Path.Join(folder, entry), scores);
-            return Encoding.UTF8.GetString(scores);
-        })));
-        return Utils.StringOf("settings_downloaded");
+        }
     }
 }

@@ -76,8 +76,11 @@ public sealed class StarMapController(LevelsController levels) : Component
         }
     }
 
-    /// <summary>Glides to a track's star and, with <paramref name="openMusic"/>, opens its page.</summary>
-    public async Task GotoTrack(string? ID, bool openMusic)
+    /// <summary>
+    /// Glides to a track's star and, with <paramref name="openMusic"/>, opens its page, unless
+    /// <paramref name="cancellation"/> comes during the glide.
+    /// </summary>
+    public async Task GotoTrack(string? ID, bool openMusic, CancellationToken cancellation = default)
     {
         UI_StarModeToggle(StarMode.Normal);
         if (Stars.OfType<LevelStarObject>().FirstOrDefault(star => star.Track.TrackID == ID) is not { } star)
@@ -91,6 +94,11 @@ public sealed class StarMapController(LevelsController levels) : Component
         {
             Engine.States.Close(LevelsStates.Favorite);
             await Delay(GlideBeforePanelSeconds);
+            if (cancellation.IsCancellationRequested)
+            {
+                return;
+            }
+
             Engine.States.Open(LevelsStates.Difficulty);
             levels.TrackPanel.UI_SelectTrack(star.Track);
         }

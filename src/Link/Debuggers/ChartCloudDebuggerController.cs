@@ -16,6 +16,7 @@ internal sealed class ChartCloudDebuggerController : Component
 
     // A chart with its music, with room to spare; what is larger is no chart being written.
     private const long MostArchiveBytes = 256L << 20;
+    private const long MostUnpackedBytes = 256L << 20;
 
     private readonly string configPath = Engine.Device.DataPath("debugChartConfig");
     private readonly string folder = Engine.Device.DataPath("debugCharts");
@@ -109,7 +110,7 @@ internal sealed class ChartCloudDebuggerController : Component
         // What this archive lacks must not be made up for by the last one.
         File.Delete(ChartPath);
         File.Delete(MusicPath);
-        Zip.Extract(archive, folder);
+        Zip.Extract(archive, folder, MostUnpackedBytes);
     }
 
     private async Task loadChart(string chartFileName, string musicFileName)

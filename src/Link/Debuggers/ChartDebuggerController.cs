@@ -1,3 +1,4 @@
+using System.Text;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Records;
@@ -14,6 +15,12 @@ internal sealed class ChartDebuggerController : Component
 {
     private const string RemoteMusicFile = "last_remote.wav";
     private const int LongestLoggedText = 200;
+
+    // UTF-8 needs no more for the characters of a text that is shown shortened.
+    private const int LongestShownBytes = LongestLoggedText * 4;
+
+    // Longer than any command's name, and than any path that a file system takes.
+    private const int LongestNameBytes = 4096;
     private const double PortRetrySeconds = 1;
     private const double QuietAfterGreetingSeconds = 2;
 
@@ -44,7 +51,7 @@ internal sealed class ChartDebuggerController : Component
     protected override void Update()
     {
         // A start that ran while the scene is still being uncovered would have its fade ignored.
-        while (!isBusy && !Engine.Scenes.IsFading && listener.TryTake(out string? command))
+        while (!isBusy && !Engine.Scenes.IsFading && listener.TryTake(out DebugCommand? command))
         {
             Run(command).Detach();
         }
@@ -53,6 +60,24 @@ internal sealed class ChartDebuggerController : Component
     protected override void OnDestroy() => listener.Dispose();
 
     private static string Shortened(string text) => text.Length > LongestLoggedText ? text[..LongestLoggedText] + "…" : text;
+
+    /// <summary>Reads a text of at most so many bytes, and tells whether there was more.</summary>
+    private static (string Text, bool IsWhole) ReadText(Stream content, int mostBytes, byte? end = null)
+    {
+        using var text = new MemoryStream();
+        for (int next; text.Length < mostBytes && (next = content.ReadByte()) >= 0;)
+        {
+            if (next == end)
+            {
+                return (Encoding.UTF8.GetString(text.GetBuffer(), 0, (int)text.Length), true);
+            }
+
+            text.WriteByte((byte)next);
+        }
+
+        bool isWhole = end is null ? content.ReadByte() < 0 : text.Length < mostBytes;
+        return (Encoding.UTF8.GetString(text.GetBuffer(), 0, (int)text.Length), isWhole);
+    }
 
     private async Task Listen()
     {
@@ -64,48 +89,58 @@ internal sealed class ChartDebuggerController : Component
         IsListening = true;
     }
 
-    private async Task Run(string command)
+    private async Task Run(DebugCommand command)
     {
-        Log.Info($"Read {command.Length} bytes from socket. \n Data : {Shortened(command)}");
-        (isBusy, Failure) = (true, "");
-        try
+        using (command)
         {
-            await ProcessCommand(command);
-        }
-        catch (Exception error) when (error is FormatException || error.IsFileError())
-        {
-            Log.Warning(Failure = Shortened(error.Message));
-        }
-        finally
-        {
-            isBusy = false;
+            string shown = Shortened(command.Text(LongestShownBytes));
+            Log.Info($"Read {command.Length} bytes from socket. \n Data : {shown}");
+            (isBusy, Failure) = (true, "");
+            try
+            {
+                await ProcessCommand(command, shown);
+            }
+            catch (Exception error) when (error is FormatException || error.IsFileError())
+            {
+                Log.Warning(Failure = Shortened(error.Message));
+            }
+            finally
+            {
+                isBusy = false;
+            }
         }
     }
 
-    private async Task ProcessCommand(string content)
+    /// <param name="shown">The command's beginning, as the log shows it.</param>
+    private async Task ProcessCommand(DebugCommand command, string shown)
     {
-        Log.Info("处理远程调试命令 " + Shortened(content));
-        if (!content.StartsWith('$'))
+        Log.Info("处理远程调试命令 " + shown);
+        if (!shown.StartsWith('$'))
         {
             NotificationController.instance.Toast("远程调试命令格式错误");
             return;
         }
 
-        string[] parts = content[..^CommandFramer.EndMark.Length].Replace("$", "").Split('.', count: 2);
-        (string name, string argument) = (parts[0], parts.ElementAtOrDefault(1) ?? "");
+        // The argument is read as it is needed: music is decoded on its way to the disk, and never held as text.
+        using Stream content = new BufferedStream(command.OpenContent());
+        string name = ReadText(content, LongestNameBytes, end: (byte)'.').Text;
         Log.Info(Shortened(name));
-        Log.Info(Shortened(argument));
         switch (name)
         {
             case "hello":
-                Greet("远程调试连接成功, 设备名: " + Shortened(argument));
+                string device = Shortened(ReadText(content, LongestShownBytes).Text);
+                Log.Info(device);
+                Greet("远程调试连接成功, 设备名: " + device);
                 break;
             case "loadChart":
-                NameChart(argument);
-                Log.Info("加载谱面: " + Shortened(argument));
+                (string fileName, bool isWhole) = ReadText(content, LongestNameBytes);
+                Log.Info(Shortened(fileName));
+                NameChart(isWhole ? fileName : throw new PathTooLongException("The chart's name is too long."));
+                Log.Info("加载谱面: " + Shortened(fileName));
                 break;
             case "loadMusic":
-                await StoreMusic(argument);
+                Log.Info($"{command.Length} bytes");
+                await StoreMusic(content);
                 Log.Info("加载音频: " + name);
                 break;
             case "start":
@@ -135,10 +170,10 @@ internal sealed class ChartDebuggerController : Component
         chartContent = fileName;
     }
 
-    private async Task StoreMusic(string base64)
+    private async Task StoreMusic(Stream base64)
     {
         string path = Engine.Device.DataPath(RemoteMusicFile);
-        await WhileAlive(Background.Run(() => Files.Write(path, Convert.FromBase64String(base64))));
+        await WhileAlive(Background.Run(() => Files.Write(path, file => Base64Copy.Decode(base64, file))));
         musicFile = RemoteMusicFile;
     }
 

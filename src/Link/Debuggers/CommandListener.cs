@@ -14,15 +14,19 @@ internal sealed class CommandListener : IDisposable
     private const int Backlog = 10;
     private const int BufferSize = 409_600;
 
-    // A sender that is this far ahead is not read until the game has caught up. With the limits of the framer and of the
-    // connections, this bounds what the network can make the game hold.
+    // A sender that is this far ahead is not read until the game has caught up.
     private const int MostQueuedCommands = 2;
 
     // An author's tool needs one; a further one is closed at once.
     private const int MostConnections = 4;
 
+    // What every connection's commands hold together, unfinished, queued or being carried out. It has room for an unfinished
+    // command of the longest kind on every connection, so that connections that stall halfway cannot keep out the others.
+    private const long MostHeldBytes = (long)MostConnections * CommandFramer.MostCommandBytes;
+
     private readonly TcpListener socketServer = new(IPAddress.Any, Port);
-    private readonly Channel<string> commands = Channel.CreateBounded<string>(MostQueuedCommands);
+    private readonly Channel<DebugCommand> commands = Channel.CreateBounded<DebugCommand>(MostQueuedCommands);
+    private readonly CommandBudget budget = new(MostHeldBytes);
     private readonly CancellationTokenSource closing = new();
     private int connections;
 
@@ -42,7 +46,8 @@ internal sealed class CommandListener : IDisposable
         return true;
     }
 
-    public bool TryTake([NotNullWhen(true)] out string? command) => commands.Reader.TryRead(out command);
+    /// <summary>The caller disposes the command once it has been carried out.</summary>
+    public bool TryTake([NotNullWhen(true)] out DebugCommand? command) => commands.Reader.TryRead(out command);
 
     /// <summary>Frees the port at once, and ends every connection.</summary>
     public void Dispose()
@@ -67,7 +72,8 @@ internal sealed class CommandListener : IDisposable
 
                 Read(connection).Detach();
             }
-            catch (Exception error) when (error.IsSocketError() || error is InvalidOperationException)
+            catch (Exception error)
+                when (error.IsSocketError() || error is InvalidOperationException && closing.IsCancellationRequested)
             {
                 // Closing makes an accept fail in several ways, and then this wait ends the loop.
                 await Task.Delay(TimeSpan.FromSeconds(1), closing.Token);
@@ -79,13 +85,13 @@ internal sealed class CommandListener : IDisposable
     private async Task Read(Socket connection)
     {
         using Socket workSocket = connection;
-        var framer = new CommandFramer();
+        using var framer = new CommandFramer(budget);
         byte[] buffer = new byte[BufferSize];
         try
         {
             while (await workSocket.ReceiveAsync(buffer, closing.Token) is > 0 and int count)
             {
-                foreach (string command in framer.Append(buffer.AsSpan(0, count)))
+                foreach (DebugCommand command in await framer.Append(buffer.AsMemory(0, count), closing.Token))
                 {
                     await commands.Writer.WriteAsync(command, closing.Token);
                 }

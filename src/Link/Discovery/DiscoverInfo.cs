@@ -1,5 +1,6 @@
 using Kelvoranthe.Core;
 using Kelvoranthe.Link.Transport;
+using Newtonsoft.Json;
 
 namespace Kelvoranthe.Link.Discovery;
 
@@ -8,6 +9,10 @@ public readonly record struct DiscoverInfo(string? IP, int Port, int UserId)
 {
     /// <summary>None for a text that is no announcement.</summary>
     public static DiscoverInfo? FromJson(string text) => Wire.Decode<DiscoverInfo?>(text);
+
+    /// <summary>Whether the port is one that a connection can be made to.</summary>
+    [JsonIgnore]
+    public bool HasPort => Port is >= 1 and <= ushort.MaxValue;
 
     public string ToJson() => Json.WriteAscii(this);
 }

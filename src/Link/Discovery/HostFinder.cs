@@ -5,18 +5,26 @@ using Kelvoranthe.Link.Transport;
 
 namespace Kelvoranthe.Link.Discovery;
 
-/// <summary>Listens until it is disposed, and keeps the hosts in the order first heard, each as it was last heard.</summary>
+/// <summary>
+/// Listens until it is disposed, and keeps the hosts in the order first heard, each as it was last heard. Its socket
+/// thread only decodes: the list belongs to the main thread, which takes each announcement at the start of a frame.
+/// </summary>
 internal sealed class HostFinder : IDisposable
 {
     // More than any one network has at once; a sender that makes up hosts fills no more than this.
     private const int MostHosts = 32;
 
+    // A host announces itself once a second. Announcements beyond these, between two frames, are passed over.
+    private const int MostWaitingAnnouncements = 4 * MostHosts;
+
     private static readonly TimeSpan LongestSilence = TimeSpan.FromSeconds(5);
 
     private readonly IHost clock = Engine.Host;
-    private readonly Lock gate = new();
     private readonly OrderedDictionary<string, (DiscoverInfo Host, DateTimeOffset LastHeard)> heard = [];
     private readonly UdpClient receiver;
+    private volatile bool isClosed;
+    private int waitingAnnouncements;
+    private int isFlooded;
 
     private HostFinder(UdpClient receiver)
     {
@@ -24,16 +32,7 @@ internal sealed class HostFinder : IDisposable
         Task.Run(Listen).Detach();
     }
 
-    public IReadOnlyList<DiscoverInfo> Hosts
-    {
-        get
-        {
-            lock (gate)
-            {
-                return [.. heard.Values.Select(entry => entry.Host)];
-            }
-        }
-    }
+    public IReadOnlyList<DiscoverInfo> Hosts => [.. heard.Values.Select(entry => entry.Host)];
 
     /// <summary>None when another program holds the port.</summary>
     public static HostFinder? Open()
@@ -51,42 +50,62 @@ internal sealed class HostFinder : IDisposable
 
     public void ForgetSilentHosts()
     {
-        lock (gate)
+        for (int i = heard.Count - 1; i >= 0; i--)
         {
-            for (int i = heard.Count - 1; i >= 0; i--)
+            if (heard.GetAt(i).Value.LastHeard + LongestSilence < clock.UtcNow)
             {
-                if (heard.GetAt(i).Value.LastHeard + LongestSilence < clock.UtcNow)
-                {
-                    heard.RemoveAt(i);
-                }
+                heard.RemoveAt(i);
             }
         }
     }
 
-    public void Dispose() => receiver.Dispose();
+    public void Dispose()
+    {
+        isClosed = true;
+        receiver.Dispose();
+    }
 
     private async Task Listen()
     {
         while (await Receive() is { } datagram)
         {
-            // Anyone can announce anyone: only a host that speaks for itself is believed.
+            // Anyone can announce anyone: only a host that speaks for itself, of a port that it can have, is believed.
             string sender = datagram.RemoteEndPoint.Address.ToString();
-            if (Wire.Decode<DiscoverInfo?>(datagram.Buffer) is { } host && host.IP == sender)
+            if (Wire.Decode<DiscoverInfo?>(datagram.Buffer) is { HasPort: true } host && host.IP == sender)
             {
-                Hear(sender, host);
+                Post(sender, host);
             }
         }
     }
 
+    private void Post(string address, DiscoverInfo host)
+    {
+        if (Interlocked.Increment(ref waitingAnnouncements) > MostWaitingAnnouncements)
+        {
+            Interlocked.Decrement(ref waitingAnnouncements);
+            if (Interlocked.Exchange(ref isFlooded, 1) == 0)
+            {
+                Log.Warning("Announcements come faster than they are taken in; those beyond the limit are passed over.");
+            }
+
+            return;
+        }
+
+        Engine.MainContext.Post(
+            _ =>
+            {
+                Interlocked.Decrement(ref waitingAnnouncements);
+                Hear(address, host);
+            },
+            null);
+    }
+
     private void Hear(string address, DiscoverInfo host)
     {
-        lock (gate)
+        // A host that has started again on another port replaces itself, in its place in the list.
+        if (!isClosed && (heard.Count < MostHosts || heard.ContainsKey(address)))
         {
-            // A host that has started again on another port replaces itself, in its place in the list.
-            if (heard.Count < MostHosts || heard.ContainsKey(address))
-            {
-                heard[address] = (host, clock.UtcNow);
-            }
+            heard[address] = (host, clock.UtcNow);
         }
     }
 
@@ -96,9 +115,12 @@ internal sealed class HostFinder : IDisposable
         {
             return await receiver.ReceiveAsync();
         }
-        catch (Exception error) when (error.IsSocketError())
+        catch (Exception error) when (error.IsSocketError() || IsClosedUnder(error))
         {
             return null;
         }
     }
+
+    // Closing is how listening ends; a disposed socket that this did not close is a fault.
+    private bool IsClosedUnder(Exception error) => error is ObjectDisposedException && isClosed;
 }

@@ -1,4 +1,3 @@
-using System.Net.Sockets;
 using System.Text;
 using Kelvoranthe.Core;
 using Newtonsoft.Json;
@@ -25,7 +24,4 @@ internal static class Wire
             return default;
         }
     }
-
-    /// <summary>Whether the network failed, or the socket was closed under the operation.</summary>
-    public static bool IsSocketError(this Exception error) => error is SocketException or ObjectDisposedException;
 }

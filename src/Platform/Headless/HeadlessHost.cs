@@ -37,6 +37,11 @@ public sealed class HeadlessHost : IHost, IDisposable
     /// </summary>
     public bool WaitsForBackgroundWork { get; set; } = true;
 
+    /// <summary>
+    /// Whether work that another thread has posted waits for the next frame, which proves that the thread has handed it on.
+    /// </summary>
+    public bool HasPostedWork => Engine.MainThread.HasPosted;
+
     /// <summary>Lets time pass and runs one frame.</summary>
     public void Step(double seconds)
     {

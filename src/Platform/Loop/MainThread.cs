@@ -11,6 +11,9 @@ internal sealed class MainThread : SynchronizationContext
     /// <summary>Whether work started through <see cref="Background"/> is still out.</summary>
     public bool HasBackgroundJobs => Volatile.Read(ref backgroundJobs) > 0;
 
+    /// <summary>Whether work posted from another thread waits for the next frame.</summary>
+    public bool HasPosted => !posted.IsEmpty;
+
     public override void Post(SendOrPostCallback d, object? state) => posted.Enqueue((d, state));
 
     public override void Send(SendOrPostCallback d, object? state) => throw new NotSupportedException();

@@ -18,36 +18,15 @@ public static class Files
     /// Writes beside the target, flushes to the disk and renames, so that the file is at any moment either the old one or
     /// the new one. Missing folders are made.
     /// </summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes, bool forUserAlone = false)
-    {
-        path = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        string unfinished = path + UnfinishedSuffix;
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, BufferSize = 0 };
-        if (forUserAlone && !OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        }
+    public static void Write(string path, ReadOnlySpan<byte> bytes, bool forUserAlone = false) =>
+        Write(path, bytes, static (stream, bytes) => stream.Write(bytes), forUserAlone);
 
-        lock (Gates[(uint)path.GetHashCode() % Gates.Length])
-        {
-            var stream = new FileStream(unfinished, options);
-            try
-            {
-                using (stream)
-                {
-                    stream.Write(bytes);
-                    stream.Flush(flushToDisk: true);
-                }
-
-                File.Move(unfinished, path, overwrite: true);
-            }
-            finally
-            {
-                File.Delete(unfinished);
-            }
-        }
-    }
+    /// <summary>
+    /// Writes what <paramref name="write"/> puts into the stream, as <see cref="Write(string, ReadOnlySpan{byte}, bool)"/>
+    /// does, so that a large file need never be held whole. If it throws, the old file stands.
+    /// </summary>
+    public static void Write(string path, Action<Stream> write, bool forUserAlone = false) =>
+        Write(path, write, static (stream, write) => write(stream), forUserAlone);
 
     /// <summary>The full path of a name from outside, which must lead to somewhere strictly inside the folder.</summary>
     /// <exception cref="UnsafePathException">It does not.</exception>
@@ -73,11 +52,14 @@ public static class Files
         return aside;
     }
 
-    /// <summary>Renames a readable file that is about to be replaced, so that what it held can still be recovered.</summary>
+    /// <summary>
+    /// Copies a readable file that is about to be replaced to a name of its own, so that what it held can still be recovered.
+    /// The file stays where it is until its replacement is written over it.
+    /// </summary>
     public static string KeepReplaced(string path)
     {
         string aside = FreeName(path, "replaced");
-        File.Move(path, aside);
+        Write(aside, File.ReadAllBytes(path));
         Log.Info($"{path} is replaced; what it held was kept as {aside}");
         return aside;
     }
@@ -95,6 +77,42 @@ public static class Files
         }
     }
 
-    /// <summary>Whether an error is the file system's: a full disk, a missing file, a refused permission.</summary>
-    public static bool IsFileError(this Exception error) => error is IOException or UnauthorizedAccessException;
+    /// <summary>
+    /// Whether an error is the file system's: a full disk, a missing file, a refused permission. A reply that was cut short is
+    /// an <see cref="IOException"/> too, but the network's.
+    /// </summary>
+    public static bool IsFileError(this Exception error) =>
+        error is IOException and not HttpIOException or UnauthorizedAccessException;
+
+    private static void Write<TContent>(string path, TContent content, Action<Stream, TContent> write, bool forUserAlone)
+        where TContent : allows ref struct
+    {
+        path = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        string unfinished = path + UnfinishedSuffix;
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, BufferSize = 0 };
+        if (forUserAlone && !OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        lock (Gates[(uint)path.GetHashCode() % Gates.Length])
+        {
+            var stream = new FileStream(unfinished, options);
+            try
+            {
+                using (stream)
+                {
+                    write(stream, content);
+                    stream.Flush(flushToDisk: true);
+                }
+
+                File.Move(unfinished, path, overwrite: true);
+            }
+            finally
+            {
+                File.Delete(unfinished);
+            }
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using ICSharpCode.SharpZipLib;
+using ICSharpCode.SharpZipLib.Checksum;
 using ICSharpCode.SharpZipLib.Zip;
 
 namespace Kelvoranthe.Platform.Storage;
@@ -6,37 +7,50 @@ namespace Kelvoranthe.Platform.Storage;
 /// <summary>Standard zip archives, with or without a password.</summary>
 public static class Zip
 {
-    // An archive from outside must not be able to fill the disk.
-    private const long MostExtractedBytes = 1L << 30;
     private const int ChunkBytes = 81920;
 
-    /// <summary>Extracts into a folder. If any entry would leave the folder, nothing is written.</summary>
-    /// <exception cref="IOException">The archive is damaged, hostile or under another password, or the disk failed.</exception>
-    public static void Extract(string archive, string folder, string? password = null)
+    /// <summary>
+    /// Extracts into a folder, streaming each entry to its file. If any entry would leave the folder, nothing is written; if
+    /// the archive is damaged or unpacks to more than <paramref name="mostBytes"/>, nothing that it wrote stays.
+    /// </summary>
+    /// <exception cref="IOException">
+    /// The archive is damaged, hostile, too large or under another password, or the disk failed.
+    /// </exception>
+    public static void Extract(string archive, string folder, long mostBytes, string? password = null)
     {
+        List<string> written = [];
+        bool isWhole = false;
         try
         {
             using var zip = new ZipFile(archive) { Password = password };
             (ZipEntry Entry, string Path)[] files =
                 [.. zip.Cast<ZipEntry>().Where(entry => entry.IsFile).Select(entry => (entry, Files.Inside(folder, entry.Name)))];
-            if (files.Sum(file => Math.Clamp(file.Entry.Size, 0, MostExtractedBytes + 1)) > MostExtractedBytes)
+            if (files.Sum(file => Math.Clamp(file.Entry.Size, 0, mostBytes + 1)) > mostBytes)
             {
-                throw new IOException("The archive is too large.");
+                throw TooLarge(Path.GetFileName(archive));
             }
 
             Directory.CreateDirectory(folder);
-            long extracted = 0;
+            long left = mostBytes;
             foreach ((ZipEntry entry, string path) in files)
             {
-                byte[] bytes = ReadAtMost(zip, entry, MostExtractedBytes - extracted);
-                extracted += bytes.Length;
-                Files.Write(path, bytes);
+                written.Add(path);
+                Files.Write(path, target => left -= Copy(zip, entry, target, left));
             }
+
+            isWhole = true;
         }
         catch (Exception error)
             when (error is SharpZipBaseException or ArgumentException or NotSupportedException or InvalidOperationException)
         {
             throw new IOException($"The archive cannot be read: {error.Message}", error);
+        }
+        finally
+        {
+            if (!isWhole)
+            {
+                written.ForEach(File.Delete);
+            }
         }
     }
 
@@ -80,39 +94,37 @@ public static class Zip
 
     private static byte[] ReadAtMost(ZipFile zip, ZipEntry entry, long mostBytes)
     {
+        using var content = new MemoryStream();
+        Copy(zip, entry, content, mostBytes);
+        return content.ToArray();
+    }
+
+    /// <returns>The bytes that the entry unpacked to.</returns>
+    private static long Copy(ZipFile zip, ZipEntry entry, Stream target, long mostBytes)
+    {
+        // The declared size is the sender's word: it can refuse an entry early, but what counts is what arrives.
         if (entry.Size > mostBytes)
         {
-            throw new IOException($"The entry {entry.Name} is too large.");
+            throw TooLarge(entry.Name);
         }
 
-        using Stream input = zip.GetInputStream(entry);
-        using var bytes = new MemoryStream();
+        using var input = new CountingStream(zip.GetInputStream(entry), mostBytes, () => TooLarge(entry.Name));
+        var crc = new Crc32();
         byte[] chunk = new byte[ChunkBytes];
         for (int read; (read = input.Read(chunk)) > 0;)
         {
-            // The declared size is the sender's word, so what counts is what arrives.
-            if (bytes.Length + read > mostBytes)
-            {
-                throw new IOException($"The entry {entry.Name} is too large.");
-            }
-
-            bytes.Write(chunk, 0, read);
+            crc.Update(new ArraySegment<byte>(chunk, 0, read));
+            target.Write(chunk, 0, read);
         }
-
-        byte[] content = bytes.ToArray();
-        Verify(entry, content);
-        return content;
-    }
-
-    private static void Verify(ZipEntry entry, byte[] bytes)
-    {
-        var crc = new ICSharpCode.SharpZipLib.Checksum.Crc32();
-        crc.Update(bytes);
 
         // An entry under AES is vouched for by its authentication code and may carry no checksum.
         if (entry.AESKeySize == 0 && crc.Value != entry.Crc)
         {
             throw new IOException($"The entry {entry.Name} is damaged.");
         }
+
+        return input.Count;
     }
+
+    private static IOException TooLarge(string name) => new($"{name} unpacks to more than it may.");
 }

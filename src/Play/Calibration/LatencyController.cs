@@ -11,6 +11,7 @@ public sealed class LatencyController : Component
     private const int StepMilliseconds = 5;
     private const float Bpm = 120;
     private const double StepSeconds = 0.1;
+    private const int MostOffsetMilliseconds = (int)(Settings.MostDelay * 1000);
 
     // In milliseconds. A note sets out as a cycle begins, and at offset 0 meets the line on the beat of the next cycle.
     private const int Cycle = 2000;
@@ -80,7 +81,8 @@ public sealed class LatencyController : Component
         while (isButtonDown)
         {
             await Delay(StepSeconds);
-            view.ShowOffset(VisualLatencyCache += milliseconds);
+            VisualLatencyCache = Math.Clamp(VisualLatencyCache + milliseconds, -MostOffsetMilliseconds, MostOffsetMilliseconds);
+            view.ShowOffset(VisualLatencyCache);
         }
     }
 }

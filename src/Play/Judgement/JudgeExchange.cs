@@ -1,3 +1,4 @@
+using Kelvoranthe.Core;
 using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.Records;
 using Kelvoranthe.Link;
@@ -5,24 +6,35 @@ using Kelvoranthe.Link.Messages;
 
 namespace Kelvoranthe.Play.Judgement;
 
-/// <summary>Hears the peer's combos during a linked play, and trades grades with it at the end.</summary>
+/// <summary>
+/// Hears the peer's combos during a linked play, and trades grades with it at the end. Each device speaks for its own
+/// half alone: what the peer says of this half, or of a combo or grade that its half cannot have, is dropped.
+/// </summary>
 internal sealed class JudgeExchange : Component
 {
     private const double LongestWaitSeconds = 5;
 
     private readonly LinkModeNetworkManager link = LinkModeNetworkManager.GetInstance();
+
+    // The host plays the left half.
+    private readonly Side own = State.LinkMode == LinkMode.Host ? Side.Player1 : Side.Player2;
     private JudgementDictionary tally = new([], LinkMode.None);
     private Action refresh = () => { };
     private bool isRecvJudges;
     private Task? sending;
 
+    private Side Peers => own == Side.Player1 ? Side.Player2 : Side.Player1;
+
     /// <summary>Sends this device's grades, once a play, and yields whether the peer's have come in time.</summary>
     public Task<bool> Trade()
     {
+        HashSet<int> half = IdsOf(own);
         sending ??= link.SendLinkModeData(new LinkModeJudgeData
         {
             Type = LinkModeDataType.SyncJudge,
-            Judges = tally.Judges.ToDictionary(judge => judge.Key, judge => (int)judge.Value),
+            Judges = tally.Judges
+                .Where(judge => half.Contains(judge.Key))
+                .ToDictionary(judge => judge.Key, judge => (int)judge.Value),
         });
         return Until(() => sending.IsCompleted && isRecvJudges, LongestWaitSeconds);
     }
@@ -43,6 +55,13 @@ internal sealed class JudgeExchange : Component
         link.RegisterAction<LinkModeJudgeData>(LinkModeDataType.SyncJudge, SyncJudge, Lifetime);
     }
 
+    private static bool IsGrade(int grade) => (Grade)grade is >= Grade.Precise and <= Grade.Miss;
+
+    private static string Describe(KeyValuePair<int, int> judge) =>
+        $"the grade {judge.Value} of note {judge.Key}, which is no grade of its half";
+
+    private HashSet<int> IdsOf(Side side) => [.. tally.ChartInfo.Where(note => note.Side == side).Select(note => note.ID)];
+
     private void SendCombo(Verdict verdict)
     {
         if (verdict is { IsRecorded: true, Grade: Grade.Precise or Grade.Vague })
@@ -60,13 +79,38 @@ internal sealed class JudgeExchange : Component
 
     private void SyncCombo(LinkModeComboData message)
     {
-        tally.SyncCombo(message.Side, message.Combo);
-        refresh();
+        if (message.Side != Peers)
+        {
+            PeerValues.Refuse(message, $"a combo of side {(int)message.Side}, which is not its half");
+        }
+        else if (message.Combo < 0 || message.Combo > IdsOf(Peers).Count)
+        {
+            PeerValues.Refuse(message, $"a combo of {message.Combo} on its half of {IdsOf(Peers).Count} notes");
+        }
+        else
+        {
+            tally.SyncCombo(message.Side, message.Combo);
+            refresh();
+        }
     }
 
     private void SyncJudge(LinkModeJudgeData message)
     {
-        tally.Merge(message.Judges ?? []);
-        isRecvJudges = true;
+        // Its half holds each id once, so these are never more grades than its half has notes.
+        HashSet<int> half = IdsOf(Peers);
+        if (message.Judges is not { } judges)
+        {
+            PeerValues.Refuse(message, "no grades");
+        }
+        else if (judges.Where(judge => !half.Contains(judge.Key) || !IsGrade(judge.Value)).Select(Describe).FirstOrDefault()
+            is { } stray)
+        {
+            PeerValues.Refuse(message, stray);
+        }
+        else
+        {
+            tally.Merge(judges);
+            isRecvJudges = true;
+        }
     }
 }

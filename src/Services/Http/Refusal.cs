@@ -27,4 +27,9 @@ internal sealed class Refusal(int code, string message) : Exception(message)
         new(8, "该 TapTap 账号已绑定其他玩家 / That TapTap account belongs to another player");
 
     public static Refusal Failed() => new(9, "服务出错 / The service failed");
+
+    public static Refusal KeyUnavailable(string file) => new(
+        10,
+        $"TapTap 登录与云存档暂不可用：{file} 缺失或有误 / "
+            + $"TapTap sign-in and cloud saves are unavailable: {file} is missing or wrong");
 }

@@ -33,18 +33,20 @@ internal sealed class Router(ILogger log, Action<Exception> reportFault)
     {
         string method = context.Request.Method;
         string path = string.Join('/', (context.Request.Path.Value ?? "").Split('/', StringSplitOptions.RemoveEmptyEntries));
+        Refusal? refusal = null;
         if (operations.TryGetValue((method, path), out var operation))
         {
             await Reply(context, await Answer(context.Request, path, operation.Envelope, operation.Answer));
         }
-        else if (HttpMethods.IsGet(method) && OpenFile(path) is { } file)
+        else if (HttpMethods.IsGet(method) && OpenFile(path, out refusal) is { } file)
         {
             await Send(context, path, file);
         }
         else
         {
-            context.Response.StatusCode = StatusCodes.Status404NotFound;
-            await Reply(context, Refuse(Envelopes.Game, Refusal.NotFound("address")));
+            context.Response.StatusCode =
+                refusal is null ? StatusCodes.Status404NotFound : StatusCodes.Status503ServiceUnavailable;
+            await Reply(context, Refuse(Envelopes.Game, refusal ?? Refusal.NotFound("address")));
         }
     }
 
@@ -81,7 +83,20 @@ internal sealed class Router(ILogger log, Action<Exception> reportFault)
         }
     }
 
-    private Stream? OpenFile(string path) => fileSources.Select(open => open(path)).FirstOrDefault(file => file is not null);
+    /// <summary>The file, or null with the reason why a source that has it cannot give it now.</summary>
+    private Stream? OpenFile(string path, out Refusal? refusal)
+    {
+        refusal = null;
+        try
+        {
+            return fileSources.Select(open => open(path)).FirstOrDefault(file => file is not null);
+        }
+        catch (Refusal refused)
+        {
+            refusal = refused;
+            return null;
+        }
+    }
 
     private async Task<object> Answer(HttpRequest request, string path, Envelope envelope, Func<Call, object?> answer)
     {

@@ -12,6 +12,7 @@ internal sealed class Database : IDisposable
 
     private readonly Lock gate = new();
     private readonly SqliteConnection connection;
+    private SqliteTransaction? transaction;
 
     private Database(string path)
     {
@@ -77,13 +78,29 @@ internal sealed class Database : IDisposable
     public int? Integer(string sql, params ReadOnlySpan<object?> values) =>
         Query<int?>(sql, row => row.GetInt32(0), values).FirstOrDefault();
 
+    /// <summary>Runs the work in one transaction; work begun inside another joins it, since SQLite nests none.</summary>
     public void InTransaction(Action work)
     {
         lock (gate)
         {
-            using var transaction = connection.BeginTransaction();
-            work();
-            transaction.Commit();
+            if (transaction is not null)
+            {
+                work();
+                return;
+            }
+
+            try
+            {
+                using (transaction = connection.BeginTransaction())
+                {
+                    work();
+                    transaction.Commit();
+                }
+            }
+            finally
+            {
+                transaction = null;
+            }
         }
     }
 

@@ -1,6 +1,9 @@
 namespace Kelvoranthe.Services.Storage;
 
-/// <summary>The tables. AUTOINCREMENT keeps the id of a deleted account from ever naming another player.</summary>
+/// <summary>
+/// The tables. AUTOINCREMENT keeps the id of a deleted account from ever naming another player. The one row of key_check is a
+/// digest under the services' key, by which a key from elsewhere is told from the database's own.
+/// </summary>
 internal static class Schema
 {
     public const string Tables = """
@@ -64,5 +67,9 @@ internal static class Schema
             modified TEXT NOT NULL,
             file_id TEXT NOT NULL UNIQUE,
             file BLOB NOT NULL);
+
+        CREATE TABLE IF NOT EXISTS key_check (
+            id INTEGER PRIMARY KEY CHECK (id = 1),
+            digest TEXT NOT NULL);
         """;
 }
