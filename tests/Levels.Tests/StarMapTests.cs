@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Core.Records;
@@ -63,12 +64,9 @@ public sealed class StarMapTests : IDisposable
     public void OfTwoStarsEquallyNearTheFirstIsTaken()
     {
         State.isStarLoaded = false;
-        State.StarList = [At("0005", 2), At("0003", -2)];
+        State.StarList = [At("0005", 2, 0), At("0003", -2, 0)];
 
         Assert.Equal("0005", game.OpenStarMap().Pointer.PreviousObject);
-
-        static StarInfo At(string id, float x) =>
-            new() { Position = new AlternativeVector(x, 0, 0), Data = $$"""{"trackId":"{{id}}"}""" };
     }
 
     [Fact]
@@ -104,11 +102,7 @@ public sealed class StarMapTests : IDisposable
         Assert.True(controls.Count > 6);
         foreach (Control control in controls)
         {
-            SKRect area = new(
-                control.ToScreen(new Vector2(control.Bounds.Left, control.Bounds.Top)).X,
-                control.ToScreen(new Vector2(control.Bounds.Left, control.Bounds.Top)).Y,
-                control.ToScreen(new Vector2(control.Bounds.Right, control.Bounds.Bottom)).X,
-                control.ToScreen(new Vector2(control.Bounds.Right, control.Bounds.Bottom)).Y);
+            SKRect area = control.ScreenBounds();
             Vector2 fromCentre = (area.Centre - Engine.Screen.Bounds.Centre) / Camera.Zoom;
             Camera.Position = star.Position + new Vector2(-fromCentre.X, fromCentre.Y);
             byte[] withStar = Pixels(area);
@@ -116,6 +110,49 @@ public sealed class StarMapTests : IDisposable
 
             Assert.True(withStar.AsSpan().SequenceEqual(Pixels(area)), $"The map shows on {control} at {area}.");
         }
+    }
+
+    [Fact]
+    public void ALinkFadesWithAStarThatFadesUnderAControl()
+    {
+        State.isStarLoaded = false;
+        State.StarList = [At("0002", 0, 0), At("0003", 0, -6)];
+        levels = game.OpenStarMap();
+        levels.View.Starfield.IsActive = false;
+        (Vector2 chosen, Vector2 other) = (Camera.WorldToScreen(Vector2.Zero), Camera.WorldToScreen(new Vector2(0, -6)));
+        Control card = Interaction.Reachable().Single(control => control.ScreenBounds().Contains(other.X, other.Y));
+        SKRect between = Geometry.Around(Vector2.Lerp(chosen, other, 0.5f), 24, Vector2.Distance(chosen, other) * 0.4f);
+        Camera.Position += new Vector2(1000);
+        byte[] sky = Pixels(between);
+        Camera.Position -= new Vector2(1000);
+
+        Assert.True(sky.AsSpan().SequenceEqual(Pixels(between)), "A line leads to a star under the card.");
+        card.IsActive = false;
+        game.Step();
+        Assert.False(sky.AsSpan().SequenceEqual(Pixels(between)), "No line joins the stars.");
+    }
+
+    [Fact]
+    public void WhileAChosenStarIsHeldUnderAControlItsRingFadesWithIt()
+    {
+        State.isStarLoaded = false;
+        State.StarList = [At("0002", 0, 0)];
+        levels = game.OpenStarMap();
+        levels.View.Starfield.IsActive = false;
+        Control card = Interaction.Reachable().Single(control => control.ScreenBounds().Contains(960, 1000));
+
+        // Held over the card's upper edge, the ring would stand out above it.
+        Vector2 middle = Engine.Screen.Bounds.Centre;
+        Vector2 held = new(middle.X, card.ScreenBounds().Top + 16);
+        Engine.Input.PointerDown(InputQueue.Mouse, middle, game.Host.Now);
+        game.Step();
+        Engine.Input.PointerMove(InputQueue.Mouse, held, game.Host.Now);
+        game.Run(0.5);
+        Assert.Same(levels.StarMap.Stars[0], levels.Pointer.CurrentObj);
+
+        ReadOnlySpan<int> aboveCard = MemoryMarshal.Cast<byte, int>(Pixels(Geometry.Around(held - new Vector2(0, 64), 120, 40)));
+        Assert.True(aboveCard.Length > 0 && aboveCard.IndexOfAnyExcept(aboveCard[0]) < 0, "The ring shows without its star.");
+        Engine.Input.PointerUp(InputQueue.Mouse, held, game.Host.Now);
     }
 
     [Fact]
@@ -203,6 +240,9 @@ public sealed class StarMapTests : IDisposable
     }
 
     /// <summary>The pixels of an area of the screen, in layout units, as the frame stands.</summary>
+    private static StarInfo At(string id, float x, float y) =>
+        new() { Position = new AlternativeVector(x, y, 0), Data = $$"""{"trackId":"{{id}}"}""" };
+
     private byte[] Pixels(SKRect area)
     {
         float scale = Engine.Screen.Scale;

@@ -73,14 +73,24 @@ public sealed class TrackPanelTests : IDisposable
         Assert.False(Engine.Scenes.IsFading || game.Sees("Charty"));
     }
 
+    // The second score is one that its single-precision accuracy cannot give back.
     [Theory]
-    [InlineData(1f, 0, true, true, "100000000", "S", "ALL PERFECT")]
-    [InlineData(0.95f, 0, true, false, "095000000", "S", "FULL COMBO")]
-    [InlineData(0.0625f, 3, false, false, "006250000", "C", null)]
+    [InlineData(100000000, 0, true, true, "100000000", "S", "ALL PERFECT")]
+    [InlineData(80612245, 1, true, false, "080612245", "A", "FULL COMBO")]
+    [InlineData(6250000, 3, false, false, "006250000", "C", null)]
     public void TheBestResultIsShownForItsOwnChartOnly(
-        float acc, int rank, bool isFC, bool isAP, string digits, string letter, string? badge)
+        int score, int rank, bool isFC, bool isAP, string digits, string letter, string? badge)
     {
-        Score.SaveScore(new() { Trackid = "0002", DifficultyIndex = 1, Acc = acc, Rank = rank, isFC = isFC, isAP = isAP });
+        Score.SaveScore(new()
+        {
+            Trackid = "0002",
+            DifficultyIndex = 1,
+            TotalScore = score,
+            Acc = score / 1e8f,
+            Rank = rank,
+            isFC = isFC,
+            isAP = isAP,
+        });
         string[] badges = ["S", "A", "B", "C", "ALL PERFECT", "FULL COMBO"];
         Open("0002");
         game.Press("Hard");

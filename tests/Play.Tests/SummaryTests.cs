@@ -2,6 +2,7 @@ using Kelvoranthe.Core;
 using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.Records;
+using Kelvoranthe.Core.Widgets;
 using Kelvoranthe.Play.Judgement;
 using Kelvoranthe.Play.Result;
 
@@ -164,6 +165,38 @@ public sealed class SummaryTests : IDisposable
             : $$"""{"userId":{{UserId}},"chartId":"00021","rating":1}""";
         IEnumerable<string> sent = services.Network.RequestsTo("chart/rate").Select(request => request.Body);
         Assert.Equal([expected], sent.Concat(game.Host.OpenedUrls.Select(url => url.AbsoluteUri)));
+    }
+
+    [Theory]
+    [InlineData(1440)]
+    [InlineData(1920)]
+    [InlineData(2520)]
+    public void NoToastCoversTheScoreOrItsCaption(int width)
+    {
+        game.Host.Resize(width, 1080);
+        Finish();
+        SKRect uploaded = Toast("成绩已成功上传");
+        Press("result_like");
+        SKRect thanked = Toast("感谢您的评价!");
+        game.Run(1);
+
+        Node caption = Engine.Scenes.Root.Find<Captioned>().Single(captioned =>
+            captioned.Find<Label>().Any(label => label.Text == Utils.StringOf("result_score")));
+        Node score = Engine.Scenes.Root.Find<Label>().Single(label => label.Text == "60000000");
+        foreach (SKRect toast in new[] { uploaded, thanked })
+        {
+            Assert.False(toast.IntersectsWith(caption.ScreenBounds()), $"A toast at {toast} covers the caption.");
+            Assert.False(toast.IntersectsWith(score.ScreenBounds()), $"A toast at {toast} covers the score.");
+        }
+
+        // Once it has dropped in.
+        SKRect Toast(string text)
+        {
+            game.AwaitText(text);
+            game.Run(0.4);
+            return Engine.Scenes.Root.Find<Label>().Single(label => label.Text.StartsWith(text, StringComparison.Ordinal))
+                .Parent!.ScreenBounds();
+        }
     }
 
     private void Press(string key) => game.Press(Utils.StringOf(key));

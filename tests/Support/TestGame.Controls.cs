@@ -52,14 +52,21 @@ public sealed partial class TestGame
 
     /// <summary>
     /// Moves the mouse evenly between two points with its button down; between a point and itself, that is a hold.
+    /// Held still at the end for <paramref name="holdSeconds"/>, it is lifted without a fling.
     /// </summary>
-    public void Drag(Vector2 from, Vector2 to, double seconds)
+    public void Drag(Vector2 from, Vector2 to, double seconds, double holdSeconds = 0)
     {
         Engine.Input.PointerDown(InputQueue.Mouse, from, Host.Now);
         Step();
         for (double began = Host.Now; Host.Now < began + seconds; Step())
         {
             Engine.Input.PointerMove(InputQueue.Mouse, Vector2.Lerp(from, to, (float)((Host.Now - began) / seconds)), Host.Now);
+        }
+
+        if (holdSeconds > 0)
+        {
+            Engine.Input.PointerMove(InputQueue.Mouse, to, Host.Now);
+            Run(holdSeconds);
         }
 
         Engine.Input.PointerUp(InputQueue.Mouse, to, Host.Now);

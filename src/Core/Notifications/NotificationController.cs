@@ -32,6 +32,9 @@ public sealed class NotificationController : Component
 
     public void Toast(string text) => toastQueue.Enqueue(text);
 
+    /// <summary>Keeps toasts off a surface of the scene, such as a result, until it is destroyed.</summary>
+    public void KeepToastsOff(Node surface) => toast.KeptClear = surface;
+
     /// <summary>A dialog with two buttons. Refused, with false, until the last one has finished closing.</summary>
     public bool Operation(
         string title,

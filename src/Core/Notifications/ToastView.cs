@@ -5,6 +5,10 @@ internal sealed class ToastView : Box
 {
     private const int LongestText = 240;
 
+    // Layout units between a toast and a surface that it keeps off, and the least from the top of the screen.
+    private const float Gap = 16;
+    private const float Edge = 16;
+
     private readonly Label label = new(TextStyle.Strong, tint: Ink.Starlight) { Wraps = true, TextAlign = Align.Centre };
 
     public ToastView()
@@ -18,6 +22,9 @@ internal sealed class ToastView : Box
 
     public Motion Motion { get; } = new(MotionPreset.Drop);
 
+    /// <summary>A surface of the scene that the toast must not cover, for as long as it stands.</summary>
+    public Node? KeptClear { get; set; }
+
     public string Text
     {
         set
@@ -25,5 +32,20 @@ internal sealed class ToastView : Box
             string text = Engine.Strings.Gloss(value) is { Length: > 0 } gloss ? $"{value}  {gloss}" : value;
             label.Text = text.Length > LongestText ? text[..LongestText] + "…" : text;
         }
+    }
+
+    protected override void Update() => Offset = KeptClear is { IsDestroyed: false } surface ? Shift(surface) : Vector2.Zero;
+
+    /// <summary>Up to stand above the surface where there is room, else down to stand below it.</summary>
+    private Vector2 Shift(Node surface)
+    {
+        SKRect kept = surface.ScreenBounds().Grown(Gap);
+        if (!kept.IntersectsWith(Bounds))
+        {
+            return Vector2.Zero;
+        }
+
+        float up = kept.Top - Bounds.Bottom;
+        return new Vector2(0, Bounds.Top + up >= Edge ? up : kept.Bottom - Bounds.Top);
     }
 }

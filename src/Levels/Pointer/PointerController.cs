@@ -38,6 +38,9 @@ public sealed class PointerController : Component
 
     internal PointerView View { get; }
 
+    /// <summary>From 0 to 1: how much of the current star shows past the controls; nothing without one.</summary>
+    internal float Presence() => CurrentObj is { } star ? levels.StarMap.Openness(star) : 0;
+
     public void GetPositions() => onScreenPositions = [.. levels.StarMap.Stars];
 
     public void ClearPositions() => (CurrentObj, onScreenPositions) = (null, []);

@@ -3,9 +3,11 @@ using Kelvoranthe.Core.Look;
 namespace Kelvoranthe.Levels.Pointer;
 
 /// <summary>The turning ring around the current star.</summary>
-internal sealed class PointerMark : Node
+/// <param name="presence">From 0 to 1: how much of the current star shows, which is as much as the ring may show.</param>
+internal sealed class PointerMark(Func<float> presence) : Node
 {
-    private const float OuterRadius = 90;
+    public const float OuterRadius = 90;
+
     private const float InnerRadius = 72;
     private const int Arcs = 3;
     private const float ArcDegrees = 60;
@@ -20,6 +22,7 @@ internal sealed class PointerMark : Node
 
     protected override void Draw(Painter painter)
     {
+        painter.Alpha *= presence();
         painter.Ring(Position, OuterRadius, 1.5f, Palette.Cyan.Faded(0.45f));
         SKRect inner = Geometry.Around(Position, 2 * InnerRadius, 2 * InnerRadius);
         float turn = (float)(Clock.Now * DegreesPerSecond % 360);

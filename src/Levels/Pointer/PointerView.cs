@@ -12,13 +12,14 @@ internal sealed class PointerView : Node
 
     public PointerView(PointerController pointer, MapClearance clearance)
     {
+        Mark = new PointerMark(pointer.Presence);
         var recenter = new Button("levels_recenter", pointer.Recenter) { Tint = Ink.Panel, Height = 72 };
         recenter.With(recenterButtonMotion).Aligned(Align.Centre, Align.End).Spaced(new Insets(Bottom: AboveCard));
         Add(Guides = [new ClearOfControls(clearance) { Mark }, recenter]);
         Add((Card = new PointerCard(pointer.OnTapOnObj)).At(Align.Centre, Align.End, 48));
     }
 
-    public PointerMark Mark { get; } = new();
+    public PointerMark Mark { get; }
 
     /// <summary>The mark and the recentring button, which serve the tracks only.</summary>
     public Node Guides { get; }

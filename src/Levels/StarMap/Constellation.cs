@@ -17,6 +17,8 @@ internal sealed class Constellation : Node
     private readonly Star[] stars;
     private readonly int[] joinedTo;
     private readonly StarFigure?[] figures;
+    private readonly Vector2[] centres;
+    private readonly float[] openness;
     private readonly PointerMark mark;
     private readonly MapClearance clearance;
     private readonly AnimatedDash dash = new(speed: 0.5f);
@@ -26,6 +28,8 @@ internal sealed class Constellation : Node
         (this.stars, this.mark, this.clearance) = (stars, mark, clearance);
         joinedTo = SpanningTree(stars);
         figures = new StarFigure?[stars.Length];
+        centres = new Vector2[stars.Length];
+        openness = new float[stars.Length];
         Alpha = 0;
         Add(dash);
     }
@@ -33,34 +37,46 @@ internal sealed class Constellation : Node
     protected override void Update() =>
         Alpha = Math.Clamp(Alpha + ((stars[0].IsShown ? 1 : -1) * Engine.Time.DeltaSeconds / FadeSeconds), 0, 1);
 
+    /// <summary>What a star of this constellation, its name and the pointer's ring about it cover on the screen.</summary>
+    public SKRect? Cover(Star star)
+    {
+        if (Array.IndexOf(stars, star) is not (>= 0 and int i))
+        {
+            return null;
+        }
+
+        const float ring = 2 * PointerMark.OuterRadius;
+        Vector2 centre = OnScreen(i);
+        return SKRect.Union(Figure(i).Extent(centre), Geometry.Around(centre, ring, ring));
+    }
+
+    /// <summary>From 0 to 1: how much of a star of this constellation shows past the controls.</summary>
+    public float? Openness(Star star) => Array.IndexOf(stars, star) is >= 0 and int i ? Openness(i, OnScreen(i)) : null;
+
     protected override void Draw(Painter painter)
     {
-        Matrix3x2 toScreen = Engine.Scenes.Current.Camera.Matrix;
-        for (int i = 1; i < stars.Length; i++)
-        {
-            DrawLine(painter, OnScreen(joinedTo[i]), OnScreen(i));
-        }
-
-        SKRect inSight = SKRect.Inflate(Bounds, StarFigure.Reach.X, StarFigure.Reach.Y);
         for (int i = 0; i < stars.Length; i++)
         {
-            Vector2 centre = OnScreen(i);
-            if (inSight.Contains(centre.X, centre.Y))
-            {
-                StarFigure figure = figures[i] ??= new StarFigure(stars[i]);
-                float inherited = painter.Alpha;
-                painter.Alpha *= clearance.Openness(figure.Extent(centre));
-                figure.Draw(painter, centre, mark.Emphasis(centre));
-                painter.Alpha = inherited;
-            }
-            else
-            {
-                figures[i]?.Dispose();
-                figures[i] = null;
-            }
+            centres[i] = OnScreen(i);
+            openness[i] = Openness(i, centres[i]);
         }
 
-        Vector2 OnScreen(int star) => Vector2.Transform(stars[star].Position, toScreen);
+        // A line is as faint as the fainter of its stars, so that none leads to a star that has faded under a control.
+        for (int i = 1; i < stars.Length; i++)
+        {
+            DrawLine(painter, centres[joinedTo[i]], centres[i], Math.Min(openness[joinedTo[i]], openness[i]));
+        }
+
+        for (int i = 0; i < stars.Length; i++)
+        {
+            if (figures[i] is { } figure)
+            {
+                float inherited = painter.Alpha;
+                painter.Alpha *= openness[i];
+                figure.Draw(painter, centres[i], mark.Emphasis(centres[i]));
+                painter.Alpha = inherited;
+            }
+        }
     }
 
     protected override void OnDestroy() => Array.ForEach(figures, figure => figure?.Dispose());
@@ -85,13 +101,32 @@ internal sealed class Constellation : Node
         float Apart(int a, int b) => Vector2.DistanceSquared(stars[a].Position, stars[b].Position);
     }
 
-    private void DrawLine(Painter painter, Vector2 from, Vector2 to)
+    private Vector2 OnScreen(int star) => Engine.Scenes.Current.Camera.WorldToScreen(stars[star].Position);
+
+    private StarFigure Figure(int star) => figures[star] ??= new StarFigure(stars[star]);
+
+    /// <summary>A star out of sight has no figure, and nothing on the screen covers it.</summary>
+    private float Openness(int star, Vector2 centre)
+    {
+        SKRect inSight = SKRect.Inflate(Bounds, StarFigure.Reach.X, StarFigure.Reach.Y);
+        if (inSight.Contains(centre.X, centre.Y))
+        {
+            return clearance.Openness(Figure(star).Extent(centre));
+        }
+
+        figures[star]?.Dispose();
+        figures[star] = null;
+        return 1;
+    }
+
+    private void DrawLine(Painter painter, Vector2 from, Vector2 to, float alpha)
     {
         SKRect span = new SKRect(from.X, from.Y, to.X, to.Y).Standardized;
-        if (span.IntersectsWith(Bounds) && Vector2.Distance(from, to) > StarClearance + TitleClearance)
+        if (alpha > 0 && span.IntersectsWith(Bounds) && Vector2.Distance(from, to) > StarClearance + TitleClearance)
         {
             Vector2 heading = Vector2.Normalize(to - from);
-            painter.DashedLine(from + Clearance(heading), to + Clearance(-heading), 1.5f, LineColour, Dash, dash.iteration);
+            SKColor colour = LineColour.Faded(alpha);
+            painter.DashedLine(from + Clearance(heading), to + Clearance(-heading), 1.5f, colour, Dash, dash.iteration);
         }
 
         // A line that leaves a star downwards begins below the star's name.

@@ -3,6 +3,13 @@ namespace Kelvoranthe.Levels.StarMap;
 /// <summary>Moves the scene's camera over the map: with a drag, coasting on after it, or gliding to a place.</summary>
 public sealed class MapCamera : Component
 {
+    private enum Mover
+    {
+        None,
+        Player,
+        Easing,
+    }
+
     private const double GlideSeconds = 0.5;
     private const float FrictionPerSecond = 5;
 
@@ -12,16 +19,37 @@ public sealed class MapCamera : Component
     private readonly Camera camera = Engine.Scenes.Current.Camera;
     private Vector2 velocity;
     private Tween? glide;
+    private Tween? zoom;
+    private Mover movedBy;
+    private Vector2? stillAt;
+
+    /// <summary>
+    /// Once the map has come to rest with no finger on it, after the player moved it (false) or after
+    /// <see cref="EaseBy"/> (true), but not after a glide to a place.
+    /// </summary>
+    public event Action<bool>? Rested;
 
     public void GlideTo(Vector2 place)
     {
         Halt();
+        movedBy = Mover.None;
         Vector2 from = camera.Position;
         glide = Tween(0, 1, GlideSeconds, t => camera.Position = Vector2.Lerp(from, place, t));
     }
 
-    public void ZoomTo(float target) =>
-        Tween(camera.OrthographicSize, target, GlideSeconds, size => camera.OrthographicSize = size, id: nameof(ZoomTo));
+    /// <summary>Glides so that the map moves by a distance on the screen.</summary>
+    public void EaseBy(Vector2 onScreen)
+    {
+        GlideTo(camera.Position + Against(onScreen));
+        movedBy = Mover.Easing;
+    }
+
+    /// <summary>A zoom moves every star but the one in the middle, so the map rests anew after it.</summary>
+    public void ZoomTo(float target)
+    {
+        zoom = Tween(camera.OrthographicSize, target, GlideSeconds, size => camera.OrthographicSize = size, id: nameof(ZoomTo));
+        movedBy = movedBy == Mover.None ? Mover.Player : movedBy;
+    }
 
     protected override void Awake()
     {
@@ -35,6 +63,7 @@ public sealed class MapCamera : Component
         float remaining = MathF.Exp(-FrictionPerSecond * Engine.Time.DeltaSeconds);
         camera.Position += velocity * (1 - remaining) / FrictionPerSecond;
         velocity = velocity.Length() < SlowestCoast ? Vector2.Zero : velocity * remaining;
+        TellOfRest();
     }
 
     protected override void OnDestroy()
@@ -57,6 +86,7 @@ public sealed class MapCamera : Component
         if (!finger.IsOverInterface)
         {
             Halt();
+            movedBy = Mover.Player;
         }
     }
 
@@ -74,6 +104,27 @@ public sealed class MapCamera : Component
         {
             velocity = Against(finger.Velocity);
         }
+    }
+
+    private void TellOfRest()
+    {
+        if (movedBy == Mover.None || velocity != Vector2.Zero || glide is { IsRunning: true } || zoom is { IsRunning: true }
+            || FingersOnMap() > 0)
+        {
+            stillAt = null;
+            return;
+        }
+
+        // A frame's grace, in which the pointer takes the star nearest the place where the map has stopped.
+        if (stillAt != camera.Position)
+        {
+            stillAt = camera.Position;
+            return;
+        }
+
+        bool wasEased = movedBy == Mover.Easing;
+        (movedBy, stillAt) = (Mover.None, null);
+        Rested?.Invoke(wasEased);
     }
 
     /// <summary>The camera's movement that keeps the map under a finger's.</summary>

@@ -10,6 +10,9 @@ public sealed class MapClearance
     private const float Margin = 8;
     private const float FadeDistance = 32;
 
+    // Layout units that a figure moved out of a control's reach keeps beyond it, against rounding.
+    private const float Leeway = 1;
+
     private readonly List<Node> layers = [];
     private readonly List<(SKRect Area, float Visibility)> areas = [];
     private double measuredAt = double.NaN;
@@ -41,6 +44,53 @@ public sealed class MapClearance
         }
 
         return openness;
+    }
+
+    /// <summary>
+    /// The shortest shift that takes a figure beyond every control's reach, keeps it on <paramref name="screen"/> and
+    /// brings it no farther from the place that lies <paramref name="towards"/> of it; none where no such shift exists.
+    /// </summary>
+    public Vector2? WayOut(SKRect figure, SKRect screen, Vector2 towards)
+    {
+        var within = new SKRect(
+            screen.Left - figure.Left, screen.Top - figure.Top, screen.Right - figure.Right, screen.Bottom - figure.Bottom);
+        if (within.Width < 0 || within.Height < 0)
+        {
+            return null;
+        }
+
+        // The shifts that would leave the figure within a control's reach. Square about the corners, which errs wide.
+        List<SKRect> barred = [];
+        foreach ((SKRect area, float visibility) in Areas())
+        {
+            if (visibility > 0)
+            {
+                SKRect reach = area.Grown(FadeDistance + Leeway);
+                barred.Add(new SKRect(
+                    reach.Left - figure.Right, reach.Top - figure.Bottom, reach.Right - figure.Left, reach.Bottom - figure.Top));
+            }
+        }
+
+        // The nearest free shift lies on the edge of a barred one, or of the screen, in each axis, unless it is none.
+        float[] xs = [0, within.Left, within.Right, .. barred.SelectMany(shift => new[] { shift.Left, shift.Right })];
+        float[] ys = [0, within.Top, within.Bottom, .. barred.SelectMany(shift => new[] { shift.Top, shift.Bottom })];
+        Vector2? best = null;
+        foreach (float x in xs)
+        {
+            foreach (float y in ys)
+            {
+                var shift = new Vector2(x, y);
+                bool isOnScreen = x >= within.Left && x <= within.Right && y >= within.Top && y <= within.Bottom;
+                bool isFree = !barred.Exists(bar => x > bar.Left && x < bar.Right && y > bar.Top && y < bar.Bottom);
+                if (isOnScreen && isFree && Vector2.Distance(shift, towards) <= towards.Length() + Leeway
+                    && (best is null || shift.LengthSquared() < best.Value.LengthSquared()))
+                {
+                    best = shift;
+                }
+            }
+        }
+
+        return best;
     }
 
     private static float Apart(SKRect a, SKRect b)
@@ -78,9 +128,7 @@ public sealed class MapClearance
         {
             if (node.Visibility > Painter.LeastVisibleAlpha)
             {
-                Vector2 from = node.ToScreen(new Vector2(node.Bounds.Left, node.Bounds.Top));
-                Vector2 to = node.ToScreen(new Vector2(node.Bounds.Right, node.Bounds.Bottom));
-                areas.Add((new SKRect(from.X, from.Y, to.X, to.Y).Standardized.Grown(Margin), node.Visibility));
+                areas.Add((node.ScreenBounds().Grown(Margin), node.Visibility));
             }
 
             return;

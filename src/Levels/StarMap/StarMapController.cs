@@ -1,6 +1,7 @@
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Records;
+using Kelvoranthe.Levels.Pointer;
 using Kelvoranthe.Platform.Conversations;
 using Kelvoranthe.Platform.Storage;
 
@@ -12,6 +13,9 @@ public sealed class StarMapController(LevelsController levels) : Component
     private const float NormalSize = 8;
     private const float ChapterSize = 16;
     private const double GlideBeforePanelSeconds = 0.4;
+
+    // An easing that lands a second star under a control is followed by one more, and no further, so the map cannot rock.
+    private const int MostEasingsInARow = 2;
 
     // In layout units, so that a star is as easy to hit from afar as from nearby.
     private const float StarReach = 84;
@@ -28,6 +32,9 @@ public sealed class StarMapController(LevelsController levels) : Component
 
     internal Node View => field ??= new ClearOfControls(Clearance);
 
+    private Constellation[] constellations = [];
+    private int easingsInARow;
+
     /// <summary>Builds the map on the first visit of a run, and takes the kept one up on later visits.</summary>
     public async Task LoadStarMap()
     {
@@ -40,7 +47,23 @@ public sealed class StarMapController(LevelsController levels) : Component
         AdjustVisibility();
         levels.Pointer.GetPositions();
         View.Add(new DecorationLayer(StarParent.Kept.Decorations));
-        View.Containing(Stars.GroupBy(star => star.Type).Select(kind => new Constellation([.. kind], levels.Pointer.View.Mark, Clearance)));
+        PointerMark mark = levels.Pointer.View.Mark;
+        constellations = [.. Stars.GroupBy(star => star.Type).Select(kind => new Constellation([.. kind], mark, Clearance))];
+        View.Containing(constellations);
+    }
+
+    /// <summary>From 0 to 1: how much of a star shows past the controls.</summary>
+    public float Openness(Star star)
+    {
+        foreach (Constellation constellation in constellations)
+        {
+            if (constellation.Openness(star) is { } openness)
+            {
+                return openness;
+            }
+        }
+
+        return 0;
     }
 
     public void UI_StarModeToggle(StarMode targetMode)
@@ -106,6 +129,7 @@ public sealed class StarMapController(LevelsController levels) : Component
     protected override void Awake()
     {
         Owner.Add(Camera);
+        Camera.Rested += KeepChosenInSight;
         Engine.Touch.FingerTap += UI_ClickStars;
         Engine.Touch.Gesture += InputOnOnGesture;
     }
@@ -151,6 +175,41 @@ public sealed class StarMapController(LevelsController levels) : Component
         }
 
         Camera.ZoomTo(StarMode == StarMode.Chapter ? ChapterSize : NormalSize);
+    }
+
+    /// <summary>
+    /// A chosen star that the map has come to rest with under a control is eased out into the clear, towards the middle
+    /// of the screen. One beyond the screen's edge is left there: the recentring button leads back to it.
+    /// </summary>
+    private void KeepChosenInSight(bool afterEasing)
+    {
+        easingsInARow = afterEasing ? easingsInARow + 1 : 0;
+        if (easingsInARow >= MostEasingsInARow || StarMode != StarMode.Normal
+            || levels.Pointer.CurrentObj is not { IsShown: true } star)
+        {
+            return;
+        }
+
+        SKRect screen = Engine.Screen.Bounds;
+        Vector2 centre = Engine.Scenes.Current.Camera.WorldToScreen(star.Position);
+        if (screen.Contains(centre.X, centre.Y) && Cover(star) is { } cover && Clearance.Openness(cover) < 1)
+        {
+            Vector2 toMiddle = screen.Centre - centre;
+            Camera.EaseBy(Clearance.WayOut(cover, screen, toMiddle) ?? toMiddle);
+        }
+    }
+
+    private SKRect? Cover(Star star)
+    {
+        foreach (Constellation constellation in constellations)
+        {
+            if (constellation.Cover(star) is { } cover)
+            {
+                return cover;
+            }
+        }
+
+        return null;
     }
 
     private void InputOnOnGesture(IReadOnlyList<Finger> fingers)

@@ -8,6 +8,7 @@ namespace Kelvoranthe.Levels.TrackPanel;
 public sealed class BestResult : Row
 {
     private const float FullScore = 100_000_000;
+    private const string NineDigits = "000000000";
 
     // The second of each pair is for Expert and above.
     private static readonly SKColor[] AllPerfectColours = [new(0xFFC98410), new(0xFFE8437F)];
@@ -36,12 +37,13 @@ public sealed class BestResult : Row
         Add(rank);
     }
 
-    /// <summary>An accuracy as the nine digits of a score.</summary>
-    public static string Digits(float accuracy) => (accuracy * FullScore).ToString("000000000", CultureInfo.InvariantCulture);
+    /// <summary>An accuracy as the nine digits of a score, for a peer that sends only its accuracy.</summary>
+    public static string Digits(float accuracy) => (accuracy * FullScore).ToString(NineDigits, CultureInfo.InvariantCulture);
 
+    /// <summary>Shows the stored score itself: one rebuilt from the accuracy, a single, is off in its last digits.</summary>
     public void Show(LocalScoreObject? best, int difficulty, string? chartAuthor)
     {
-        score.Text = Digits(best?.Acc ?? 0);
+        score.Text = Math.Max(best?.TotalScore ?? 0, 0).ToString(NineDigits, CultureInfo.InvariantCulture);
         author.Text = $"Charty written by: {chartAuthor}";
         rank.Rank = best?.Rank ?? -1;
 

@@ -111,6 +111,14 @@ public partial class Node : Behaviour, IEnumerable<Node>
     /// <summary>Where a point of this node's layout shows on the screen.</summary>
     public Vector2 ToScreen(Vector2 point) => Vector2.Transform(point, ScreenTransform);
 
+    /// <summary>The rectangle about the node's bounds on the screen, in layout units.</summary>
+    public SKRect ScreenBounds()
+    {
+        Vector2 from = ToScreen(new Vector2(Bounds.Left, Bounds.Top));
+        Vector2 to = ToScreen(new Vector2(Bounds.Right, Bounds.Bottom));
+        return new SKRect(from.X, from.Y, to.X, to.Y).Standardized;
+    }
+
     public Vector2 FromScreen(Vector2 point) =>
         Matrix3x2.Invert(ScreenTransform, out Matrix3x2 inverse) ? Vector2.Transform(point, inverse) : point;
 

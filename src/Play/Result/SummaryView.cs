@@ -1,6 +1,7 @@
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.Look;
+using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Records;
 using Kelvoranthe.Core.Widgets;
 using Kelvoranthe.Platform.Effects;
@@ -38,14 +39,16 @@ internal sealed class SummaryView : Node
 
     public SummaryView(SummaryController controller, Track? track)
     {
+        Panel result = ResultPanel(controller);
         Add(track?.TrackAlbum is { } album ? new BlurredBackdrop(album, BackdropBrightness) : new Starfield(Palette.Galaxy));
         Add(new Column(gap: 24)
         {
-            new Row(gap: 88) { TrackColumn(track).Sized(AlbumSize).Aligned(Align.Start, Align.End), ResultPanel(controller) },
+            new Row(gap: 88) { TrackColumn(track).Sized(AlbumSize).Aligned(Align.Start, Align.End), result },
 
             // Its room is kept, so that nothing jumps when the question goes.
             new Node { RatingWindow(controller).Aligned(Align.End) }.Sized(height: RatingHeight),
         }.Centred().Spaced(new Insets(Top: 64)));
+        NotificationController.instance.KeepToastsOff(result);
     }
 
     public Motion RatingWindowMotion { get; } = new(MotionPreset.Rise);
