@@ -35,7 +35,7 @@ internal sealed class Constellation : Node
     }
 
     protected override void Update() =>
-        Alpha = Math.Clamp(Alpha + ((stars[0].IsShown ? 1 : -1) * Engine.Time.DeltaSeconds / FadeSeconds), 0, 1);
+        Alpha = Math.Clamp(Alpha + ((stars[0].IsShown ? 1 : -1) * Clock.DeltaSeconds / FadeSeconds), 0, 1);
 
     /// <summary>What a star of this constellation, its name and the pointer's ring about it cover on the screen.</summary>
     public SKRect? Cover(Star star)
@@ -73,7 +73,7 @@ internal sealed class Constellation : Node
             {
                 float inherited = painter.Alpha;
                 painter.Alpha *= openness[i];
-                figure.Draw(painter, centres[i], mark.Emphasis(centres[i]));
+                figure.Draw(painter, centres[i], mark.Emphasis(centres[i]), Clock.Now);
                 painter.Alpha = inherited;
             }
         }

@@ -60,7 +60,7 @@ public sealed class MapCamera : Component
 
     protected override void Update()
     {
-        float remaining = MathF.Exp(-FrictionPerSecond * Engine.Time.DeltaSeconds);
+        float remaining = MathF.Exp(-FrictionPerSecond * Clock.DeltaSeconds);
         camera.Position += velocity * (1 - remaining) / FrictionPerSecond;
         velocity = velocity.Length() < SlowestCoast ? Vector2.Zero : velocity * remaining;
         TellOfRest();

@@ -31,7 +31,8 @@ internal sealed class StarFigure(Star star) : IDisposable
     }
 
     /// <param name="chosen">From 0 to 1: how much the pointer is upon the star.</param>
-    public void Draw(Painter painter, Vector2 centre, float chosen)
+    /// <param name="now">The map's clock, by which the star twinkles.</param>
+    public void Draw(Painter painter, Vector2 centre, float chosen, double now)
     {
         DrawGlow(painter, centre);
         if (chosen > 0)
@@ -44,7 +45,7 @@ internal sealed class StarFigure(Star star) : IDisposable
             painter.Ring(centre, Size * 0.6f, 2, star.Colour.Faded(0.7f));
         }
 
-        float twinkle = (float)Math.Sin((Engine.Time.Now * TwinkleRadiansPerSecond) + star.Position.X + star.Position.Y);
+        float twinkle = (float)Math.Sin((now * TwinkleRadiansPerSecond) + star.Position.X + star.Position.Y);
         painter.Icon(Icons.Star, centre, Size * (1 + (ChosenGrowth * chosen) + (0.06f * twinkle)), SKColors.White);
 
         // The chosen star's name gives way to the pointer's ring; the card has it.
