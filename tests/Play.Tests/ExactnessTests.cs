@@ -10,19 +10,29 @@ public sealed class ExactnessTests : PlayFixture
 {
     private static readonly string Content = App.Game.ContentFolder;
 
-    public static TheoryData<string> ShippedCharts =>
-    [
-        .. Directory.GetFiles(Content, "*.kelv3", SearchOption.AllDirectories)
-            .Select(file => Path.GetRelativePath(Content, file)),
-    ];
+    // On the beat, and as late as a Precise allows with room to spare.
+    public static TheoryData<string, int> ShippedCharts
+    {
+        get
+        {
+            var charts = new TheoryData<string, int>();
+            foreach (string file in Directory.GetFiles(Content, "*.kelv3", SearchOption.AllDirectories))
+            {
+                charts.Add(Path.GetRelativePath(Content, file), 0);
+                charts.Add(Path.GetRelativePath(Content, file), 40);
+            }
+
+            return charts;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(ShippedCharts))]
-    public void A_shipped_chart_can_be_finished_all_precise_on_the_keyboard(string file)
+    public void A_shipped_chart_can_be_finished_all_precise_on_the_keyboard(string file, int lateMs)
     {
         Game.StartPlay(File.ReadAllText(Path.Join(Content, file)), Path.Join(Path.GetDirectoryName(file), "music.ogg"));
 
-        new ScriptedPlayer(Game).Play();
+        new ScriptedPlayer(Game) { Error = _ => lateMs }.Play();
 
         int notes = Tally.ChartInfo.Count;
         Assert.Equal(new string('P', notes), Grades);
