@@ -149,6 +149,26 @@ public sealed class JudgementTests : PlayFixture
         Assert.Equal("PMMPM", Grades);
     }
 
+    // One report takes the finger from one place to the next, and it meets what lies on the straight way between.
+    [Theory]
+    [InlineData(-8, -3, -8, 3, "P")]
+    [InlineData(-8, -4, -4, 4, "P")]
+    [InlineData(1, 0, -1, 0.5f, "M")]
+    [InlineData(8, -3, 8, 3, "M")]
+    [InlineData(-8, 1.5f, -8, 3, "M")]
+    public void A_finger_meets_a_touch_note_where_its_way_between_two_reports_crosses_the_lane(
+        float fromX, float fromY, float toX, float toY, string grade)
+    {
+        Start(Touch(1, 1000));
+
+        Down(950, fromX, fromY);
+        Move(1000, toX, toY);
+        Up(1100, toX, toY);
+        RunTo(1500);
+
+        Assert.Equal(grade, Grades);
+    }
+
     [Fact]
     public void A_held_key_catches_touch_notes_as_they_arrive_on_the_frames_that_reach_them()
     {
