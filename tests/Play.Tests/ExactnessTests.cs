@@ -193,8 +193,9 @@ public sealed class ExactnessTests : PlayFixture
     }
 
     /// <summary>
-    /// A finger or the mouse, reporting where it is every 4 ms, on the left line. Going up and down, it sweeps 8 units in 450 ms
-    /// and is on the lane for 158 ms of each sweep, so a note whose window falls between two crossings is missed.
+    /// A finger or the mouse on the left line, reporting where it is every 4 ms. Going up and down, it sweeps 8 units in
+    /// 450 ms and is on the lane for about 160 ms of each sweep, so a note whose window falls between two crossings is
+    /// missed.
     /// </summary>
     private PointerScript SlidePlan(Hands hands)
     {
