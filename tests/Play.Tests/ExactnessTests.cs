@@ -10,37 +10,89 @@ public sealed class ExactnessTests : PlayFixture
 {
     private static readonly string Content = App.Game.ContentFolder;
 
-    public static TheoryData<string> ShippedCharts =>
-    [
-        .. Directory.GetFiles(Content, "*.kelv3", SearchOption.AllDirectories)
-            .Select(file => Path.GetRelativePath(Content, file)),
-    ];
+    private const double UpAndDownSweepMs = 450;
+
+    // Each note whose window holds a crossing is caught; the rest fall between two crossings.
+    private const string UpAndDownGrades = "PPPPPPPPPPMPPPPPPPPPPMPPPPPMPPPPPPPPPPMP";
+
+    // On the beat, and as late as a Precise allows with room to spare.
+    public static TheoryData<string, int> ShippedCharts
+    {
+        get
+        {
+            var charts = new TheoryData<string, int>();
+            foreach (string file in Directory.GetFiles(Content, "*.kelv3", SearchOption.AllDirectories))
+            {
+                charts.Add(Path.GetRelativePath(Content, file), 0);
+                charts.Add(Path.GetRelativePath(Content, file), 40);
+            }
+
+            return charts;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(ShippedCharts))]
-    public void A_shipped_chart_can_be_finished_all_precise_on_the_keyboard(string file)
+    public void A_shipped_chart_can_be_finished_all_precise_on_the_keyboard(string file, int lateMs)
     {
         Game.StartPlay(File.ReadAllText(Path.Join(Content, file)), Path.Join(Path.GetDirectoryName(file), "music.ogg"));
 
-        new ScriptedPlayer(Game).Play();
+        new ScriptedPlayer(Game) { Error = _ => lateMs }.Play();
 
         int notes = Tally.ChartInfo.Count;
         Assert.Equal(new string('P', notes), Grades);
         Assert.Equal(notes, Tally.MaxCombo1 + Tally.MaxCombo2);
     }
 
+    /// <summary>How a play of the frame-rate table is played.</summary>
+    public enum Hands
+    {
+        /// <summary>Keys, late or early by chance, over notes of every kind.</summary>
+        Keys,
+
+        /// <summary>One pointer, late or early by chance, over notes of every kind.</summary>
+        Mouse,
+
+        /// <summary>A finger slides across a touch note's lane, and is on it only for a few milliseconds at its time.</summary>
+        SlideOnTheBeat,
+
+        /// <summary>The mouse reaches a touch note's lane 125 ms after its time, outside its window.</summary>
+        SlideTooLate,
+
+        /// <summary>A finger slides up and down over a lane of touch notes, and meets some of them in their windows.</summary>
+        SlideUpAndDown,
+    }
+
     // Everything that a player sees at the end or that is stored, and the combo after each new grade.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void One_imperfect_play_comes_out_alike_at_every_frame_rate(bool isMouse)
+    [InlineData(Hands.Keys)]
+    [InlineData(Hands.Mouse)]
+    [InlineData(Hands.SlideOnTheBeat)]
+    [InlineData(Hands.SlideTooLate)]
+    [InlineData(Hands.SlideUpAndDown)]
+    public void One_play_comes_out_alike_at_every_frame_rate(Hands hands)
     {
-        string chart = isMouse ? OnePointerChart() : Stream(count: 216, gapMs: 70);
-        Outcome[] outcomes = [.. new[] { 30, 60, 144, 666 }.Select(frameRate => PlayAt(chart, frameRate, isMouse))];
+        Outcome[] outcomes = [.. new[] { 20, 30, 60, 144, 666 }.Select(frameRate => PlayAt(hands, frameRate))];
 
-        Assert.All("PVDM", grade => Assert.Contains(grade, outcomes[0].Judgements));
-        Assert.InRange(outcomes[0].MaxCombo1 + outcomes[0].MaxCombo2, 3, outcomes[0].Judgements.Length);
         Assert.All(outcomes, other => Assert.Equal(outcomes[0], other));
+        Outcome outcome = outcomes[0];
+        switch (hands)
+        {
+            case Hands.Keys or Hands.Mouse:
+                Assert.All("PVDM", grade => Assert.Contains(grade, outcome.Judgements));
+                Assert.InRange(outcome.MaxCombo1 + outcome.MaxCombo2, 3, outcome.Judgements.Length);
+                break;
+            case Hands.SlideOnTheBeat:
+                Assert.Equal(("1P1 ", true), (outcome.Judgements, outcome.IsAllPerfect));
+                break;
+            case Hands.SlideTooLate:
+                Assert.Equal(("1M0 ", 0), (outcome.Judgements, outcome.MaxCombo1));
+                break;
+            case Hands.SlideUpAndDown:
+                // A miss falls at its deadline, after the next two notes have arrived.
+                Assert.Equal((UpAndDownGrades, 12), (Grades, outcome.MaxCombo1));
+                break;
+        }
     }
 
     private static string OnePointerChart()
@@ -59,9 +111,16 @@ public sealed class ExactnessTests : PlayFixture
         return Of([150, 165], notes);
     }
 
-    private Outcome PlayAt(string chart, int frameRate, bool isMouse)
+    private Outcome PlayAt(Hands hands, int frameRate)
     {
-        Game.StartPlay(chart);
+        Game.StartPlay(hands switch
+        {
+            Hands.Keys => Stream(count: 216, gapMs: 70),
+            Hands.Mouse => OnePointerChart(),
+            Hands.SlideOnTheBeat => Of(Touch(1, 1010)),
+            Hands.SlideTooLate => Of(Touch(1, 1000)),
+            _ => Of(Enumerable.Range(1, UpAndDownGrades.Length).Select(id => Touch(id, 920 + (id * 80)))),
+        });
         var judgements = new StringBuilder();
         Player.Processor!.Judged += verdict =>
         {
@@ -70,14 +129,20 @@ public sealed class ExactnessTests : PlayFixture
                 judgements.Append(Invariant($"{verdict.Note.Info.ID}{$"{verdict.Grade}"[0]}{Tally.ComboOf(verdict.Note.Info.Side)} "));
             }
         };
-        var hands = new Random(1);
+        var chance = new Random(1);
         var jitter = new Random(frameRate);
-        Action feed = isMouse ? MousePlan(hands).Feed : new ScriptedPlayer(Game)
+        Action feed = hands switch
         {
-            Error = _ => hands.Next(12) == 0 ? null : (hands.NextDouble() * 400) - 200,
-            Release = _ => hands.NextDouble() * 1.2,
-        }.Feed;
-        while (Player.MusicTimer.Now < 30 && !Player.isEnd)
+            Hands.Keys => new ScriptedPlayer(Game)
+            {
+                Error = _ => chance.Next(12) == 0 ? null : (chance.NextDouble() * 400) - 200,
+                Release = _ => chance.NextDouble() * 1.2,
+            }.Feed,
+            Hands.Mouse => MousePlan(chance).Feed,
+            _ => SlidePlan(hands).Feed,
+        };
+        double end = (Tally.ChartInfo.Max(note => note.Time) / 1000.0) + 1;
+        while (Player.MusicTimer.Now < end && !Player.isEnd)
         {
             Game.FrameSeconds = (0.5 + jitter.NextDouble()) / frameRate;
             feed();
@@ -122,6 +187,43 @@ public sealed class ExactnessTests : PlayFixture
 
             script.Up(Math.Max(free, down + 1), at);
             free += 10;
+        }
+
+        return script;
+    }
+
+    /// <summary>
+    /// A finger or the mouse on the left line, reporting where it is every 4 ms. Going up and down, it sweeps 8 units in
+    /// 450 ms and is on the lane for about 160 ms of each sweep, so a note whose window falls between two crossings is
+    /// missed.
+    /// </summary>
+    private PointerScript SlidePlan(Hands hands)
+    {
+        var script = new PointerScript(Game);
+        double due = Player.Processor!.Latency;
+        Vector2 Left(float y) => new(-8, y);
+        switch (hands)
+        {
+            case Hands.SlideOnTheBeat:
+                script.Down(due + 900, Left(-3)).Swipe(due + 1000, due + 1020, Left(-3), Left(3)).Up(due + 1100, Left(3));
+                break;
+            case Hands.SlideTooLate:
+                const long mouse = InputQueue.Mouse;
+                script.Down(due + 900, Left(-4), mouse)
+                    .Swipe(due + 1000, due + 1250, Left(-4), Left(1.2f), pointer: mouse)
+                    .Up(due + 1300, Left(1.2f), mouse);
+                break;
+            default:
+                script.Down(due + 900, Left(-4));
+                for (int sweep = 0; sweep < 9; sweep++)
+                {
+                    float from = sweep % 2 == 0 ? -4 : 4;
+                    double at = due + 900 + (sweep * UpAndDownSweepMs);
+                    script.Swipe(at, at + UpAndDownSweepMs, Left(from), Left(-from));
+                }
+
+                script.Up(due + 900 + (9 * UpAndDownSweepMs) + 4, Left(4));
+                break;
         }
 
         return script;

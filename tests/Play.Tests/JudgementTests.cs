@@ -149,6 +149,26 @@ public sealed class JudgementTests : PlayFixture
         Assert.Equal("PMMPM", Grades);
     }
 
+    // One report takes the finger from one place to the next, and it meets what lies on the straight way between.
+    [Theory]
+    [InlineData(-8, -3, -8, 3, "P")]
+    [InlineData(-8, -4, -4, 4, "P")]
+    [InlineData(1, 0, -1, 0.5f, "M")]
+    [InlineData(8, -3, 8, 3, "M")]
+    [InlineData(-8, 1.5f, -8, 3, "M")]
+    public void A_finger_meets_a_touch_note_where_its_way_between_two_reports_crosses_the_lane(
+        float fromX, float fromY, float toX, float toY, string grade)
+    {
+        Start(Touch(1, 1000));
+
+        Down(950, fromX, fromY);
+        Move(1000, toX, toY);
+        Up(1100, toX, toY);
+        RunTo(1500);
+
+        Assert.Equal(grade, Grades);
+    }
+
     [Fact]
     public void A_held_key_catches_touch_notes_as_they_arrive_on_the_frames_that_reach_them()
     {
@@ -252,19 +272,35 @@ public sealed class JudgementTests : PlayFixture
         Assert.Empty(Alive);
     }
 
-    [Fact]
-    public void A_chain_that_ends_on_a_pressed_link_note_stands_and_an_unspawned_note_leaves_all_perfect_possible()
+    // The chain is settled when its end is judged: by the press, or by the miss at the end's deadline.
+    [Theory]
+    [InlineData(1490, "PPP", 2)]
+    [InlineData(1530, "PPP", 2)]
+    [InlineData(null, "PMP", 0)]
+    public void A_chain_that_ends_on_a_link_note_is_settled_by_its_judgement_and_an_unspawned_note_leaves_all_perfect_possible(
+        int? linkMs, string grades, int hits)
     {
         Start(Step(1, 1000, next: 2), Launcher(2, 1500, Partner(3, 2000)), Partner(3, 2000), Tap(100_001, 1200));
 
         Press(1000);
-        Press(1490);
+        RunTo(1480);
+        Assert.Contains(1, Alive.Keys);
+        if (linkMs is { } ms)
+        {
+            Press(ms);
+            Assert.DoesNotContain(1, Alive.Keys);
+        }
+
+        RunTo(1680);
+        Assert.Equal(linkMs is null, Alive.ContainsKey(1));
+        RunTo(1681);
+        Assert.DoesNotContain(1, Alive.Keys);
         Press(2000, x: 8);
         RunTo(2500);
 
         var result = new Result.PlayResult(Tally.ChartInfo, Tally.Judges);
-        Assert.Equal(("PPP", 2, 2), (Grades, Tally.TotalHitNotesP1, Tally.ComboP1));
-        Assert.True(result.IsAllPerfect);
+        Assert.Equal((grades, hits, hits), (Grades, Tally.TotalHitNotesP1, Tally.ComboP1));
+        Assert.Equal(linkMs is not null, result.IsAllPerfect);
     }
 
     [Fact]
@@ -281,25 +317,33 @@ public sealed class JudgementTests : PlayFixture
         Assert.True(Game.Sees("0000000"));
     }
 
+    // Pressed or not, early or late, the partner is launched at the line and lands on time.
     [Theory]
-    [InlineData(true, "PP")]
-    [InlineData(false, "P")]
-    public void A_link_note_launches_its_partner_to_land_on_time_whether_or_not_it_is_pressed(bool isPressed, string grades)
+    [InlineData(-25, "PP")]
+    [InlineData(0, "PP")]
+    [InlineData(25, "PP")]
+    [InlineData(180, "DP")]
+    [InlineData(null, "MP")]
+    public void A_link_note_is_pressed_like_a_tap_and_missed_at_its_deadline_and_launches_its_partner_at_the_line(
+        int? lateMs, string grades)
     {
         SettingsManager.SetSettingsValue("Delay", 0.125f);
         Start(Launcher(1, 1000, Partner(2, 1500)), Partner(2, 1500));
-        if (isPressed)
+        if (lateMs is { } late)
         {
-            Press(1100);
+            Press(1125 + late);
         }
 
-        RunTo(1200);
-        Assert.Equal([2], Alive.Keys);
+        RunTo(1305);
+        Assert.Equal(lateMs is null ? "" : grades[..1], Grades);
+        Assert.Equal(-8, Alive[2].PositionAt(1.125).X, precision: 3);
         Assert.Equal(0, Alive[2].PositionAt(1.375).X, precision: 3);
         Assert.Equal(8, Alive[2].PositionAt(1.7).X);
         Press(1625, x: 8);
         RunTo(2500);
-        Assert.Equal(grades, Grades);
+
+        var result = new Result.PlayResult(Tally.ChartInfo, Tally.Judges);
+        Assert.Equal((grades, lateMs is < 150), (Grades, result.IsFullCombo));
     }
 
     [Fact]

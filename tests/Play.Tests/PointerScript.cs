@@ -16,11 +16,11 @@ internal sealed class PointerScript(TestGame game)
     public PointerScript Up(double ms, Vector2 world, long pointer = 0) => Add(ms, Engine.Input.PointerUp, pointer, world);
 
     /// <summary>A straight stroke from one point to another, reported every few milliseconds.</summary>
-    public PointerScript Swipe(double fromMs, double untilMs, Vector2 from, Vector2 to, double everyMs = 4)
+    public PointerScript Swipe(double fromMs, double untilMs, Vector2 from, Vector2 to, double everyMs = 4, long pointer = 0)
     {
         for (double ms = fromMs; ms < untilMs + 1e-9; ms += everyMs)
         {
-            Move(ms, Vector2.Lerp(from, to, (float)((ms - fromMs) / (untilMs - fromMs))));
+            Move(ms, Vector2.Lerp(from, to, (float)((ms - fromMs) / (untilMs - fromMs))), pointer);
         }
 
         return this;

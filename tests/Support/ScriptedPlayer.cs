@@ -11,9 +11,6 @@ public sealed class ScriptedPlayer(TestGame game, Side? only = null)
     private const double TapSeconds = 0.04;
     private const double LongestPlaySeconds = 600;
 
-    // A link note is gone the moment it reaches its line, so it has to be pressed ahead of that.
-    private const int LinkLeadMs = 20;
-
     private Queue<(double Seconds, Key Key, bool IsDown)>? strokes;
 
     /// <summary>By how many milliseconds a note is pressed late, or none to leave it out. By default all are on time.</summary>
@@ -78,7 +75,7 @@ public sealed class ScriptedPlayer(TestGame game, Side? only = null)
             var target = new Vector2((int)note.Side * PlayerManager.DistanceLine, note.Position);
             Key key = places.Keys.OrderBy(key => Vector2.Distance(places[key], target)).ThenBy(key => liftedAt[key]).First();
             double due = (note.Time + latencyMs) / 1000.0;
-            double down = due + ((error - (note.Type == NoteType.Link ? LinkLeadMs : 0)) / 1000);
+            double down = due + (error / 1000);
             liftedAt[key] = Math.Max(down + TapSeconds, note is HoldNote hold ? due + (Release(hold) * hold.Duration / 1000) : 0);
             planned.AddRange((down, key, true), (liftedAt[key], key, false));
         }

@@ -58,7 +58,7 @@ internal sealed class NotesView : Node
             {
                 DrawBody(painter, hold);
             }
-            else if (note is LinkNoteGraphic link)
+            else if (note is LinkNoteGraphic { IsLaunched: false } link)
             {
                 DrawLinkLine(painter, link, Since(link.EntersAt, LineAppearSeconds));
             }
@@ -105,6 +105,7 @@ internal sealed class NotesView : Node
         return note switch
         {
             TaskNoteGraphic => appeared,
+            LinkNoteGraphic { IsLaunched: true } => 0,
             HoldNoteGraphic => appeared - (late * HoldFadeSpeed),
             LinkNoteGraphic { IsPressed: true } => FlyingAlpha,
             LinkDummyNoteGraphic => float.Lerp(FlyingAlpha, 1, appeared) - (late * NoteFadeSpeed),

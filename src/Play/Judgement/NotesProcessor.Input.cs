@@ -19,6 +19,12 @@ public sealed partial class NotesProcessor
     /// <summary>The flick notes that are pressed and wait for a fast move, by their fingers' indices.</summary>
     private readonly Dictionary<int, NoteGraphic> PendingFlickNotes = [];
 
+    /// <summary>
+    /// For each finger that is down, the moment up to which its path has met the touch notes, and where it was last
+    /// heard of, on the screen. Room for ten fingers, so that a new one allocates nothing.
+    /// </summary>
+    private readonly Dictionary<Finger, (double Until, Vector2 Position)> traced = new(10);
+
     private readonly Touch input;
 
     private static bool IsWithinReach(NoteGraphic note, int sign, float y) =>
@@ -31,15 +37,8 @@ public sealed partial class NotesProcessor
     {
         // The press meets the field as it was at that moment, not as the last frame left it.
         double seconds = Clock.At(finger.DownAt);
+        Follow(finger.DownAt);
         CatchUp(seconds);
-        foreach (Finger other in input.Fingers)
-        {
-            if (other != finger)
-            {
-                TestTouch(other, finger.DownAt);
-            }
-        }
-
         TestTap(finger, seconds);
 
         // A key's one fast move is made as it goes down.
@@ -52,13 +51,67 @@ public sealed partial class NotesProcessor
     // Fast by the finger's pace at the moment of each move, so neither the frame rate nor a hitch changes a flick.
     private void InputOnOnFingerMove(Finger finger)
     {
+        // It stood where it was last heard of until now, and went straight from there to here: every lane on that way
+        // is met at this moment, which is all that a frame rate cannot change.
+        Follow(finger.MovedAt);
+        if (traced.TryGetValue(finger, out var last))
+        {
+            Sweep(WorldOf(finger, last.Position), finger.WorldPosition, last.Until, last.Until);
+            traced[finger] = (last.Until, finger.Position);
+        }
+
         if (finger.Pace.Length() / UsualFrameRate >= JudgementSetting.FlickThreshold)
         {
             Flick(finger, finger.MovedAt);
         }
     }
 
-    private void InputOnOnFingerUpdate(Finger finger) => TestTouch(finger, Math.Min(finger.UpAt, Engine.Time.Now));
+    private void InputOnOnFingerUpdate(Finger finger)
+    {
+        TestTouch(finger, Math.Min(finger.UpAt, Engine.Time.Now));
+        if (!finger.IsDown)
+        {
+            traced.Remove(finger);
+        }
+    }
+
+    /// <summary>Brings every finger's path to a moment, so that no note is missed before a finger that met it is heard.</summary>
+    private void Follow(double moment)
+    {
+        foreach (Finger finger in input.Fingers)
+        {
+            TestTouch(finger, moment);
+        }
+    }
+
+    private static Vector2 WorldOf(Finger finger, Vector2 position) =>
+        finger.Key == Key.None ? Engine.Scenes.Current.Camera.ScreenToWorld(position) : finger.WorldPosition;
+
+    /// <summary>Whether a straight way through the world passes through a note's reach, outside the band in the middle.</summary>
+    private static bool Crosses(NoteGraphic note, Vector2 from, Vector2 to)
+    {
+        (float low, float high) = (0, 1);
+        Vector2 way = to - from;
+        bool isWithin = Clip(note.Sign * from.X, note.Sign * way.X, DeadBand, ref low, ref high)
+            && Clip(from.Y, way.Y, note.Info.Position - JudgementSetting.JudgeWidth, ref low, ref high)
+            && Clip(-from.Y, -way.Y, -note.Info.Position - JudgementSetting.JudgeWidth, ref low, ref high);
+
+        // The edge of the band is still the band.
+        return isWithin && note.Sign * float.Lerp(from.X, to.X, (low + high) / 2) > DeadBand;
+    }
+
+    /// <summary>Narrows the shares of a way along which start + share × step is at least the bound.</summary>
+    private static bool Clip(float start, float step, float bound, ref float low, ref float high)
+    {
+        if (step == 0)
+        {
+            return start >= bound;
+        }
+
+        float share = (bound - start) / step;
+        (low, high) = step > 0 ? (Math.Max(low, share), high) : (low, Math.Min(high, share));
+        return low <= high;
+    }
 
     /// <summary>One press takes one note: the earliest of those in its reach and their windows.</summary>
     private void TestTap(Finger finger, double seconds)
@@ -124,21 +177,43 @@ public sealed partial class NotesProcessor
         }
     }
 
-    /// <summary>Catches every touch note that the finger has met since the last frame, in the order in which it met them.</summary>
+    /// <summary>Catches the touch notes that a finger has met where it stood since its path was last followed.</summary>
     private void TestTouch(Finger finger, double moment)
     {
-        Vector2 position = finger.WorldPosition;
-        if (Clock.IsPaused || Math.Abs(position.X) <= DeadBand)
+        // A finger is followed from the moment that the judge first hears of it.
+        if (!traced.TryGetValue(finger, out var last))
+        {
+            traced[finger] = (moment, finger.Position);
+            return;
+        }
+
+        if (moment <= last.Until)
         {
             return;
         }
 
-        double from = Clock.At(Math.Max(finger.DownAt, Engine.Time.Now - Engine.Time.Delta));
-        double until = Clock.At(moment);
-        Activate(until);
-        while (FirstTouchMet(position, from, until) is { } note)
+        traced[finger] = (moment, last.Position);
+        Vector2 position = WorldOf(finger, last.Position);
+        Sweep(position, position, last.Until, moment);
+    }
+
+    /// <summary>
+    /// Catches every touch note whose reach a finger met on its way between two places, which it took during the span
+    /// between two moments, in the order in which it met them.
+    /// </summary>
+    private void Sweep(Vector2 from, Vector2 to, double fromMoment, double untilMoment)
+    {
+        if (Clock.IsPaused)
         {
-            double metAt = Math.Clamp(MomentOf(note, 0), from, until);
+            return;
+        }
+
+        double since = Clock.At(fromMoment);
+        double until = Clock.At(untilMoment);
+        Activate(until);
+        while (FirstTouchMet(from, to, since, until) is { } note)
+        {
+            double metAt = Math.Clamp(MomentOf(note, 0), since, until);
             CatchUp(metAt);
             if (!note.IsDestroyed)
             {
@@ -147,14 +222,13 @@ public sealed partial class NotesProcessor
         }
     }
 
-    private NoteGraphic? FirstTouchMet(Vector2 position, double from, double until)
+    private NoteGraphic? FirstTouchMet(Vector2 from, Vector2 to, double since, double until)
     {
         NoteGraphic? first = null;
         foreach (NoteGraphic note in ActivatedNotes)
         {
-            if (note is { Kind: NoteType.Touch, IsPendingPlayFeedback: false }
-                && IsWithinReach(note, position.X.CompareTo(0), position.Y)
-                && OffsetOf(note, until) >= -JudgementSetting.TouchTime && OffsetOf(note, from) <= JudgementSetting.TouchTime
+            if (note is { Kind: NoteType.Touch, IsPendingPlayFeedback: false } && Crosses(note, from, to)
+                && OffsetOf(note, until) >= -JudgementSetting.TouchTime && OffsetOf(note, since) <= JudgementSetting.TouchTime
                 && (first is null || note.Info.Time < first.Info.Time))
             {
                 first = note;

@@ -100,7 +100,12 @@ public sealed partial class NotesProcessor : IDisposable
     internal void AddToList(NoteGraphic note, Grade judge, double seconds)
     {
         bool isRecorded = Tally.AddJudge(note.Info, judge);
-        if (note is not (LinkNoteGraphic or TaskNoteGraphic { ParkedAt: not null }))
+        if (note is LinkNoteGraphic { IsLaunched: false })
+        {
+            // It stays to launch its partner, but a chain that it ends is settled by its judgement.
+            SettleChain(note, judge == Grade.Miss);
+        }
+        else if (note is not TaskNoteGraphic { ParkedAt: not null })
         {
             DestoryNoteReference(note, judge == Grade.Miss);
         }

@@ -3,7 +3,10 @@ using Kelvoranthe.Play.Judgement;
 
 namespace Kelvoranthe.Play.Notes;
 
-/// <summary>A link note. Pressed or not, it travels on to its line, launches its partner there and is gone.</summary>
+/// <summary>
+/// A link note. Pressed or not, it launches its partner the moment it reaches its line; it is pressed like a tap, up to
+/// the same deadline, and missed at that deadline when nobody pressed it.
+/// </summary>
 public sealed class LinkNoteGraphic : NoteGraphic
 {
     public LinkNoteGraphic(Note info, Note partner, BPMGroup group, float latency)
@@ -15,6 +18,9 @@ public sealed class LinkNoteGraphic : NoteGraphic
     /// <summary>Whether it has its grade already.</summary>
     public bool IsPressed { get; private set; }
 
+    /// <summary>Whether it has reached its line and sent its partner off. It is not seen after that.</summary>
+    public bool IsLaunched { get; private set; }
+
     public double LaunchesAt => Math.Max(ArrivesAt, 0);
 
     internal override void Hit(NotesProcessor processor, Finger finger, Grade grade, double seconds)
@@ -23,13 +29,23 @@ public sealed class LinkNoteGraphic : NoteGraphic
         base.Hit(processor, finger, grade, seconds);
     }
 
-    // It launches before it could be missed, and records nothing by itself.
-    internal override double NextDueAt(NotesProcessor processor) => ArrivesAt;
+    // The launch comes before the deadline, which is left to wait for only by one that nobody has pressed.
+    internal override double NextDueAt(NotesProcessor processor) => IsLaunched ? processor.MissAt(this) : ArrivesAt;
 
     internal override void Act(NotesProcessor processor, double seconds)
     {
-        // A chain that it ends has failed unless it was pressed.
-        processor.DestoryNoteReference(this, isMiss: !IsPressed);
+        if (IsLaunched)
+        {
+            Miss(processor, seconds);
+            return;
+        }
+
+        IsLaunched = true;
+        if (IsPressed)
+        {
+            processor.DestoryNoteReference(this, isMiss: false);
+        }
+
         Dummy.Launch(new Vector2(LineX, Y));
         processor.AddLaunched(this);
     }
