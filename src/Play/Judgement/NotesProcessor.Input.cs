@@ -20,8 +20,8 @@ public sealed partial class NotesProcessor
     private readonly Dictionary<int, NoteGraphic> PendingFlickNotes = [];
 
     /// <summary>
-    /// For each finger that is down, the moment up to which its path has met the touch notes, and where it was last
-    /// heard of, on the screen. Room for ten fingers, so that a new one allocates nothing.
+    /// For each finger that is down, the reading of the clock up to which its path has met the touch notes, and where it
+    /// was last heard of, on the screen. Room for ten fingers, so that a new one allocates nothing.
     /// </summary>
     private readonly Dictionary<Finger, (double Until, Vector2 Position)> traced = new(10);
 
@@ -68,7 +68,7 @@ public sealed partial class NotesProcessor
 
     private void InputOnOnFingerUpdate(Finger finger)
     {
-        TestTouch(finger, Math.Min(finger.UpAt, Engine.Time.Now));
+        TestTouch(finger, finger.IsDown ? Clock.Now : Math.Min(Clock.At(finger.UpAt), Clock.Now));
         if (!finger.IsDown)
         {
             traced.Remove(finger);
@@ -78,9 +78,10 @@ public sealed partial class NotesProcessor
     /// <summary>Brings every finger's path to a moment, so that no note is missed before a finger that met it is heard.</summary>
     private void Follow(double moment)
     {
+        double seconds = Clock.At(moment);
         foreach (Finger finger in input.Fingers)
         {
-            TestTouch(finger, moment);
+            TestTouch(finger, seconds);
         }
     }
 
@@ -178,38 +179,36 @@ public sealed partial class NotesProcessor
     }
 
     /// <summary>Catches the touch notes that a finger has met where it stood since its path was last followed.</summary>
-    private void TestTouch(Finger finger, double moment)
+    private void TestTouch(Finger finger, double seconds)
     {
         // A finger is followed from the moment that the judge first hears of it.
         if (!traced.TryGetValue(finger, out var last))
         {
-            traced[finger] = (moment, finger.Position);
+            traced[finger] = (seconds, finger.Position);
             return;
         }
 
-        if (moment <= last.Until)
+        if (seconds <= last.Until)
         {
             return;
         }
 
-        traced[finger] = (moment, last.Position);
+        traced[finger] = (seconds, last.Position);
         Vector2 position = WorldOf(finger, last.Position);
-        Sweep(position, position, last.Until, moment);
+        Sweep(position, position, last.Until, seconds);
     }
 
     /// <summary>
     /// Catches every touch note whose reach a finger met on its way between two places, which it took during the span
-    /// between two moments, in the order in which it met them.
+    /// between two readings of the clock, in the order in which it met them.
     /// </summary>
-    private void Sweep(Vector2 from, Vector2 to, double fromMoment, double untilMoment)
+    private void Sweep(Vector2 from, Vector2 to, double since, double until)
     {
         if (Clock.IsPaused)
         {
             return;
         }
 
-        double since = Clock.At(fromMoment);
-        double until = Clock.At(untilMoment);
         Activate(until);
         while (FirstTouchMet(from, to, since, until) is { } note)
         {
