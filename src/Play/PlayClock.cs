@@ -2,8 +2,8 @@ namespace Kelvoranthe.Play;
 
 /// <summary>
 /// The time since the music started: a clock beneath the play scene's, so that it stands still in a pause with
-/// everything else that belongs to play. It runs once started and while the clock above it runs, and the music plays
-/// exactly while it runs. It can also tell what it read at a moment between two frames.
+/// everything else that belongs to play. It stands at 0 until it is started, then runs exactly while the clock above it
+/// runs, and the music plays exactly while it runs. It can also tell what it read at a moment between two frames.
 /// </summary>
 public sealed class PlayClock : Clock
 {
@@ -21,7 +21,7 @@ public sealed class PlayClock : Clock
 
     public override double Delta => above is null ? 0 : Now - Math.Max(above.Now - above.Delta - startedAt, 0);
 
-    /// <summary>Before the start it stands, as it does while the clock above it is paused.</summary>
+    /// <summary>Before the start it stands, as it does while the clock above it is paused: no press is judged then.</summary>
     public override bool IsPaused => above?.IsPaused ?? true;
 
     public long ElapsedMilliseconds => Milliseconds(Now);
@@ -38,16 +38,6 @@ public sealed class PlayClock : Clock
         (above, startedAt) = (on, at is { } moment ? on.At(moment) : on.Now);
         on.RunningChanged += tellRunningChanged;
         TellRunningChanged();
-    }
-
-    /// <summary>Stops at 0.</summary>
-    public void Reset()
-    {
-        if (above is not null)
-        {
-            Detach();
-            TellRunningChanged();
-        }
     }
 
     private void Detach()

@@ -18,6 +18,9 @@ public sealed partial class RealDeviceTests(ITestOutputHelper output) : IDisposa
     // The first taps of that track's easiest chart, in ms of the music, and the keys on their lines.
     private static readonly (int Ms, string Key)[] Taps = [(4000, "f"), (5000, "j"), (8000, "f"), (9000, "j"), (10000, "f")];
 
+    // Presses this long before the first tap only warm the game up.
+    private const int WarmUpLeadMs = 1000;
+
     // A tap that is Precise or Vague sounds the tap's clip, and a Deviate its own.
     private static readonly string[] HitClips = ["sounds/hit-tap.ogg", "sounds/hit-deviate.ogg"];
 
@@ -42,7 +45,8 @@ public sealed partial class RealDeviceTests(ITestOutputHelper output) : IDisposa
         Recording recording = Play();
         Assert.True(recording.Rate == Music.Rate, $"The device runs at {recording.Rate} Hz, the music at {Music.Rate} Hz.");
         double[] presses = [.. recording.Log.Select(line => PressAt().Match(line)).Where(found => found.Success)
-            .Select(found => double.Parse(found.Groups[1].Value, CultureInfo.InvariantCulture))];
+            .Select(found => double.Parse(found.Groups[1].Value, CultureInfo.InvariantCulture))
+            .Where(ms => ms > Taps[0].Ms - WarmUpLeadMs)];
         Assert.Equal(Taps.Length, presses.Length);
 
         (double, int)[] pressed = [.. presses.Select((ms, i) => (ms, Taps[i].Key == "f" ? 0 : 1))];
@@ -105,11 +109,13 @@ public sealed partial class RealDeviceTests(ITestOutputHelper output) : IDisposa
             game.Await("Opened Levels", () => display.Do("key Return"), pauseSeconds: 2);
             game.Await("Scene Player", () => display.Do("key Return"), pauseSeconds: 2);
 
-            // A key pressed in the introduction, where there is nothing to hit, has the game compile its way from a key to
-            // the judge, which would hold the first tap's hit back a few milliseconds more than any later one.
-            display.Do($"key --delay 0 {Taps[0].Key}");
+            // A key pressed as the music starts, where there is nothing to hit, has the game compile its way from a key to
+            // the judge, which would hold the first tap's hit back a few milliseconds more than any later one. Before the
+            // music the judge takes no press at all.
             game.Await("[Play] The music starts");
             long started = Stopwatch.GetTimestamp();
+            display.Do($"key --delay 0 {Taps[0].Key}");
+            game.Await("ms of the music");
             foreach ((int ms, string key) in Taps)
             {
                 Thread.Sleep(TimeSpan.FromMilliseconds(Math.Max(ms - Stopwatch.GetElapsedTime(started).TotalMilliseconds, 0)));
