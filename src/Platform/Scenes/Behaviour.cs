@@ -1,10 +1,19 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace Kelvoranthe.Platform.Scenes;
 
 /// <summary>Something that lives in a scene and takes a step each frame. What it starts ends with it.</summary>
 public abstract class Behaviour
 {
+    // Whether a kind of behaviour has fixed steps of its own; most have none, and are not asked for their clock each frame.
+    private static readonly ConcurrentDictionary<Type, bool> TakesFixedSteps = new();
+
+    private readonly bool takesFixedSteps;
     private CancellationTokenSource? lifetime;
     private bool hasStarted;
+
+    protected Behaviour() => takesFixedSteps = TakesFixedSteps.GetOrAdd(GetType(), OverridesFixedUpdate);
 
     public bool IsDestroyed { get; private set; }
 
@@ -89,11 +98,14 @@ public abstract class Behaviour
     // As many as fall into the frame on this behaviour's own clock, so that a pause holds them too.
     internal void RunFixedUpdates()
     {
-        for (int steps = hasStarted ? Clock.FixedSteps : 0; steps > 0 && !IsDestroyed; steps--)
+        for (int steps = hasStarted && takesFixedSteps ? Clock.FixedSteps : 0; steps > 0 && !IsDestroyed; steps--)
         {
             FixedUpdate();
         }
     }
+
+    private static bool OverridesFixedUpdate(Type kind) =>
+        kind.GetMethod(nameof(FixedUpdate), BindingFlags.Instance | BindingFlags.NonPublic)?.DeclaringType != typeof(Behaviour);
 
     internal void RunLateUpdate()
     {
