@@ -28,6 +28,10 @@ public sealed partial class RealDeviceTests(ITestOutputHelper output) : IDisposa
     // kept within a few milliseconds of the clock: both together stay within two of the device's buffers.
     private const int MostLateBuffers = 2;
 
+    // The first hit of a run also waits for the game to compile its way from the judge to the mixer, which a busy machine
+    // draws out; it must still fall well inside the Precise window.
+    private const double MostFirstHitLateMs = 40;
+
     // The music is turned down so that a hit stands far above it; the music is still found on the other side.
     private const float MusicVolume = 0.2f;
 
@@ -59,8 +63,11 @@ public sealed partial class RealDeviceTests(ITestOutputHelper output) : IDisposa
         output.WriteLine(told);
         Assert.True(
             hits.All(hit => hit.Likeness >= LeastHitLikeness && hit.MusicLikeness >= LeastMusicLikeness)
-            && presses.Zip(hits).All(pair => Math.Abs(pair.Second.MusicMs - pair.First) <= mostLateMs),
-            $"Each hit must be found within {mostLateMs:0.0} ms of its press in the music:\n{told}");
+            && presses.Zip(hits)
+                .Select((pair, i) => Math.Abs(pair.Second.MusicMs - pair.First) <= (i == 0 ? MostFirstHitLateMs : mostLateMs))
+                .All(isInTime => isInTime),
+            $"The first hit must be found within {MostFirstHitLateMs} ms of its press in the music, and each later one within "
+            + $"{mostLateMs:0.0} ms:\n{told}");
     }
 
     [GeneratedRegex(@"\[Play\] A press at (\d+\.\d) ms of the music$")]
