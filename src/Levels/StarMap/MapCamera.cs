@@ -73,7 +73,18 @@ public sealed class MapCamera : Component
         Engine.Touch.FingerSwipe -= Fling;
     }
 
-    private static int FingersOnMap() => Engine.Touch.Fingers.Count(finger => !finger.IsOverInterface);
+    // Counted by hand, since the map asks every frame while it waits to rest, and an enumerator would be made each time.
+    private static int FingersOnMap()
+    {
+        IReadOnlyList<Finger> fingers = Engine.Touch.Fingers;
+        int count = 0;
+        for (int i = 0; i < fingers.Count; i++)
+        {
+            count += fingers[i].IsOverInterface ? 0 : 1;
+        }
+
+        return count;
+    }
 
     private void Halt()
     {

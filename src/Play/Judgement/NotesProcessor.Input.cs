@@ -78,10 +78,12 @@ public sealed partial class NotesProcessor
     /// <summary>Brings every finger's path to a moment, so that no note is missed before a finger that met it is heard.</summary>
     private void Follow(double moment)
     {
+        // By index, since every press and move comes here, and an enumerator of the list would be made each time.
         double seconds = Clock.At(moment);
-        foreach (Finger finger in input.Fingers)
+        IReadOnlyList<Finger> fingers = input.Fingers;
+        for (int i = 0; i < fingers.Count; i++)
         {
-            TestTouch(finger, seconds);
+            TestTouch(fingers[i], seconds);
         }
     }
 
