@@ -9,11 +9,11 @@ public sealed class AudioSource : Component
     // line shows a stray this large only once the device has truly stalled, never for a late pull.
     private const double JumpSeconds = DeviceClock.StepSeconds;
 
-    // A stray is taken out over about this long, and never faster than MostBend, so that neither what is left of the
-    // pulls' jitter in the device's line nor a stray of a few milliseconds bends the pitch by anything near what a
-    // listener hears (half a percent).
-    private const double SmoothingSeconds = 4;
-    private const double MostBend = 0.0005;
+    // A stray is taken out over about this long, so that what is left of the pulls' jitter in the device's line bends
+    // the pitch by a hundredth of a percent or so. A device whose pace wanders for a while, as one on a busy machine
+    // can, is followed by a bend of at most MostBend, which is about what a listener begins to hear.
+    private const double SmoothingSeconds = 6;
+    private const double MostBend = 0.005;
 
     private readonly Mixer mixer = Engine.Mixer;
     private readonly Voice voice = new();
