@@ -10,10 +10,9 @@ public sealed class AudioSource : Component
     private const double JumpSeconds = DeviceClock.StepSeconds;
 
     // A stray is taken out over about this long, so that what is left of the pulls' jitter in the device's line bends
-    // the pitch by a hundredth of a percent or so. A device whose pace wanders for a while, as one on a busy machine
-    // can, is followed by a bend of at most MostBend, which is about what a listener begins to hear.
+    // the pitch by a hundredth of a percent or so. Short of a jump, the bend is at most a third of a percent, below what
+    // a listener hears, which is enough to follow a device whose pace wanders for a while, as one on a busy machine can.
     private const double SmoothingSeconds = 6;
-    private const double MostBend = 0.005;
 
     private readonly Mixer mixer = Engine.Mixer;
     private readonly Voice voice = new();
@@ -180,7 +179,7 @@ public sealed class AudioSource : Component
         (voice.Speed, isOnClock) = (mixer.Device.Pace, true);
     }
 
-    private void Bend(double stray) => voice.Speed = mixer.Device.Pace * (1 - Math.Clamp(stray / SmoothingSeconds, -MostBend, MostBend));
+    private void Bend(double stray) => voice.Speed = mixer.Device.Pace * (1 - (stray / SmoothingSeconds));
 
     // What the device took before now says nothing of where the music is from now on.
     private void OffClock() => (measuredFrame, isOnClock) = (voice.PulledFrame, false);
