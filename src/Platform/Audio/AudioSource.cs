@@ -9,10 +9,12 @@ public sealed class AudioSource : Component
     // line shows a stray this large only once the device has truly stalled, never for a late pull.
     private const double JumpSeconds = DeviceClock.StepSeconds;
 
-    // A stray is taken out over about this long, so that what is left of the pulls' jitter in the device's line bends
-    // the pitch by a hundredth of a percent or so. Short of a jump, the bend is at most a third of a percent, below what
-    // a listener hears, which is enough to follow a device whose pace wanders for a while, as one on a busy machine can.
-    private const double SmoothingSeconds = 6;
+    // A stray is taken out over a time that the device's jitter sets: what is left of that jitter in the device's line
+    // bends the pitch by no more than BendNoise, and a device that is no crystal, whose pulls jitter little, is followed
+    // closely as it wanders.
+    private const double BendNoise = 0.0001;
+    private const double QuickestSmoothingSeconds = 0.5;
+    private const double SlowestSmoothingSeconds = 8;
 
     private readonly Mixer mixer = Engine.Mixer;
     private readonly Voice voice = new();
@@ -179,7 +181,11 @@ public sealed class AudioSource : Component
         (voice.Speed, isOnClock) = (mixer.Device.Pace, true);
     }
 
-    private void Bend(double stray) => voice.Speed = mixer.Device.Pace * (1 - (stray / SmoothingSeconds));
+    private void Bend(double stray)
+    {
+        double smoothing = Math.Clamp(mixer.Device.PhaseNoise / BendNoise, QuickestSmoothingSeconds, SlowestSmoothingSeconds);
+        voice.Speed = mixer.Device.Pace * (1 - (stray / smoothing));
+    }
 
     // What the device took before now says nothing of where the music is from now on.
     private void OffClock() => (measuredFrame, isOnClock) = (voice.PulledFrame, false);

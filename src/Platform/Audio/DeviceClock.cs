@@ -8,9 +8,13 @@ namespace Kelvoranthe.Platform.Audio;
 /// </summary>
 internal sealed class DeviceClock
 {
-    // Older pulls weigh less, by e for each of these: long enough that the jitter averages out of the pace, short enough
-    // that a crystal which warms up is followed.
-    private const double MemorySeconds = 8;
+    // Older pulls weigh less, by e for each memory: long enough that the jitter averages out of the pace to within
+    // PaceNoise, and short enough that a device which is no crystal, such as one that sleeps between its blocks, is
+    // followed as it wanders. The jitter is measured over ScatterSeconds.
+    private const double ShortestMemorySeconds = 0.5;
+    private const double LongestMemorySeconds = 8;
+    private const double PaceNoise = 0.0001;
+    private const double ScatterSeconds = 2;
 
     // A pull this far off the line is jitter to be left out, or the start of a stall.
     internal const double StepSeconds = 0.02;
@@ -38,11 +42,17 @@ internal sealed class DeviceClock
     private long latestFrame;
     private double latestMoment = double.NaN;
 
+    // How far the pulls fell off the line, squared, and how many there were, over the last ScatterSeconds.
+    private double scatter, scatterWeight;
+
     // What the line knew of the pace before it started again, and how much that weighs against the pulls since.
     private double knownPace = 1, knownPaceWeight;
 
     /// <summary>The host's seconds in which the device takes one second of sound at its rate; 1 until it has played.</summary>
     public double Pace { get; private set; } = 1;
+
+    /// <summary>How far the line's moment of the latest frame may be off, from the pulls' jitter, in seconds.</summary>
+    public double PhaseNoise => Math.Sqrt(Jitter * 2 / (PullsASecond * MemorySeconds));
 
     /// <summary>Whether the line has been fitted to a device that plays.</summary>
     public bool IsRunning => !double.IsNaN(latestMoment);
@@ -68,6 +78,8 @@ internal sealed class DeviceClock
         double off = at - MomentOf(frame);
         if (Math.Abs(off) <= StepSeconds)
         {
+            double fade = Math.Exp(-Seconds(frame - latestFrame) / ScatterSeconds);
+            (scatter, scatterWeight) = ((fade * scatter) + (off * off), (fade * scatterWeight) + 1);
             heldCount = 0;
             Add(at, frame);
             return;
@@ -84,6 +96,13 @@ internal sealed class DeviceClock
             MoveToHeld();
         }
     }
+
+    private double Jitter => scatterWeight > 0 ? scatter / scatterWeight : 0;
+
+    private double PullsASecond => Math.Max(scatterWeight / ScatterSeconds, 1);
+
+    private double MemorySeconds => Math.Clamp(
+        Math.Cbrt(Jitter / (PullsASecond * PaceNoise * PaceNoise)), ShortestMemorySeconds, LongestMemorySeconds);
 
     private static double Seconds(long frames) => (double)frames / Mixer.SampleRate;
 
