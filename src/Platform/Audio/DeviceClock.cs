@@ -52,7 +52,7 @@ internal sealed class DeviceClock
     public double Pace { get; private set; } = 1;
 
     /// <summary>How far the line's moment of the latest frame may be off, from the pulls' jitter, in seconds.</summary>
-    public double PhaseNoise => Math.Sqrt(Jitter * 2 / (PullsASecond * MemorySeconds));
+    public double PhaseNoise => Math.Sqrt(JitterSquared * 2 / (PullsASecond * MemorySeconds));
 
     /// <summary>Whether the line has been fitted to a device that plays.</summary>
     public bool IsRunning => !double.IsNaN(latestMoment);
@@ -97,12 +97,12 @@ internal sealed class DeviceClock
         }
     }
 
-    private double Jitter => scatterWeight > 0 ? scatter / scatterWeight : 0;
+    private double JitterSquared => scatterWeight > 0 ? scatter / scatterWeight : 0;
 
     private double PullsASecond => Math.Max(scatterWeight / ScatterSeconds, 1);
 
     private double MemorySeconds => Math.Clamp(
-        Math.Cbrt(Jitter / (PullsASecond * PaceNoise * PaceNoise)), ShortestMemorySeconds, LongestMemorySeconds);
+        Math.Cbrt(JitterSquared / (PullsASecond * PaceNoise * PaceNoise)), ShortestMemorySeconds, LongestMemorySeconds);
 
     private static double Seconds(long frames) => (double)frames / Mixer.SampleRate;
 
