@@ -1,7 +1,7 @@
 # Sourced by run.sh and test.sh.
 
 GAME_PACKAGES=(fonts-noto-cjk libfontconfig1 libx11-6 libxext6 libxcursor1 libxi6 libxfixes3 libxrandr2 libxss1 libxtst6)
-TEST_PACKAGES=(xvfb xauth xdotool unzip)
+TEST_PACKAGES=(xvfb xauth xdotool unzip sox)
 
 # Installs those of the named Debian packages that are missing. Other systems are only told what is needed.
 require_packages() {

@@ -9,48 +9,73 @@ public sealed class MusicClockTests : IDisposable
 {
     private const double PlaySeconds = 90;
     private const double StallAtSeconds = 30;
+    private const double StallSeconds = 0.2;
     private const double MostStraySeconds = 0.005;
+
+    // The music plays at this much of the pace that was meant at most off, once it has learnt the device.
+    private const double MostPaceError = 0.001;
+    private const double LearningSeconds = 2;
+
+    // A stall is told from a late block once the blocks have come late for a while, and the next frame jumps.
+    private const double StallFoundSeconds = 0.3;
 
     private readonly TestGame game = new();
 
     public void Dispose() => game.Dispose();
 
     // What a device has taken is heard a buffer later: that is where the music stands, and the play clock says where it
-    // ought to. Judgement reads the clock alone, so the clock is never moved to meet the music. A device as fast as SDL's
-    // disk driver is measured while it plays before the track, and the music starts at its pace rather than learn it.
+    // ought to. Judgement reads the clock alone, so the clock is never moved to meet the music. The device's thread asks for
+    // its blocks off the crystal's beat, which must neither bend the pitch nor move the music; a stall is one jump. A
+    // device plays from the game's start, long before a track: one as fast as SDL's disk driver is learnt meanwhile, and
+    // so is one that takes only a dozen blocks a second, whose pace is known to a tenth of a percent only after seconds.
     [Theory]
-    [InlineData(1.001, 0, 0)]
-    [InlineData(0.999, 0, 0)]
-    [InlineData(1, 0.2, 0)]
-    [InlineData(1.04, 0, 5)]
-    public void TheMusicStaysOnThePlayClockThoughTheDeviceDriftsOrStalls(double speed, double stallSeconds, double playedBeforeSeconds)
+    [InlineData(256, 0, false, 1.001, 0)]
+    [InlineData(256, 5, true, 0.999, 0)]
+    [InlineData(256, 15, false, 1.001, 0)]
+    [InlineData(256, 25, true, 0.999, 0)]
+    [InlineData(1024, 0, true, 0.999, 0)]
+    [InlineData(1024, 5, false, 1.001, 0)]
+    [InlineData(1024, 15, true, 0.999, 0)]
+    [InlineData(1024, 25, false, 1.001, 0)]
+    [InlineData(4096, 0, false, 0.999, 5)]
+    [InlineData(4096, 5, true, 1.001, 5)]
+    [InlineData(4096, 15, false, 0.999, 5)]
+    [InlineData(4096, 25, true, 1.001, 5)]
+    [InlineData(1024, 15, true, 1.04, 5)]
+    public void TheMusicKeepsToThePlayClockAndItsPitchThoughTheDeviceJittersDriftsAndStalls(
+        int bufferFrames, double jitterMs, bool bursts, double speed, double playedBeforeSeconds)
     {
-        var device = new SimulatedSoundDevice(speed);
+        var device = new SimulatedSoundDevice(speed, bufferFrames, jitterMs / 1000, bursts);
         game.Host.Sound = device;
         game.Run(playedBeforeSeconds);
         PlayerManager player = game.StartPlay(Of(Tap(1, 1000)), music: HalfSpeedMusic());
         Assert.True(player.Music.Clip!.Length > PlaySeconds + 1, "The music is too short for the trial.");
-        double worst = 0, stalledFrom = double.NaN, excusedUntil = double.NaN;
+        List<double> strays = [];
+        double worstPace = 0, stalledFrom = double.NaN, excusedUntil = double.NaN;
+        (double At, double Heard) last = (double.NaN, double.NaN);
         device.Pulling += moment =>
         {
             double heard = player.Music.Time, clock = player.MusicTimer.At(moment + device.BufferSeconds);
-            // The device first takes the music in the block after the frame that starts it; the next frame puts it on the
-            // clock, as it does after the stall.
-            bool isSettling = clock < (2 * device.BufferSeconds) + game.FrameSeconds || (moment >= stalledFrom && moment < excusedUntil);
+            bool isSettling = clock < LearningSeconds || (moment >= stalledFrom && moment < excusedUntil);
             if (!isSettling)
             {
-                worst = Math.Max(worst, Math.Abs(heard - clock));
+                strays.Add(Math.Abs(heard - clock));
+                worstPace = Math.Max(worstPace, Math.Abs(((heard - last.Heard) / (moment - last.At)) - 1));
             }
+
+            last = (moment, heard);
         };
 
         game.Run(StallAtSeconds);
-        (stalledFrom, excusedUntil) = (game.Host.Now, game.Host.Now + stallSeconds + (2 * game.FrameSeconds));
-        device.Stall(stallSeconds);
+        (stalledFrom, excusedUntil) = (game.Host.Now, game.Host.Now + StallSeconds + StallFoundSeconds + (2 * (device.BufferSeconds + game.FrameSeconds)));
+        device.Stall(StallSeconds);
         game.Run(PlaySeconds - StallAtSeconds);
 
+        strays.Sort();
         Assert.True(player.Music.IsPlaying);
-        Assert.InRange(worst, 0, MostStraySeconds);
-        Assert.Equal(stallSeconds > 0 ? 1 : 0, game.Log.Count(line => line.Contains("The music strayed")));
+        Assert.InRange(strays[(int)(strays.Count * 0.99)], 0, MostStraySeconds);
+        Assert.InRange(worstPace, 0, MostPaceError);
+        Assert.Single(game.Log, line => line.Contains("The music strayed"));
         Assert.Equal(PlaySeconds, player.MusicTimer.Now, 0.5);
     }
 

@@ -5,28 +5,14 @@ namespace Kelvoranthe.Platform.Audio;
 /// <summary>Plays one piece of music at a time, and falls silent with its node. It can be kept on a clock.</summary>
 public sealed class AudioSource : Component
 {
-    // Beyond this the music has stalled or been starved, and one jump is better than seconds of bent pitch.
-    private const double JumpSeconds = 0.02;
-
-    // A stray is taken out over about half a second, and a device that runs fast or slow is learnt within about two.
-    // Bending the pitch by what the device's crystal is off restores the pitch that was meant; beyond MostBend the
-    // device is broken rather than off, and the music jumps.
-    private const double SmoothingSeconds = 0.5;
-    private const double LearningSeconds = 1;
-    private const double MostBend = 0.08;
-
-    // A device takes its blocks with a jitter of a millisecond or two, which must not wobble the pitch: the strays are
-    // averaged over about this long.
-    private const double AveragingSeconds = 0.1;
-
-    // Measurements further apart than this say nothing about the device's pace.
-    private const double LongestMeasurementSeconds = 0.1;
+    // Beyond this the music has stalled or been starved, and one jump is better than seconds of bent pitch. The device's
+    // line shows a stray this large only once the device has truly stalled, never for a late pull.
+    private const double JumpSeconds = DeviceClock.StepSeconds;
 
     private readonly Mixer mixer = Engine.Mixer;
     private readonly Voice voice = new();
     private CancellationTokenSource? loading;
-    private double measuredPull = double.NegativeInfinity;
-    private double straying;
+    private long measuredFrame = -1;
     private bool isOnClock;
 
     /// <summary>The clip that is loaded and ready to play.</summary>
@@ -36,7 +22,8 @@ public sealed class AudioSource : Component
 
     /// <summary>
     /// Where the music ought to be heard at a moment of the host's time, in seconds of the clip. While this is set and a
-    /// device plays, what the device has taken, less its latency, is measured against it every frame and brought back.
+    /// device plays, where the music stood in each block that the device took is measured against it at the moment that
+    /// the device's line gives that block, less its latency, and brought back.
     /// </summary>
     public Func<double, double>? Follows { get; set; }
 
@@ -60,7 +47,7 @@ public sealed class AudioSource : Component
             lock (mixer.Gate)
             {
                 voice.Position = voice.Samples is { } samples && value > 0 ? Math.Min(value * samples.Rate, samples.Frames) : 0;
-                isOnClock = false;
+                OffClock();
             }
         }
     }
@@ -83,7 +70,7 @@ public sealed class AudioSource : Component
         lock (mixer.Gate)
         {
             voice.IsPlaying = voice.Samples is not null;
-            isOnClock = false;
+            OffClock();
         }
     }
 
@@ -95,7 +82,7 @@ public sealed class AudioSource : Component
             if (voice.Samples is { } samples)
             {
                 (voice.Position, voice.IsPlaying) = (-Math.Max(seconds, 0) * samples.Rate, true);
-                isOnClock = false;
+                OffClock();
             }
         }
     }
@@ -126,36 +113,19 @@ public sealed class AudioSource : Component
 
         lock (mixer.Gate)
         {
-            if (!voice.IsPlaying || voice.Samples is not { } samples || !(voice.PulledAt > measuredPull) || voice.PulledPosition < 0)
+            if (Stray(clock) is not { } stray)
             {
                 return;
             }
 
-            double sinceMeasured = Math.Min(voice.PulledAt - measuredPull, LongestMeasurementSeconds);
-            measuredPull = voice.PulledAt;
-            double strayed = (voice.PulledPosition / samples.Rate) - clock(voice.PulledAt + mixer.LatencySeconds);
-            if (!isOnClock || Math.Abs(strayed) > JumpSeconds)
+            if (!isOnClock || Math.Abs(stray) > JumpSeconds)
             {
-                if (isOnClock)
-                {
-                    Log.Info(string.Create(CultureInfo.InvariantCulture, $"The music strayed {strayed * 1000:0} ms from its clock"));
-                }
-
-                // The music has just begun, or stalled: from the next block on it is where the clock says.
-                voice.Position = Math.Clamp(voice.Position - (strayed * samples.Rate), 0, samples.Frames);
-                if (!double.IsNaN(mixer.MeasuredDrift))
-                {
-                    mixer.DeviceDrift = Math.Clamp(mixer.MeasuredDrift, -MostBend, MostBend);
-                }
-
-                (voice.Speed, straying, isOnClock) = (1 - mixer.DeviceDrift, 0, true);
-                return;
+                Jump(stray);
             }
-
-            straying += (strayed - straying) * Math.Min(sinceMeasured / AveragingSeconds, 1);
-            mixer.DeviceDrift = Math.Clamp(
-                mixer.DeviceDrift + (straying * sinceMeasured / (LearningSeconds * LearningSeconds)), -MostBend, MostBend);
-            voice.Speed = 1 - Math.Clamp((straying / SmoothingSeconds) + mixer.DeviceDrift, -MostBend, MostBend);
+            else
+            {
+                Bend(stray);
+            }
         }
     }
 
@@ -173,4 +143,39 @@ public sealed class AudioSource : Component
             (voice.Samples, voice.Position, voice.IsPlaying, voice.Speed) = (samples, 0, false, 1);
         }
     }
+
+    /// <summary>
+    /// How far ahead of its clock the music was in the latest block that the device took; null when no block has been
+    /// taken since the last measurement, or the music has not begun.
+    /// </summary>
+    private double? Stray(Func<double, double> clock)
+    {
+        if (!voice.IsPlaying || voice.Samples is not { } samples || voice.PulledFrame <= measuredFrame
+            || voice.PulledPosition < 0 || !mixer.Device.IsRunning)
+        {
+            return null;
+        }
+
+        measuredFrame = voice.PulledFrame;
+        double heardAt = mixer.Device.MomentOf(voice.PulledFrame) + mixer.LatencySeconds;
+        return (voice.PulledPosition / samples.Rate) - clock(heardAt);
+    }
+
+    // The music has just begun, or the device stalled: from the next block on it is where the clock says, at the
+    // device's pace.
+    private void Jump(double stray)
+    {
+        if (isOnClock)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"The music strayed {stray * 1000:0} ms from its clock"));
+        }
+
+        voice.Position = Math.Clamp(voice.Position - (stray * voice.Samples!.Rate), 0, voice.Samples.Frames);
+        (voice.Speed, isOnClock) = (mixer.Device.Pace, true);
+    }
+
+    private void Bend(double stray) => voice.Speed = mixer.Device.Pace * (1 - (stray / mixer.Device.SettleSeconds));
+
+    // What the device took before now says nothing of where the music is from now on.
+    private void OffClock() => (measuredFrame, isOnClock) = (voice.PulledFrame, false);
 }

@@ -10,16 +10,9 @@ public sealed class Mixer
     // Below this the sum passes untouched; above it, it bends towards full scale in place of clipping.
     private const float LimiterKnee = 0.8f;
 
-    // The device's pace is measured over what it took in the last few seconds, a window that moves on by halves. A gap
-    // between two blocks longer than this is a stall, which says nothing of the pace, so the window starts afresh.
-    private const double PaceWindowSeconds = 4;
-    private const double LongestGapSeconds = 0.05;
-
     private readonly List<Voice> voices = [.. Enumerable.Range(0, ShortSoundVoices).Select(_ => new Voice())];
     private readonly Dictionary<AudioClip, Samples> shortSounds = [];
     private int nextShortVoice;
-    private (double At, long Frames) paceFrom = (double.NaN, 0), paceHalfway = (double.NaN, 0);
-    private double lastPull = double.NaN;
     private long framesTaken;
 
     /// <summary>A short sound began, with this volume and pan.</summary>
@@ -32,16 +25,10 @@ public sealed class Mixer
     internal double LatencySeconds { get; set; }
 
     /// <summary>
-    /// How much faster than its rate the device takes sound, as music on a clock has learnt it. It belongs to the device,
-    /// so that the next piece starts at the right pace. Only the main thread uses it.
+    /// When the device takes each frame, and so its pace: it belongs to the device, which every piece of music on a clock
+    /// shares. The gate guards it.
     /// </summary>
-    internal double DeviceDrift { get; set; }
-
-    /// <summary>
-    /// How much faster than its rate the device has taken sound over the last seconds, counted from the blocks it took;
-    /// NaN until it has played a while. Music starts at this pace, so that it need not stray to learn it. The gate guards it.
-    /// </summary>
-    internal double MeasuredDrift { get; private set; } = double.NaN;
+    internal DeviceClock Device { get; } = new();
 
     internal Lock Gate { get; } = new();
 
@@ -74,15 +61,17 @@ public sealed class Mixer
         output.Clear();
         lock (Gate)
         {
-            foreach (Voice voice in voices)
-            {
-                voice.MixInto(output, pulledAt);
-            }
-
             if (!double.IsNaN(pulledAt))
             {
-                MeasurePace(pulledAt, output.Length / 2);
+                Device.Pulled(pulledAt, framesTaken);
             }
+
+            foreach (Voice voice in voices)
+            {
+                voice.MixInto(output, double.IsNaN(pulledAt) ? null : framesTaken);
+            }
+
+            framesTaken += output.Length / 2;
         }
 
         foreach (ref float sample in output)
@@ -110,25 +99,6 @@ public sealed class Mixer
             voices.Remove(voice);
             (voice.Samples, voice.IsPlaying) = (null, false);
         }
-    }
-
-    private void MeasurePace(double pulledAt, int frames)
-    {
-        if (!(pulledAt - lastPull <= LongestGapSeconds))
-        {
-            (paceFrom, paceHalfway) = ((double.NaN, 0), (pulledAt, framesTaken));
-        }
-        else if (pulledAt - paceHalfway.At >= PaceWindowSeconds)
-        {
-            (paceFrom, paceHalfway) = (paceHalfway, (pulledAt, framesTaken));
-        }
-
-        if (!double.IsNaN(paceFrom.At))
-        {
-            MeasuredDrift = ((framesTaken - paceFrom.Frames) / ((pulledAt - paceFrom.At) * SampleRate)) - 1;
-        }
-
-        (lastPull, framesTaken) = (pulledAt, framesTaken + frames);
     }
 
     internal void AdvanceWithoutDevice(double seconds)

@@ -20,24 +20,24 @@ internal sealed class Voice
     /// <summary>How fast the voice plays against its own rate; music on a clock bends it by a hair.</summary>
     public double Speed { get; set; } = 1;
 
-    /// <summary>The host's moment at which the device last took a block with this voice in it; NaN before.</summary>
-    public double PulledAt { get; private set; } = double.NaN;
+    /// <summary>The device's frame that began the last block with this voice in it; -1 before.</summary>
+    public long PulledFrame { get; private set; } = -1;
 
     /// <summary><see cref="Position"/> at the first frame of that block.</summary>
     public double PulledPosition { get; private set; }
 
     /// <summary>Adds this voice to interleaved stereo at the mixer's rate.</summary>
-    /// <param name="pulledAt">When the device took the block, in the host's seconds; NaN if no one is to know.</param>
-    public void MixInto(Span<float> output, double pulledAt)
+    /// <param name="pulledFrame">The device's frame that begins the block; null if no one is to know.</param>
+    public void MixInto(Span<float> output, long? pulledFrame)
     {
         if (Samples is not { } samples)
         {
             return;
         }
 
-        if (IsPlaying && !double.IsNaN(pulledAt))
+        if (IsPlaying && pulledFrame is { } first)
         {
-            (PulledAt, PulledPosition) = (pulledAt, Position);
+            (PulledFrame, PulledPosition) = (first, Position);
         }
 
         float left = Volume * Math.Min(1, 1 - Pan) / short.MaxValue;

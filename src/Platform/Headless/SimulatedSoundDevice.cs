@@ -3,50 +3,74 @@ using Kelvoranthe.Platform.Audio;
 namespace Kelvoranthe.Platform.Headless;
 
 /// <summary>
-/// A sound device for the headless host. It takes blocks from the mixer on the host's time, as a real one does on its
-/// own thread, but by a crystal of its own that may run fast or slow, and it can stall.
+/// A sound device for the headless host. Its crystal takes a block at a time, evenly by a pace of its own that may be
+/// fast or slow, and it can stall. Its thread asks the mixer for each block on the host's time, as a real one does: off
+/// that even beat by a jitter, and now and then late enough that two blocks are asked for at once.
 /// </summary>
 public sealed class SimulatedSoundDevice
 {
+    // The share of blocks that the thread asks for only once the next one is due.
+    private const double BurstShare = 0.02;
+
     private readonly float[] block;
-    private double nextPull;
+    private readonly Random chance;
+    private double nextTake;
+    private double nextAsk = double.NaN;
+    private double lastAsk = double.NegativeInfinity;
     private double stalledUntil;
 
     /// <param name="speed">Its clock against the host's: 1.001 takes 0.1 % more than its rate says.</param>
-    public SimulatedSoundDevice(double speed = 1, int bufferFrames = 256)
+    /// <param name="jitterSeconds">How widely the thread's asks spread about the crystal's even beat.</param>
+    /// <param name="bursts">Whether the thread now and then asks for two blocks at once.</param>
+    public SimulatedSoundDevice(double speed = 1, int bufferFrames = 256, double jitterSeconds = 0, bool bursts = false)
     {
-        (Speed, BufferFrames) = (speed, bufferFrames);
+        (Speed, BufferFrames, JitterSeconds, Bursts) = (speed, bufferFrames, jitterSeconds, bursts);
         block = new float[2 * bufferFrames];
-        nextPull = stalledUntil = Engine.Host.Now;
+        chance = new Random(bufferFrames);
+        nextTake = stalledUntil = Engine.Host.Now;
         Engine.Mixer.HasDevice = true;
         Engine.Mixer.LatencySeconds = BufferSeconds;
     }
 
-    /// <summary>The device is about to take a block at this moment of the host's time.</summary>
+    /// <summary>The crystal takes a block at this moment of the host's time, which is heard a buffer later.</summary>
     public event Action<double>? Pulling;
 
     public double Speed { get; }
 
     public int BufferFrames { get; }
 
+    public double JitterSeconds { get; }
+
+    public bool Bursts { get; }
+
     /// <summary>How long a block plays by the device's own reckoning.</summary>
     public double BufferSeconds => (double)BufferFrames / Mixer.SampleRate;
 
-    /// <summary>Takes nothing from now on for this long, as a starved or descheduled device thread does.</summary>
-    public void Stall(double seconds) => stalledUntil = Engine.Host.Now + seconds;
+    private double Period => BufferSeconds / Speed;
+
+    /// <summary>Takes nothing from now on for this long, as a starved or descheduled device does.</summary>
+    public void Stall(double seconds) => (stalledUntil, nextAsk) = (Engine.Host.Now + seconds, double.NaN);
 
     internal void RunUntil(double now)
     {
-        for (; nextPull <= now; nextPull += BufferSeconds / Speed)
+        while (true)
         {
-            if (nextPull < stalledUntil)
+            nextTake = Math.Max(nextTake, stalledUntil);
+            if (double.IsNaN(nextAsk))
             {
-                nextPull = stalledUntil - (BufferSeconds / Speed);
-                continue;
+                // A thread asks for one block after another, never for the later one first.
+                double beat = Bursts && chance.NextDouble() < BurstShare ? nextTake + Period : nextTake;
+                nextAsk = Math.Max(lastAsk, beat + (JitterSeconds * (chance.NextDouble() - 0.5)));
             }
 
-            Pulling?.Invoke(nextPull);
-            Engine.Mixer.Mix(block, nextPull);
+            if (nextAsk > now)
+            {
+                return;
+            }
+
+            Pulling?.Invoke(nextTake);
+            Engine.Mixer.Mix(block, nextAsk);
+            (lastAsk, nextAsk, nextTake) = (nextAsk, double.NaN, nextTake + Period);
         }
     }
 }
