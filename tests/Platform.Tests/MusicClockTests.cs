@@ -12,6 +12,9 @@ public sealed class MusicClockTests : IDisposable
     private const double StallSeconds = 0.2;
     private const double MostStraySeconds = 0.005;
 
+    // A device whose pace wanders is followed more closely still, as nothing there is jitter to be averaged out.
+    private const double MostStrayFromAWanderingDevice = 0.002;
+
     // The music plays at this much of the pace that was meant at most off, once it has learnt the device.
     private const double MostPaceError = 0.001;
     private const double LearningSeconds = 2;
@@ -46,6 +49,24 @@ public sealed class MusicClockTests : IDisposable
         int bufferFrames, double jitterMs, bool bursts, double speed, double playedBeforeSeconds)
     {
         var device = new SimulatedSoundDevice(speed, bufferFrames, jitterMs / 1000, bursts);
+        (double stray, double worstPace) = Play(device, playedBeforeSeconds);
+        Assert.InRange(stray, 0, MostStraySeconds);
+        Assert.InRange(worstPace, 0, MostPaceError);
+    }
+
+    // A device that sleeps between its blocks keeps no even pace: it wanders off any line fitted over seconds by more than
+    // its jitter, and the music must follow where it goes, as the hits that sound in its next block do.
+    [Fact]
+    public void TheMusicFollowsADeviceWhosePaceWanders()
+    {
+        (double stray, _) = Play(new SimulatedSoundDevice(bufferFrames: 256, jitterSeconds: 0.00025, wander: 0.015), 5);
+        Assert.InRange(stray, 0, MostStrayFromAWanderingDevice);
+    }
+
+    // Plays a long track through the device with one stall, and tells how far the music strayed from the clock (p99)
+    // and how far its pace was off at worst.
+    private (double Stray, double WorstPace) Play(SimulatedSoundDevice device, double playedBeforeSeconds)
+    {
         game.Host.Sound = device;
         game.Run(playedBeforeSeconds);
         PlayerManager player = game.StartPlay(Of(Tap(1, 1000)), music: HalfSpeedMusic());
@@ -73,10 +94,9 @@ public sealed class MusicClockTests : IDisposable
 
         strays.Sort();
         Assert.True(player.Music.IsPlaying);
-        Assert.InRange(strays[(int)(strays.Count * 0.99)], 0, MostStraySeconds);
-        Assert.InRange(worstPace, 0, MostPaceError);
         Assert.Single(game.Log, line => line.Contains("The music strayed"));
         Assert.Equal(PlaySeconds, player.MusicTimer.Now, 0.5);
+        return (strays[(int)(strays.Count * 0.99)], worstPace);
     }
 
     // No track lasts 90 s; one that claims half its rate does, and the mixer plays it at that rate. The result is a

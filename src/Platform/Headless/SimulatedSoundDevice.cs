@@ -4,7 +4,7 @@ namespace Kelvoranthe.Platform.Headless;
 
 /// <summary>
 /// A sound device for the headless host. Its crystal takes a block at a time, evenly by a pace of its own that may be
-/// fast or slow, and it can stall. Its thread asks the mixer for each block on the host's time, as a real one does: off
+/// fast or slow, or one that wanders about that pace as a device that sleeps between its blocks does, and it can stall. Its thread asks the mixer for each block on the host's time, as a real one does: off
 /// that even beat by a jitter, and now and then late enough that two blocks are asked for at once.
 /// </summary>
 public sealed class SimulatedSoundDevice
@@ -12,8 +12,12 @@ public sealed class SimulatedSoundDevice
     // The share of blocks that the thread asks for only once the next one is due.
     private const double BurstShare = 0.02;
 
+    // A pace that wanders goes there and back in this long.
+    private const double WanderSeconds = 3;
+
     private readonly float[] block;
     private readonly Random chance;
+    private readonly double startedAt;
     private double nextTake;
     private double nextAsk = double.NaN;
     private double lastAsk = double.NegativeInfinity;
@@ -22,12 +26,14 @@ public sealed class SimulatedSoundDevice
     /// <param name="speed">Its clock against the host's: 1.001 takes 0.1 % more than its rate says.</param>
     /// <param name="jitterSeconds">How widely the thread's asks spread about the crystal's even beat.</param>
     /// <param name="bursts">Whether the thread now and then asks for two blocks at once.</param>
-    public SimulatedSoundDevice(double speed = 1, int bufferFrames = 256, double jitterSeconds = 0, bool bursts = false)
+    /// <param name="wander">How far its pace wanders about that speed: 0.01 goes from 1 % slower to 1 % faster.</param>
+    public SimulatedSoundDevice(
+        double speed = 1, int bufferFrames = 256, double jitterSeconds = 0, bool bursts = false, double wander = 0)
     {
-        (Speed, BufferFrames, JitterSeconds, Bursts) = (speed, bufferFrames, jitterSeconds, bursts);
+        (Speed, BufferFrames, JitterSeconds, Bursts, Wander) = (speed, bufferFrames, jitterSeconds, bursts, wander);
         block = new float[2 * bufferFrames];
         chance = new Random(bufferFrames);
-        nextTake = stalledUntil = Engine.Host.Now;
+        nextTake = stalledUntil = startedAt = Engine.Host.Now;
         Engine.Mixer.HasDevice = true;
         Engine.Mixer.LatencySeconds = BufferSeconds;
     }
@@ -43,10 +49,13 @@ public sealed class SimulatedSoundDevice
 
     public bool Bursts { get; }
 
+    public double Wander { get; }
+
     /// <summary>How long a block plays by the device's own reckoning.</summary>
     public double BufferSeconds => (double)BufferFrames / Mixer.SampleRate;
 
-    private double Period => BufferSeconds / Speed;
+    private double Period =>
+        BufferSeconds / (Speed * (1 + (Wander * Math.Sin(2 * Math.PI * (nextTake - startedAt) / WanderSeconds))));
 
     /// <summary>Takes nothing from now on for this long, as a starved or descheduled device does.</summary>
     public void Stall(double seconds) => (stalledUntil, nextAsk) = (Engine.Host.Now + seconds, double.NaN);
