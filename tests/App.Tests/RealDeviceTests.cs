@@ -46,7 +46,7 @@ public sealed partial class RealDeviceTests(ITestOutputHelper output) : IDisposa
     [XvfbFact]
     public void TheMusicAndEachHitSoundLandWhereThePressFellInTheMusic()
     {
-        Recording recording = Play();
+        DiskRecording recording = Play();
         Assert.True(recording.Rate == Music.Rate, $"The device runs at {recording.Rate} Hz, the music at {Music.Rate} Hz.");
         double[] presses = [.. recording.Log.Select(line => PressAt().Match(line)).Where(found => found.Success)
             .Select(found => double.Parse(found.Groups[1].Value, CultureInfo.InvariantCulture))
@@ -73,15 +73,12 @@ public sealed partial class RealDeviceTests(ITestOutputHelper output) : IDisposa
     [GeneratedRegex(@"\[Play\] A press at (\d+\.\d) ms of the music$")]
     private static partial Regex PressAt();
 
-    [GeneratedRegex(@"Sound device disk: (\d+) frames a buffer at (\d+) Hz$")]
-    private static partial Regex DeviceIs();
-
     private static Sound Music { get; } = Sound.Decode(Path.Join(Game.ContentFolder, Track));
 
     private static Sound[] Clips { get; } = [.. HitClips.Select(clip => Sound.Decode(Path.Join(Game.ContentFolder, clip)))];
 
     // A newcomer who has read the privacy note goes from the resource update to the first track and taps its first notes.
-    private Recording Play()
+    private DiskRecording Play()
     {
         data.Write("config.json", """
             {"DeviceId":"test-device","DiscoveryAddress":"127.0.0.1","isBuildForTHO":true,"THO_StartUpScene":"Update"}
@@ -103,14 +100,7 @@ public sealed partial class RealDeviceTests(ITestOutputHelper output) : IDisposa
             SettingsVersion = Game.Version,
         }));
 
-        var sound = new Dictionary<string, string>
-        {
-            ["SDL_AUDIO_DRIVER"] = "disk",
-            ["SDL_AUDIO_DISK_OUTPUT_FILE"] = data["sound.raw"],
-        };
-        string[] log;
-        using (var display = new VirtualDisplay())
-        using (var game = new GameProcess(["--data", data.Path, "--config", data["config.json"]], display.Name, sound))
+        return DiskRecording.Make(data, (game, display) =>
         {
             game.Await("Scene Update");
             game.Await("Opened Levels", () => display.Do("key Return"), pauseSeconds: 2);
@@ -135,15 +125,7 @@ public sealed partial class RealDeviceTests(ITestOutputHelper output) : IDisposa
             }
 
             AwaitLastHitInFile(game.Log);
-            log = game.Log;
-        }
-
-        Match device = log.Select(line => DeviceIs().Match(line)).FirstOrDefault(found => found.Success)
-            ?? throw new InvalidOperationException($"The disk driver did not open:\n{string.Join('\n', log.Take(20))}");
-        return new Recording(
-            Sound.FromFloats(File.ReadAllBytes(data["sound.raw"]), int.Parse(device.Groups[2].Value, CultureInfo.InvariantCulture)),
-            int.Parse(device.Groups[1].Value, CultureInfo.InvariantCulture),
-            log);
+        });
     }
 
     // A hit is mixed into the blocks that the device takes after its press, which go to the end of the file whatever the
@@ -151,8 +133,7 @@ public sealed partial class RealDeviceTests(ITestOutputHelper output) : IDisposa
     // and the whole of the longest clip, with a block to spare for the one being taken.
     private void AwaitLastHitInFile(string[] log)
     {
-        int bufferFrames = log.Select(line => DeviceIs().Match(line)).Where(found => found.Success)
-            .Select(found => int.Parse(found.Groups[1].Value, CultureInfo.InvariantCulture)).First();
+        int bufferFrames = DiskRecording.Device(log).BufferFrames;
         const int FrameBytes = 2 * sizeof(float);
         string file = data["sound.raw"];
         long target = new FileInfo(file).Length
@@ -160,10 +141,5 @@ public sealed partial class RealDeviceTests(ITestOutputHelper output) : IDisposa
         Assert.True(
             SpinWait.SpinUntil(() => new FileInfo(file).Length >= target, TimeSpan.FromMinutes(1)),
             $"The recording stopped at {new FileInfo(file).Length} bytes, short of the last hit at {target}.");
-    }
-
-    private sealed record Recording(Sound Sound, int BufferFrames, string[] Log)
-    {
-        public int Rate => Sound.Rate;
     }
 }

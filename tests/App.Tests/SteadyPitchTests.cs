@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Preferences;
 using Xunit.Abstractions;
@@ -12,7 +11,7 @@ namespace Kelvoranthe.App.Tests;
 /// is busy, and the test reads the tone's pitch back from the recording: keeping the music on the play clock must not
 /// make it waver.
 /// </summary>
-public sealed partial class SteadyPitchTests(ITestOutputHelper output) : IDisposable
+public sealed class SteadyPitchTests(ITestOutputHelper output) : IDisposable
 {
     private const string Track = "tracks/0002";
     private const double ToneHz = 330;
@@ -53,7 +52,7 @@ public sealed partial class SteadyPitchTests(ITestOutputHelper output) : IDispos
         CopyFolder(Game.ContentFolder, content.Path);
         WriteTone(Path.Join(content.Path, Track, "music.ogg"));
         using var services = new TestServices(content.Path);
-        Recording recording;
+        DiskRecording recording;
         using (BusyCores.Start())
         {
             recording = Play(services.Address);
@@ -77,9 +76,6 @@ public sealed partial class SteadyPitchTests(ITestOutputHelper output) : IDispos
         Assert.InRange(worst, 0, MostPitchChange);
         Assert.InRange(jumps, 0, MostJumpsASecond * ToneSeconds);
     }
-
-    [GeneratedRegex(@"Sound device disk: (\d+) frames a buffer at (\d+) Hz$")]
-    private static partial Regex DeviceIs();
 
     private static void CopyFolder(string source, string target)
     {
@@ -116,7 +112,7 @@ public sealed partial class SteadyPitchTests(ITestOutputHelper output) : IDispos
     }
 
     // A newcomer who has read the privacy note goes from the resource update to the first track and lets it play out.
-    private Recording Play(Uri services)
+    private DiskRecording Play(Uri services)
     {
         data.Write("config.json", $$"""
             {"DeviceId":"test-device","DiscoveryAddress":"127.0.0.1","isBuildForTHO":true,"THO_StartUpScene":"Update",
@@ -134,30 +130,17 @@ public sealed partial class SteadyPitchTests(ITestOutputHelper output) : IDispos
             SettingsVersion = Game.Version,
         }));
 
-        var sound = new Dictionary<string, string>
-        {
-            ["SDL_AUDIO_DRIVER"] = "disk",
-            ["SDL_AUDIO_DISK_OUTPUT_FILE"] = data["sound.raw"],
-            ["SDL_AUDIO_DEVICE_SAMPLE_FRAMES"] = $"{DeviceBlockFrames}",
-        };
-        string[] log;
-        using (var display = new VirtualDisplay())
-        using (var game = new GameProcess(["--data", data.Path, "--config", data["config.json"]], display.Name, sound))
-        {
-            game.Await("Scene Update");
-            game.Await("Opened Levels", () => display.Do("key Return"), pauseSeconds: 2);
-            game.Await("Scene Player", () => display.Do("key Return"), pauseSeconds: 2);
-            game.Await(MusicStarts);
-            game.Await("Scene Summary");
-            log = game.Log;
-        }
-
-        Match device = log.Select(line => DeviceIs().Match(line)).FirstOrDefault(found => found.Success)
-            ?? throw new InvalidOperationException($"The disk driver did not open:\n{string.Join('\n', log.Take(20))}");
-        return new Recording(
-            Sound.FromFloats(File.ReadAllBytes(data["sound.raw"]), int.Parse(device.Groups[2].Value, CultureInfo.InvariantCulture)),
-            int.Parse(device.Groups[1].Value, CultureInfo.InvariantCulture),
-            log);
+        return DiskRecording.Make(
+            data,
+            (game, display) =>
+            {
+                game.Await("Scene Update");
+                game.Await("Opened Levels", () => display.Do("key Return"), pauseSeconds: 2);
+                game.Await("Scene Player", () => display.Do("key Return"), pauseSeconds: 2);
+                game.Await(MusicStarts);
+                game.Await("Scene Summary");
+            },
+            DeviceBlockFrames);
     }
 
     // The windows of the last stretch in which the tone sounds, which is the play's; the star map previews it earlier.
@@ -200,8 +183,6 @@ public sealed partial class SteadyPitchTests(ITestOutputHelper output) : IDispos
 
         return (rising.Count - 1) * sound.Rate / (rising.Last - rising.First);
     }
-
-    private sealed record Recording(Sound Sound, int BufferFrames, string[] Log);
 
     /// <summary>A busy loop on every core, at the lowest priority, as other work on a player's machine would be.</summary>
     private sealed class BusyCores : IDisposable
