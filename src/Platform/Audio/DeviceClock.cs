@@ -16,7 +16,7 @@ internal sealed class DeviceClock
     private const double PaceNoise = 0.0001;
     private const double ScatterSeconds = 2;
 
-    // The quick line's memory, which follows a wandering device to within a millisecond or so.
+    // The quick line's memory, which follows a wandering device to within a few milliseconds.
     private const double QuickMemorySeconds = 0.07;
 
     // When the steady line misses the next pull by this much more than the quick one does, as a root mean square, or by
