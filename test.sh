@@ -6,4 +6,12 @@ source scripts/packages.sh
 
 require_packages "${GAME_PACKAGES[@]}" "${TEST_PACKAGES[@]}"
 dotnet build --configuration Release --nologo
-dotnet test --configuration Release --no-build --nologo --blame-hang-timeout 10m --blame-hang-dump-type none "$@"
+run_tests() { dotnet test --configuration Release --no-build --nologo --blame-hang-timeout 10m --blame-hang-dump-type none "$@"; }
+if (($#)); then
+  run_tests "$@"
+else
+  # The built game's own tests listen to its sound device and watch its window as they play, in real time, which the
+  # other test assemblies, busy on every core, would disturb: they run once those are done.
+  run_tests --filter "FullyQualifiedName!~Kelvoranthe.App.Tests."
+  run_tests tests/App.Tests
+fi

@@ -50,3 +50,13 @@ internal sealed partial record DiskRecording(Sound Sound, int BufferFrames, stri
     [GeneratedRegex(@"Sound device disk: (\d+) frames a buffer at (\d+) Hz$")]
     private static partial Regex DeviceIs();
 }
+
+/// <summary>
+/// The tests that listen to the sound device measure its time, which other tests running beside them would disturb:
+/// they run alone.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ListeningToTheDevice
+{
+    public const string Name = "Listening to the device";
+}

@@ -11,6 +11,7 @@ namespace Kelvoranthe.App.Tests;
 /// The built game plays through SDL's disk driver, which writes what the device takes to a file, and the test listens
 /// to that file: the music must be there, and each hit sound where its press fell in the music.
 /// </summary>
+[Collection(ListeningToTheDevice.Name)]
 public sealed partial class RealDeviceTests(ITestOutputHelper output) : IDisposable
 {
     private const string Track = "tracks/0002/music.ogg";

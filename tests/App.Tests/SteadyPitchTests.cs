@@ -11,6 +11,7 @@ namespace Kelvoranthe.App.Tests;
 /// is busy, and the test reads the tone's pitch back from the recording: keeping the music on the play clock must not
 /// make it waver.
 /// </summary>
+[Collection(ListeningToTheDevice.Name)]
 public sealed class SteadyPitchTests(ITestOutputHelper output) : IDisposable
 {
     private const string Track = "tracks/0002";
