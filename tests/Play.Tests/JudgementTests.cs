@@ -346,6 +346,20 @@ public sealed class JudgementTests : PlayFixture
         Assert.Equal((grades, lateMs is < 150), (Grades, result.IsFullCombo));
     }
 
+    // Pressed early, it waits for its moment to launch its partner, but it is no longer there to be pressed.
+    [Fact]
+    public void A_pressed_link_note_leaves_the_next_press_to_the_next_note_on_its_lane()
+    {
+        Start(Launcher(1, 1000, Partner(2, 1500)), Partner(2, 1500), Tap(3, 1040));
+        Press(960);
+        Press(990);
+        RunTo(1305);
+        Press(1500, x: 8);
+        RunTo(2500);
+
+        Assert.Equal("PPP", Grades);
+    }
+
     [Fact]
     public void Rotate_notes_turn_the_camera_hit_or_missed_and_take_the_hit_sounds_along()
     {

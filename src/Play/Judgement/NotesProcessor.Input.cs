@@ -30,8 +30,12 @@ public sealed partial class NotesProcessor
     private static bool IsWithinReach(NoteGraphic note, int sign, float y) =>
         note.Sign == sign && Math.Abs(note.Info.Position - y) <= JudgementSetting.JudgeWidth;
 
-    /// <summary>A hold that a finger has taken is that finger's, and no other press can take it.</summary>
-    private static bool IsFree(NoteGraphic note) => note is not HoldNoteGraphic { Finger: not null };
+    /// <summary>
+    /// A hold that a finger has taken is that finger's, and no other press can take it; a link note pressed early waits
+    /// only to launch its partner.
+    /// </summary>
+    private static bool IsFree(NoteGraphic note) =>
+        note is not (HoldNoteGraphic { Finger: not null } or LinkNoteGraphic { IsPressed: true });
 
     private void InputOnOnFingerDown(Finger finger)
     {
