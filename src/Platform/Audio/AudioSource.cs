@@ -174,7 +174,11 @@ public sealed class AudioSource : Component
         (voice.Speed, isOnClock) = (mixer.Device.Pace, true);
     }
 
-    private void Bend(double stray) => voice.Speed = mixer.Device.Pace * (1 - (stray / mixer.Device.SettleSeconds));
+    private void Bend(double stray)
+    {
+        double bend = Math.Clamp(stray / mixer.Device.SettleSeconds, -DeviceClock.MostDrift, DeviceClock.MostDrift);
+        voice.Speed = mixer.Device.Pace * (1 - bend);
+    }
 
     // What the device took before now says nothing of where the music is from now on.
     private void OffClock() => (measuredFrame, isOnClock) = (voice.PulledFrame, false);

@@ -36,6 +36,9 @@ internal sealed class DeviceClock
     // A pull this far off the line is jitter to be left out, or the start of a stall.
     internal const double StepSeconds = 0.02;
 
+    // Beyond this a device is broken rather than off, and music is bent no further than this either.
+    internal const double MostDrift = 0.08;
+
     // A stall, or a device that starts afresh, leaves every pull off the line from then on; a late thread leaves a few.
     // Once they have all been off for this long, the lines start again from them.
     private const double StepHoldsSeconds = 0.25;
@@ -190,9 +193,6 @@ internal sealed class DeviceClock
     /// <summary>A straight line fitted through the pulls, in which older pulls fade by e for each memory.</summary>
     private struct Line
     {
-        // Beyond this the device is broken rather than off, and its pace is taken at its rate.
-        private const double MostDrift = 0.08;
-
         // Sums of the pulls' weights, frames and moments, in seconds from the latest pull, so that they keep their
         // precision over hours: frames counted in seconds of the device's rate, moments in the host's seconds.
         private double weight, frames, moments, framesSquared, framesByMoments;
