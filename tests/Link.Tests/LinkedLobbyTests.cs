@@ -73,11 +73,11 @@ public sealed class LinkedLobbyTests : IDisposable
     }
 
     [Theory]
-    [InlineData(LinkMode.Host, "098765000", "050000000")]
-    [InlineData(LinkMode.Slave, "050000000", "098765000")]
+    [InlineData(LinkMode.Host, "098765432", "050000000")]
+    [InlineData(LinkMode.Slave, "050000000", "098765432")]
     public void The_page_follows_the_peers_choice_and_shows_the_hosts_score_first(LinkMode role, string first, string second)
     {
-        Score.SaveScore(new LocalScoreObject { Trackid = "0004", DifficultyIndex = 1, TotalScore = 1, Acc = 0.98765f });
+        Score.SaveScore(new LocalScoreObject { Trackid = "0004", DifficultyIndex = 1, TotalScore = 98765432, Acc = 0.98765f });
         using RawPeer peer = role == LinkMode.Host ? game.LinkAsHost() : game.LinkAsClient();
         peer.Deliver("""{"TrackId":"0004","Type":2}{"Diff":1,"Score":0.5,"Type":4}{"Diff":9,"Type":4}{"Diff":-1,"Type":4}""");
         Assert.Equal("""{"Diff":1,"Score":0.98765,"Type":4}{"Score":0.98765,"Type":7}""", Heard(peer, after: 1));

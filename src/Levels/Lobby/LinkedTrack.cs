@@ -35,7 +35,9 @@ public sealed class LinkedTrack : Component
 
     internal LinkedTrackPage Page { get; }
 
-    private static float OwnAccuracy => Score.GetScore(State.CurrentTrack?.TrackID, State.CurrentDifficult)?.Acc ?? 0;
+    private static LocalScoreObject? OwnBest => Score.GetScore(State.CurrentTrack?.TrackID, State.CurrentDifficult);
+
+    private static float OwnAccuracy => OwnBest?.Acc ?? 0;
 
     /// <summary>After that long the peer has stopped waiting, and to answer it would start this device alone.</summary>
     private bool IsPeerWaitingToStart => Clock.Now - peerStartedAt <= AnswerSeconds;
@@ -142,7 +144,9 @@ public sealed class LinkedTrack : Component
     {
         int difficulty = State.CurrentDifficult;
         Log.Info($"Difficulty.Colors[{difficulty}] = {Difficulty.ColorOf(difficulty)}");
-        (float host, float client) = State.LinkMode == LinkMode.Host ? (OwnAccuracy, theirs) : (theirs, OwnAccuracy);
+        // The peer tells only its accuracy; this device shows its own stored score, as its track panel does.
+        (string own, string peer) = (BestResult.Digits(OwnBest), BestResult.Digits(theirs));
+        (string host, string client) = State.LinkMode == LinkMode.Host ? (own, peer) : (peer, own);
         Page.ShowChoice(difficulty, host, client);
     }
 

@@ -50,13 +50,13 @@ internal sealed class LinkedTrackPage : TrackPage
         (hostScore.Text, clientScore.Text, difficultyName.Text, waiting.IsActive) = (NoScoreYet, NoScoreYet, "", true);
     }
 
-    /// <summary>Shows the difficulty on which the two pages have agreed.</summary>
-    public void ShowChoice(int difficulty, float hostAccuracy, float clientAccuracy)
+    /// <summary>Shows the difficulty on which the two pages have agreed, and the two players' best scores on it.</summary>
+    public void ShowChoice(int difficulty, string hostBest, string clientBest)
     {
         DifficultyButton.FinishHighlights();
         Highlight(difficulty);
         (difficultyName.Text, waiting.IsActive) = (Difficulty.NameOf(difficulty), false);
-        (hostScore.Text, clientScore.Text) = (BestResult.Digits(hostAccuracy), BestResult.Digits(clientAccuracy));
+        (hostScore.Text, clientScore.Text) = (hostBest, clientBest);
     }
 
     private static Box ScoreCard(string titleKey, Label score) => new Box(Ink.Card)

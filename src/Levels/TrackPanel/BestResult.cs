@@ -40,10 +40,13 @@ public sealed class BestResult : Row
     /// <summary>An accuracy as the nine digits of a score, for a peer that sends only its accuracy.</summary>
     public static string Digits(float accuracy) => (accuracy * FullScore).ToString(NineDigits, CultureInfo.InvariantCulture);
 
-    /// <summary>Shows the stored score itself: one rebuilt from the accuracy, a single, is off in its last digits.</summary>
+    /// <summary>The stored score itself as nine digits: one rebuilt from the accuracy, a single, is off in its last digits.</summary>
+    public static string Digits(LocalScoreObject? best) =>
+        Math.Max(best?.TotalScore ?? 0, 0).ToString(NineDigits, CultureInfo.InvariantCulture);
+
     public void Show(LocalScoreObject? best, int difficulty, string? chartAuthor)
     {
-        score.Text = Math.Max(best?.TotalScore ?? 0, 0).ToString(NineDigits, CultureInfo.InvariantCulture);
+        score.Text = Digits(best);
         author.Text = $"Charty written by: {chartAuthor}";
         rank.Rank = best?.Rank ?? -1;
 
