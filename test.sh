@@ -12,6 +12,9 @@ if (($#)); then
 else
   # The built game's own tests listen to its sound device and watch its window as they play, in real time, which the
   # other test assemblies, busy on every core, would disturb: they run once those are done.
-  run_tests --filter "FullyQualifiedName!~Kelvoranthe.App.Tests."
-  run_tests tests/App.Tests
+  # A failure in the first run still leaves the second to run and tell its own.
+  status=0
+  run_tests --filter "FullyQualifiedName!~Kelvoranthe.App.Tests." || status=$?
+  run_tests tests/App.Tests || status=$?
+  exit "$status"
 fi
