@@ -239,10 +239,10 @@ public sealed class StarMapTests : IDisposable
         }
     }
 
-    /// <summary>The pixels of an area of the screen, in layout units, as the frame stands.</summary>
     private static StarInfo At(string id, float x, float y) =>
         new() { Position = new AlternativeVector(x, y, 0), Data = $$"""{"trackId":"{{id}}"}""" };
 
+    /// <summary>The pixels of an area of the screen, in layout units, as the frame stands.</summary>
     private byte[] Pixels(SKRect area)
     {
         float scale = Engine.Screen.Scale;

@@ -24,7 +24,7 @@ public sealed class MapCamera : Component
     private Vector2? stillAt;
 
     /// <summary>
-    /// Once the map has come to rest with no finger on it, after the player moved it (false) or after
+    /// Once the map has come to rest with no finger on it, after the player or a zoom moved it (false) or after
     /// <see cref="EaseBy"/> (true), but not after a glide to a place.
     /// </summary>
     public event Action<bool>? Rested;

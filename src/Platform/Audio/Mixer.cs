@@ -54,7 +54,8 @@ public sealed class Mixer
 
     /// <summary>Fills a block of interleaved stereo. It runs on the device's thread and allocates nothing.</summary>
     /// <param name="pulledAt">
-    /// The host's moment at which the device takes the block, which music on a clock is measured by.
+    /// The host's moment at which the device's thread asked for the block, with that thread's jitter in it; the device's
+    /// lines read the moment that music on a clock is measured by out of these.
     /// </param>
     public void Mix(Span<float> output, double pulledAt = double.NaN)
     {

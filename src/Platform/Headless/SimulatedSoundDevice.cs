@@ -4,8 +4,9 @@ namespace Kelvoranthe.Platform.Headless;
 
 /// <summary>
 /// A sound device for the headless host. Its crystal takes a block at a time, evenly by a pace of its own that may be
-/// fast or slow, or one that wanders about that pace as a device that sleeps between its blocks does, and it can stall. Its thread asks the mixer for each block on the host's time, as a real one does: off
-/// that even beat by a jitter, and now and then late enough that two blocks are asked for at once.
+/// fast or slow, or one that wanders about that pace as a device that sleeps between its blocks does, and it can stall.
+/// Its thread asks the mixer for each block on the host's time, as a real one does: off that even beat by a jitter, and
+/// now and then late enough that two blocks are asked for at once.
 /// </summary>
 public sealed class SimulatedSoundDevice
 {
@@ -17,7 +18,8 @@ public sealed class SimulatedSoundDevice
 
     private readonly float[] block;
     private readonly Random chance;
-    private readonly double startedAt;
+    private readonly double startedAt, jitterSeconds, wander;
+    private readonly bool bursts;
     private double nextTake;
     private double nextAsk = double.NaN;
     private double lastAsk = double.NegativeInfinity;
@@ -30,7 +32,7 @@ public sealed class SimulatedSoundDevice
     public SimulatedSoundDevice(
         double speed = 1, int bufferFrames = 256, double jitterSeconds = 0, bool bursts = false, double wander = 0)
     {
-        (Speed, BufferFrames, JitterSeconds, Bursts, Wander) = (speed, bufferFrames, jitterSeconds, bursts, wander);
+        (Speed, BufferFrames, this.jitterSeconds, this.bursts, this.wander) = (speed, bufferFrames, jitterSeconds, bursts, wander);
         block = new float[2 * bufferFrames];
         chance = new Random(bufferFrames);
         nextTake = stalledUntil = startedAt = Engine.Host.Now;
@@ -45,17 +47,11 @@ public sealed class SimulatedSoundDevice
 
     public int BufferFrames { get; }
 
-    public double JitterSeconds { get; }
-
-    public bool Bursts { get; }
-
-    public double Wander { get; }
-
     /// <summary>How long a block plays by the device's own reckoning.</summary>
     public double BufferSeconds => (double)BufferFrames / Mixer.SampleRate;
 
     private double Period =>
-        BufferSeconds / (Speed * (1 + (Wander * Math.Sin(2 * Math.PI * (nextTake - startedAt) / WanderSeconds))));
+        BufferSeconds / (Speed * (1 + (wander * Math.Sin(2 * Math.PI * (nextTake - startedAt) / WanderSeconds))));
 
     /// <summary>Takes nothing from now on for this long, as a starved or descheduled device does.</summary>
     public void Stall(double seconds) => (stalledUntil, nextAsk) = (Engine.Host.Now + seconds, double.NaN);
@@ -68,8 +64,8 @@ public sealed class SimulatedSoundDevice
             if (double.IsNaN(nextAsk))
             {
                 // A thread asks for one block after another, never for the later one first.
-                double beat = Bursts && chance.NextDouble() < BurstShare ? nextTake + Period : nextTake;
-                nextAsk = Math.Max(lastAsk, beat + (JitterSeconds * (chance.NextDouble() - 0.5)));
+                double beat = bursts && chance.NextDouble() < BurstShare ? nextTake + Period : nextTake;
+                nextAsk = Math.Max(lastAsk, beat + (jitterSeconds * (chance.NextDouble() - 0.5)));
             }
 
             if (nextAsk > now)

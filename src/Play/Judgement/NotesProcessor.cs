@@ -4,8 +4,8 @@ namespace Kelvoranthe.Play.Judgement;
 
 /// <summary>
 /// Keeps the notes that are alive, judges presses and misses what is overdue, and tells of each judgement. It is given
-/// its chart, its clock, its input and its tally, and needs no scene: feedback, the camera, the live display and the
-/// link listen to <see cref="Judged"/>. The play steps it once a frame with <see cref="Advance"/>.
+/// its chart, its clock, its input and its tally, and needs no scene but for the camera through which fingers are read:
+/// feedback, the camera, the live display and the link listen to <see cref="Judged"/>. The play steps it once a frame with <see cref="Advance"/>.
 /// </summary>
 public sealed partial class NotesProcessor : IDisposable
 {

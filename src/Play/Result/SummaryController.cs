@@ -9,10 +9,10 @@ namespace Kelvoranthe.Play.Result;
 /// <summary>The scene "Summary": shows the play that has just ended, stores it, and sends it when the game is online.</summary>
 public sealed class SummaryController : Component
 {
-    private readonly ChartKey chart = new(State.CurrentTrack?.TrackID, State.CurrentDifficult);
-    private readonly bool wasTutorial = State.isTutorialMode;
     private static JudgementDictionary? handed;
 
+    private readonly ChartKey chart = new(State.CurrentTrack?.TrackID, State.CurrentDifficult);
+    private readonly bool wasTutorial = State.isTutorialMode;
     private readonly ChartRating rating;
     private SummaryView view = null!;
 
@@ -24,10 +24,10 @@ public sealed class SummaryController : Component
         handed = null;
     }
 
-    /// <summary>The tutorial and a debugger's chart lead back to where they began, and a linked play takes two.</summary>
     /// <summary>The play that it shows.</summary>
     public JudgementDictionary Tally { get; } = handed ?? new([], LinkMode.None);
 
+    /// <summary>The tutorial and a debugger's chart lead back to where they began, and a linked play takes two.</summary>
     internal bool OffersRetry => !wasTutorial && !IsFromDebugger && State.LinkMode == LinkMode.None;
 
     private bool IsFromDebugger => chart.TrackId == OfflineTrack.Id;
