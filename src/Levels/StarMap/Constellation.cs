@@ -46,19 +46,22 @@ internal sealed class Constellation : Node
         }
 
         const float ring = 2 * PointerMark.OuterRadius;
-        Vector2 centre = OnScreen(i);
+        Vector2 centre = OnScreen(i, Engine.Scenes.Current.Camera.Matrix);
         return SKRect.Union(Figure(i).Extent(centre), Geometry.Around(centre, ring, ring));
     }
 
     /// <summary>From 0 to 1: how much of a star of this constellation shows past the controls.</summary>
-    public float? Openness(Star star) => Array.IndexOf(stars, star) is >= 0 and int i ? Openness(i, OnScreen(i)) : null;
+    public float? Openness(Star star) => Array.IndexOf(stars, star) is >= 0 and int i
+        ? Openness(i, OnScreen(i, Engine.Scenes.Current.Camera.Matrix), InSight)
+        : null;
 
     protected override void Draw(Painter painter)
     {
+        (Matrix3x2 toScreen, SKRect inSight) = (Engine.Scenes.Current.Camera.Matrix, InSight);
         for (int i = 0; i < stars.Length; i++)
         {
-            centres[i] = OnScreen(i);
-            openness[i] = Openness(i, centres[i]);
+            centres[i] = OnScreen(i, toScreen);
+            openness[i] = Openness(i, centres[i], inSight);
         }
 
         // A line is as faint as the fainter of its stars, so that none leads to a star that has faded under a control.
@@ -101,14 +104,16 @@ internal sealed class Constellation : Node
         float Apart(int a, int b) => Vector2.DistanceSquared(stars[a].Position, stars[b].Position);
     }
 
-    private Vector2 OnScreen(int star) => Engine.Scenes.Current.Camera.WorldToScreen(stars[star].Position);
+    /// <summary>Where a figure has to be for any of it to show.</summary>
+    private SKRect InSight => SKRect.Inflate(Bounds, StarFigure.Reach.X, StarFigure.Reach.Y);
+
+    private Vector2 OnScreen(int star, Matrix3x2 toScreen) => Vector2.Transform(stars[star].Position, toScreen);
 
     private StarFigure Figure(int star) => figures[star] ??= new StarFigure(stars[star]);
 
     /// <summary>A star out of sight has no figure, and nothing on the screen covers it.</summary>
-    private float Openness(int star, Vector2 centre)
+    private float Openness(int star, Vector2 centre, SKRect inSight)
     {
-        SKRect inSight = SKRect.Inflate(Bounds, StarFigure.Reach.X, StarFigure.Reach.Y);
         if (inSight.Contains(centre.X, centre.Y))
         {
             return clearance.Openness(Figure(star).Extent(centre));
