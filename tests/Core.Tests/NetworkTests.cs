@@ -164,33 +164,25 @@ public sealed class NetworkTests : IDisposable
     {
         const long MostAllocatedBytes = 64 << 20;
         const long MostReplyBytes = 16 << 20;
-        (string Target, Func<Task> Ask, long Bytes, bool Declares, Type Failure)[] cases =
+        (string Target, Func<Task> Ask, long Bytes, bool Declares)[] cases =
         [
-            ("song/all", GeneralAPI.GetAllSongsList, 300 << 20, false, typeof(HttpRequestException)),
-            ("version", GeneralAPI.GetVersionConfig, 200 << 20, true, typeof(HttpRequestException)),
-            ("userLogin", () => KelvorantheAPI.LoginWithKv("u", "p"), 100 << 20, false, typeof(HttpRequestException)),
-            ("chart/all", GeneralAPI.GetAllChartList, 40 << 20, false, typeof(BackendException)),
+            ("song/all", GeneralAPI.GetAllSongsList, 300 << 20, false),
+            ("version", GeneralAPI.GetVersionConfig, 200 << 20, true),
+            ("userLogin", () => KelvorantheAPI.LoginWithKv("u", "p"), 100 << 20, false),
+            ("chart/all", GeneralAPI.GetAllChartList, 40 << 20, false),
         ];
 
-        foreach ((string target, Func<Task> ask, long bytes, bool declares, Type failure) in cases)
+        foreach ((string target, Func<Task> ask, long bytes, bool declares) in cases)
         {
             Func<long> sent = services.Network.AnswerHuge(target, bytes, declares);
             long allocated = GC.GetTotalAllocatedBytes(precise: true);
 
-            Assert.IsType(failure, Record.Exception(() => game.Await(ask())));
+            Assert.IsType<HttpRequestException>(Record.Exception(() => game.Await(ask())));
 
+            // A reply of unknown length is read up to the limit, so the bound on what that cost is a measure of the read.
             allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
-            if (failure == typeof(BackendException))
-            {
-                // The list of every chart may be larger: this one was read to its end and found to hold no reply.
-                Assert.Equal(bytes, sent());
-            }
-            else
-            {
-                // A reply of unknown length is read up to the limit, so the bound on what that cost is a measure of the read.
-                Assert.InRange(sent(), declares ? 0 : MostReplyBytes, bytes);
-                Assert.InRange(allocated, 0, MostAllocatedBytes);
-            }
+            Assert.InRange(sent(), declares ? 0 : MostReplyBytes, bytes);
+            Assert.InRange(allocated, 0, MostAllocatedBytes);
         }
 
         services.Network.Mend();

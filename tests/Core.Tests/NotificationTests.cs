@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kelvoranthe.Core.Notifications;
 
 namespace Kelvoranthe.Core.Tests;
@@ -23,6 +24,27 @@ public sealed class NotificationTests : IDisposable
 
         Assert.InRange(game.Host.Now - began, 1.24, 1.29);
         Assert.False(game.Sees("first"));
+    }
+
+    [Fact]
+    public void ASurfaceThatToastsKeptOffIsLetGoOfOnceDestroyed()
+    {
+        WeakReference surface = KeepToastsOffAndDestroy();
+        game.Run(0.1);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(surface.IsAlive);
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        static WeakReference KeepToastsOffAndDestroy()
+        {
+            var kept = new Node();
+            Layer.KeepToastsOff(kept);
+            kept.Destroy();
+            return new WeakReference(kept);
+        }
     }
 
     [Theory]

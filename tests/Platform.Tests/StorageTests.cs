@@ -59,6 +59,7 @@ public sealed class StorageTests : IDisposable
         byte[] packed = Archives.OfZeros(("chart", 1000), ("music", musicBytes));
         File.WriteAllBytes(folder["package.zip"], declaredSize == 0 ? packed : Archives.DeclaringSize(packed, declaredSize));
         folder.Write("out/earlier", "kept");
+        folder.Write("out/music", "old");
 
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         Exception? refusal = Record.Exception(() => Zip.Extract(folder["package.zip"], folder["out"], Budget));
@@ -74,7 +75,8 @@ public sealed class StorageTests : IDisposable
         else
         {
             Assert.IsType<IOException>(refusal);
-            Assert.Equal(["earlier"], names);
+            Assert.Equal(["earlier", "music"], names);
+            Assert.Equal("old", File.ReadAllText(folder["out/music"]));
         }
 
         Assert.InRange(allocated, 0, MostAllocatedBytes);

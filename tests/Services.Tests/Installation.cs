@@ -44,9 +44,11 @@ internal sealed class Installation : IAsyncDisposable
 
     public string Log => string.Join('\n', log.Lines);
 
-    public static async Task<Installation> Start()
+    /// <param name="prepare">Given the data folder before the services first see it.</param>
+    public static async Task<Installation> Start(Action<string>? prepare = null)
     {
         var installation = new Installation();
+        prepare?.Invoke(installation.DataFolder);
         await installation.Restart();
         return installation;
     }

@@ -162,6 +162,21 @@ public class TapTapTests
         Assert.Equal(unionId, await UnionId(services, "tap"));
     }
 
+    [Fact]
+    public async Task A_key_that_cannot_be_made_is_said_so_and_is_made_once_it_can_be()
+    {
+        string inTheWay = "";
+        await using Installation services = await Installation.Start(
+            data => Directory.CreateDirectory(inTheWay = Path.Combine(data, "services.key.unfinished")));
+
+        JsonNode refusal = await services.Post("taptap/signIn", new { name = "tap", password = Installation.Digest });
+        Assert.Contains("data/services.key", (string)refusal["message"]!);
+        Assert.Contains("services.key cannot be read or made", services.Log, StringComparison.Ordinal);
+
+        Directory.Delete(inTheWay);
+        Assert.NotNull(await SignIn(services, "tap"));
+    }
+
     private static async Task<string> SavePath(Installation services, Player player) =>
         (string)(await services.Post("taptap/listSaves", null, player))["result"]![0]!["path"]!;
 

@@ -13,8 +13,8 @@ internal static class Http
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(100);
 
-    /// <summary>What a reply may hold unless its request allows more: many times the longest that the services send.</summary>
-    public const long MostReplyBytes = 16 << 20;
+    /// <summary>What a reply may hold: many times the longest that the services send.</summary>
+    private const long MostReplyBytes = 16 << 20;
 
     private const int ChunkBytes = 64 * 1024;
 
@@ -26,7 +26,7 @@ internal static class Http
     private static readonly HttpClient Proxied = Client(useProxy: true);
 
     /// <summary>
-    /// Yields the body of the response as text, whatever its status. A body of more than <paramref name="mostBytes"/> fails
+    /// Yields the body of the response as text, whatever its status. A body of more than <see cref="MostReplyBytes"/> fails
     /// the request.
     /// </summary>
     public static Task<string> Send(
@@ -34,8 +34,7 @@ internal static class Http
         string address,
         string? json,
         IEnumerable<(string Name, string Value)> headers,
-        TimeSpan timeout,
-        long mostBytes = MostReplyBytes) =>
+        TimeSpan timeout) =>
         WithClient(address, timeout, async (client, deadline) =>
         {
             using var request = new HttpRequestMessage(method, address);
@@ -48,7 +47,7 @@ internal static class Http
             // Read as it comes: by default the client would first take in the whole body, however large.
             using HttpResponseMessage response =
                 await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
-            await using Stream body = await BodyOf(response.Content, mostBytes, deadline.Token);
+            await using Stream body = await BodyOf(response.Content, MostReplyBytes, deadline.Token);
 
             // Gathered as bytes and decoded once the whole reply has come, so that a refused one is never decoded.
             using var bytes = new MemoryStream();

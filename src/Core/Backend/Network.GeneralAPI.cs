@@ -7,9 +7,6 @@ public static partial class Network
     /// <summary>The general backend: the game's content and version, chart ratings and pairings.</summary>
     public static class GeneralAPI
     {
-        // The one list that holds every chart's whole text: some two thousand charts as long as the longest shipped.
-        private const long MostChartListBytes = 64L << 20;
-
         public static async Task<VersionData?> GetVersionConfig() =>
             (await GeneralAPI_Post("v1/version/current", new { name = Engine.Device.AppVersion }))
                 .Required().data.As<VersionData>();
@@ -19,8 +16,7 @@ public static partial class Network
 
         public static Task<List<TrackAdditionalInfoJson>> GetAllSongsList() => GetList<TrackAdditionalInfoJson>("/v1/song/all");
 
-        public static Task<List<ChartRemoteJson>> GetAllChartList() =>
-            GetList<ChartRemoteJson>("/v1/chart/all", MostChartListBytes);
+        public static Task<List<ChartRemoteJson>> GetAllChartList() => GetList<ChartRemoteJson>("/v1/chart/all");
 
         public static Task<List<RemoteResource>> GetAllResourceList() => GetList<RemoteResource>("/v1/resource/all");
 
@@ -42,7 +38,7 @@ public static partial class Network
         public static void SendChartRating(int userId, string chartId, int rating) =>
             GeneralAPI_Post("/v1/chart/rate", new { userId, chartId, rating }).IgnoreFailure();
 
-        private static async Task<List<T>> GetList<T>(string path, long mostBytes = Http.MostReplyBytes) =>
-            (await GeneralAPI_Get(path, mostBytes, [])).Required().data.As<List<T>>().Required();
+        private static async Task<List<T>> GetList<T>(string path) =>
+            (await GeneralAPI_Get(path)).Required().data.As<List<T>>().Required();
     }
 }

@@ -27,14 +27,11 @@ public static partial class Network
     });
 
     private static Task<GeneralAPIResponse?> GeneralAPI_Get(string path, params (string Key, int Value)[] query) =>
-        GeneralAPI_Get(path, Http.MostReplyBytes, query);
-
-    private static Task<GeneralAPIResponse?> GeneralAPI_Get(string path, long mostReplyBytes, (string Key, int Value)[] query) =>
         Ask<GeneralAPIResponse>(async services =>
         {
             string address = $"{services.generalBaseUrl}/{path}{Query(query)}";
             Log.Info($"[General API] {address}");
-            string reply = await Http.Send(HttpMethod.Get, address, null, [], Http.DefaultTimeout, mostReplyBytes);
+            string reply = await Http.Send(HttpMethod.Get, address, null, [], Http.DefaultTimeout);
             Log.Info(Wire.WithoutSecrets(reply));
             return reply;
         });

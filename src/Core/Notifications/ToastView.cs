@@ -23,7 +23,23 @@ internal sealed class ToastView : Box
     public Motion Motion { get; } = new(MotionPreset.Drop);
 
     /// <summary>A surface of the scene that the toast must not cover, for as long as it stands.</summary>
-    public Node? KeptClear { get; set; }
+    public Node? KeptClear
+    {
+        get;
+        set
+        {
+            field = value;
+
+            // Let go at its end, though no toast may show for long after, so that a destroyed view is not kept alive.
+            value?.Lifetime.Register(() =>
+            {
+                if (field == value)
+                {
+                    field = null;
+                }
+            });
+        }
+    }
 
     public string Text
     {
@@ -34,7 +50,7 @@ internal sealed class ToastView : Box
         }
     }
 
-    protected override void Update() => Offset = KeptClear is { IsDestroyed: false } surface ? Shift(surface) : Vector2.Zero;
+    protected override void Update() => Offset = KeptClear is { } surface ? Shift(surface) : Vector2.Zero;
 
     /// <summary>Up to stand above the surface where there is room, else down to stand below it.</summary>
     private Vector2 Shift(Node surface)

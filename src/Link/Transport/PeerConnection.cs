@@ -159,9 +159,11 @@ internal sealed class PeerConnection(Socket socket) : IDisposable
 
     private async Task<bool> SendAfter(Task previous, ReadOnlyMemory<byte> bytes)
     {
-        await previous.ConfigureAwait(false);
         try
         {
+            // Only for the order: an earlier send's failure is reported by the one who sent it, and does not end this one.
+            await previous.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+
             // Combos are a few bytes each and must not wait for company.
             socket.NoDelay = true;
             while (!bytes.IsEmpty && !IsCutOff)

@@ -34,8 +34,9 @@ public static class Zip
             long left = mostBytes;
             foreach ((ZipEntry entry, string path) in files)
             {
-                written.Add(path);
+                // Only once it stands: a write that fails keeps the file that was there, which is not ours to delete.
                 Files.Write(path, target => left -= Copy(zip, entry, target, left));
+                written.Add(path);
             }
 
             isWhole = true;
@@ -49,7 +50,7 @@ public static class Zip
         {
             if (!isWhole)
             {
-                written.ForEach(File.Delete);
+                written.ForEach(Remove);
             }
         }
     }
@@ -124,6 +125,19 @@ public static class Zip
         }
 
         return input.Count;
+    }
+
+    // What a failed extract leaves behind costs only room, and must not hide why it failed.
+    private static void Remove(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception error) when (error.IsFileError())
+        {
+            Log.Warning($"{path} was left behind by a failed extract: {error.Message}");
+        }
     }
 
     private static IOException TooLarge(string name) => new($"{name} unpacks to more than it may.");

@@ -129,7 +129,7 @@ internal sealed class IdDigests
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            return Trouble($"{path} cannot be read: {error.Message}");
+            return Trouble($"{path} cannot be read or made: {error.Message}");
         }
 
         if (found is null)
