@@ -1,6 +1,7 @@
 using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Core.Records;
+using Kelvoranthe.Core.StartUp;
 using Kelvoranthe.Core.TapTap;
 
 namespace Kelvoranthe.Core.Tests;
@@ -54,6 +55,32 @@ public sealed class StartUpTests : IDisposable
         using TestGame game = Start();
 
         Assert.Equal(["0002", "0003"], State.TrackList!.Select(track => track.TrackID));
+    }
+
+    [Fact]
+    public void A_track_or_chart_record_that_cannot_be_converted_costs_itself_alone_and_the_fresh_lists_stand()
+    {
+        Start().Dispose();
+        services.Network.Answer("song/all", """
+            {"data":[{"song_id":"0005","theme_color":"0.2,0.4"},null,{"song_id":"0006","theme_color":"0,0,0"},
+                     {"song_id":"0007","theme_color":"0,x,0"}]}
+            """);
+        services.Network.Answer("chart/all", """{"data":[null,{"song_id":"0006","level":2}]}""");
+
+        using TestGame game = Start();
+
+        Assert.True(State.isGameInitialized && ContentLists.AreFresh);
+        Assert.False(game.Logged("failed to update from server"));
+        Track track = Assert.Single(State.TrackList!);
+        Assert.Equal(("0006", 2.0), (track.TrackID, Assert.Single(track.Charts!).ChartLevel));
+        string[] lines =
+        [
+            "Track 0005 is skipped: The colour of track 0005 has fewer than three parts.",
+            "Track #2 is skipped: It is null.",
+            "Track 0007 is skipped: \"x\" is not a colour channel.",
+            "Chart #1 is skipped: It is null.",
+        ];
+        Assert.All(lines, line => Assert.True(game.Logged(line)));
     }
 
     [Fact]

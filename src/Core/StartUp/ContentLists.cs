@@ -13,6 +13,8 @@ namespace Kelvoranthe.Core.StartUp;
 public static class ContentLists
 {
     private const string StarRecord = "Star";
+    private const string TrackRecord = "Track";
+    private const string ChartRecord = "Chart";
     private const string StarMapCache = "starmap.json";
     private const string TrackCache = "track.json";
     private const string ChartCache = "charts.json";
@@ -44,7 +46,7 @@ public static class ContentLists
     internal static async Task LoadStars() => State.StarList = await Load(
         StarMapCache,
         "notification_game_starmap_0",
-        async () => ToStars((await Network.GeneralAPI.GetAllStars()).Required()),
+        async () => FromReply((await Network.GeneralAPI.GetAllStars()).Required(), StarRecord, unit => unit.id, ToStar),
         new Record(StarRecord, nameof(StarInfo.ID)));
 
     /// <summary>Yields whether there is a list.</summary>
@@ -53,8 +55,8 @@ public static class ContentLists
         State.TrackList = await Load(
             TrackCache,
             "notification_game_starmap_1",
-            async () => (await Network.GeneralAPI.GetAllSongsList()).ConvertAll(ToTrack),
-            new Record("Track", nameof(Track.TrackID)));
+            async () => FromReply(await Network.GeneralAPI.GetAllSongsList(), TrackRecord, song => song.song_id, ToTrack),
+            new Record(TrackRecord, nameof(Track.TrackID)));
         return State.TrackList is not null;
     }
 
@@ -63,8 +65,8 @@ public static class ContentLists
         List<ChartInfo>? charts = await Load(
             ChartCache,
             "notification_game_starmap_2",
-            async () => (await Network.GeneralAPI.GetAllChartList()).ConvertAll(ToChart),
-            new Record("Chart", nameof(ChartInfo.ChartID)));
+            async () => FromReply(await Network.GeneralAPI.GetAllChartList(), ChartRecord, chart => chart.chart_id, ToChart),
+            new Record(ChartRecord, nameof(ChartInfo.ChartID)));
         if (charts is not null)
         {
             State.TrackList?.ForEach(track => track.Charts = charts.FindAll(chart => chart.TrackID == track.TrackID));
@@ -126,43 +128,52 @@ public static class ContentLists
         return null;
     }
 
-    /// <summary>The records that can be read; each one that cannot costs itself alone.</summary>
-    private static List<T> ReadEach<T>(List<JToken?> records, Record kind)
-    {
-        List<T> read = [];
-        for (int i = 0; i < records.Count; i++)
-        {
-            try
-            {
-                string text = records[i]?.ToString(Formatting.None) ?? "";
-                read.Add(Json.Read<T>(text) ?? throw new JsonSerializationException("It is null."));
-            }
-            catch (Exception error) when (error.IsJsonError())
-            {
-                object who = (records[i] as JObject)?[kind.IdMember] is JValue { Value: { } id } ? id : Numbered(i);
-                Skip(kind.Name, who, error.Message);
-            }
-        }
+    /// <summary>The records of a cache file that can be read, each known in the log by its own identity.</summary>
+    private static List<T> ReadEach<T>(List<JToken?> records, Record kind) => Each(
+        records,
+        kind.Name,
+        record => (record as JObject)?[kind.IdMember] is JValue { Value: { } id } ? id : null,
+        record => Json.Read<T>(record.ToString(Formatting.None)) ?? throw new JsonSerializationException("It is null."));
 
-        return read;
+    /// <summary>
+    /// The fresh records that can be used. A reply none of whose records can be used is a fault of the reply, so that
+    /// the cache stands in for it and is not replaced by an empty list.
+    /// </summary>
+    private static List<T> FromReply<TRecord, T>(
+        IReadOnlyList<TRecord?> records, string name, Func<TRecord, object?> idOf, Func<TRecord, T> make)
+        where TRecord : class
+    {
+        List<T> made = Each(records, name, idOf, make);
+        return made.Count == 0 && records.Count > 0
+            ? throw new BackendException($"No {name.ToLowerInvariant()} in the reply can be used.")
+            : made;
     }
 
-    private static List<StarInfo> ToStars(IReadOnlyList<StarMapUnit?> units)
+    /// <summary>What can be made of the records; each one that cannot costs itself alone, and is named in the log.</summary>
+    private static List<T> Each<TRecord, T>(
+        IReadOnlyList<TRecord?> records, string name, Func<TRecord, object?> idOf, Func<TRecord, T> make)
+        where TRecord : class
     {
-        List<StarInfo> stars = [];
-        for (int i = 0; i < units.Count; i++)
+        List<T> made = [];
+        for (int i = 0; i < records.Count; i++)
         {
+            if (records[i] is not { } record)
+            {
+                Skip(name, Numbered(i), "It is null.");
+                continue;
+            }
+
             try
             {
-                stars.Add(ToStar(units[i] ?? throw new BackendException("It is null.")));
+                made.Add(make(record));
             }
             catch (Exception error) when (error is BackendException || error.IsJsonError())
             {
-                Skip(StarRecord, units[i]?.id ?? (object)Numbered(i), error.Message);
+                Skip(name, idOf(record) ?? Numbered(i), error.Message);
             }
         }
 
-        return stars;
+        return made;
     }
 
     private static StarInfo ToStar(StarMapUnit unit) => new()
