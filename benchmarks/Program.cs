@@ -7,6 +7,7 @@ using Kelvoranthe.Benchmarks;
     ("memory", MemoryBenchmark.Run),
     ("play", PlayBenchmark.Run),
     ("map", StarMapBenchmark.Run),
+    ("listening", ListeningBenchmark.Run),
 ];
 
 if (args.Except(subjects.Select(subject => subject.Name)).FirstOrDefault() is { } unknown)

@@ -64,6 +64,7 @@ public sealed partial class PlayerManager : Component
         WatchLink(false);
         await Until(() => isMusicReady && !isPaused && (!IsLinked || SecondsToStart <= ScheduleAheadSeconds));
         double delay = IsLinked ? SecondsToStart : 0;
+        Music.Follows = MusicTimer.At;
         if (delay > 0)
         {
             // The agreed moment falls between frames: the mixer counts out the silence before it, and the clock starts at it.
@@ -75,7 +76,6 @@ public sealed partial class PlayerManager : Component
             MusicTimer.Start(Clock);
         }
 
-        Music.Follows = MusicTimer.At;
         isPlaying = true;
         Log.Info("[Play] The music starts");
     }

@@ -47,7 +47,7 @@ internal sealed class PlayerView : Node
             new BlurredBackdrop(player.CurrentTrack.TrackAlbum, brightness * BrightestBackdrop),
             indicator,
             field,
-            new WorldLayer { (Feedback = new FeedbackManager(theme)) },
+            new WorldLayer { (Feedback = new FeedbackManager(theme, player.MusicTimer, player.Music)) },
             hints,
             Live = new LiveDisplay(theme, () => player.PauseGame(isUnintended: false)),
             intro,

@@ -1,5 +1,6 @@
 using Kelvoranthe.Core.Sounds;
 using Kelvoranthe.Platform.Audio;
+using Kelvoranthe.Platform.Headless;
 
 namespace Kelvoranthe.Platform.Tests;
 
@@ -79,6 +80,32 @@ public sealed class MixerTests : IDisposable
         Engine.Mixer.Mix(block);
 
         Assert.Equal(expected, block);
+    }
+
+    // A hit keeps the rhythm of its press: it begins a constant latency after the frame that the device's line gives for
+    // the press, whenever the frame that handles it comes, unless that place has been mixed already.
+    [Theory]
+    [InlineData(0.002, false)]
+    [InlineData(0.050, true)]
+    public void AHitBeginsAtItsPressesPlaceOnTheDevicesLineOrAtOnceWhenThatHasGone(double pressedAgoSeconds, bool isLate)
+    {
+        AudioClip hit = SoundEffectSettings.Clip("hit-tap");
+        Engine.Mixer.Load(hit);
+        var device = new SimulatedSoundDevice(bufferFrames: 256);
+        game.Host.Sound = device;
+        (double At, long Frame) taken = default;
+        device.Pulling += (moment, frame) => taken = (moment, frame);
+        game.Run(2);
+
+        double pressed = game.Host.Now - pressedAgoSeconds;
+        Placement placed = Engine.Mixer.Play(hit, 1, 0, at: pressed)!.Value;
+        Engine.Mixer.Mix(block);
+
+        long mixed = taken.Frame + device.BufferFrames;
+        double place = taken.Frame + ((pressed - taken.At + Engine.Mixer.PlacementSeconds) * Mixer.SampleRate);
+        Assert.Equal(isLate, placed.LateSeconds > 0);
+        Assert.Equal(isLate ? mixed : place, placed.Frame, 1.0);
+        Assert.Equal(placed.Frame - mixed, Array.FindIndex(block, sample => sample != 0) / 2, 1.0);
     }
 
     [Theory]

@@ -30,7 +30,8 @@ public static class Audio
 
     public static void Play(AudioClip clip, float pan) => Play(clip, new PlayOptions(SettingsManager.Settings.SfxVolume, pan));
 
-    public static void Play(AudioClip clip, PlayOptions options)
+    /// <returns>Where the sound begins, when it belongs to a moment: <see cref="Mixer.Play"/>.</returns>
+    public static Placement? Play(AudioClip clip, PlayOptions options)
     {
         if (!Engine.Mixer.IsLoaded(clip))
         {
@@ -38,6 +39,6 @@ public static class Audio
             Log.Warning($"该音频文件({Utils.GetJson(clip)})未初始化,已经自动初始化,请注意性能问题");
         }
 
-        Engine.Mixer.Play(clip, options.Volume, options.Pan, options.OffsetSeconds);
+        return Engine.Mixer.Play(clip, options.Volume, options.Pan, options.OffsetSeconds, options.At);
     }
 }

@@ -9,10 +9,18 @@ public sealed class AudioSource : Component
     // line shows a stray this large only once the device has truly stalled, never for a late pull.
     private const double JumpSeconds = DeviceClock.StepSeconds;
 
+    // What the music strays from its clock is taken out over this long: a millisecond bends the pitch by a hundredth of a
+    // percent, which nobody hears.
+    private const double SettleSeconds = 10;
+
+    // A device this far off its rate is broken rather than off, and the music plays no further off its own rate.
+    private const double MostDrift = 0.08;
+
     private readonly Mixer mixer = Engine.Mixer;
     private readonly Voice voice = new();
     private CancellationTokenSource? loading;
     private long measuredFrame = -1;
+    private int measuredStalls;
     private bool isOnClock;
 
     /// <summary>The clip that is loaded and ready to play.</summary>
@@ -22,8 +30,9 @@ public sealed class AudioSource : Component
 
     /// <summary>
     /// Where the music ought to be heard at a moment of the host's time, in seconds of the clip. While this is set and a
-    /// device plays, where the music stood in each block that the device took is measured against it at the moment that
-    /// the device's line gives that block, less its latency, and brought back.
+    /// device plays, the music starts where the clock will be when its first frame is heard, plays at the pace of the
+    /// device's line, and where it stood in each block that the device took is measured against the clock at the moment
+    /// that the line gives that block, with its latency, and brought back slowly.
     /// </summary>
     public Func<double, double>? Follows { get; set; }
 
@@ -47,6 +56,7 @@ public sealed class AudioSource : Component
             lock (mixer.Gate)
             {
                 voice.Position = voice.Samples is { } samples && value > 0 ? Math.Min(value * samples.Rate, samples.Frames) : 0;
+                voice.HeardFrom = null;
                 OffClock();
             }
         }
@@ -64,13 +74,30 @@ public sealed class AudioSource : Component
         Hold(clip, samples);
     }
 
-    /// <summary>Plays on from <see cref="Time"/>. Without a loaded clip nothing happens.</summary>
+    /// <summary>
+    /// Plays on from <see cref="Time"/>, or from where its clock is, if it <see cref="Follows"/> one. Without a loaded clip,
+    /// or while it plays, nothing happens.
+    /// </summary>
     public void Play()
     {
         lock (mixer.Gate)
         {
-            voice.IsPlaying = voice.Samples is not null;
-            OffClock();
+            if (voice.IsPlaying || voice.Samples is null)
+            {
+                return;
+            }
+
+            voice.IsPlaying = true;
+            if (Follows is { } clock && mixer.HasDevice)
+            {
+                double now = Engine.Host.Now, seconds = clock(now);
+                voice.Position = Math.Clamp(seconds * voice.Samples.Rate, 0, voice.Samples.Frames);
+                StartOnClock(now, seconds);
+            }
+            else
+            {
+                OffClock();
+            }
         }
     }
 
@@ -81,8 +108,16 @@ public sealed class AudioSource : Component
         {
             if (voice.Samples is { } samples)
             {
-                (voice.Position, voice.IsPlaying) = (-Math.Max(seconds, 0) * samples.Rate, true);
-                OffClock();
+                seconds = Math.Max(seconds, 0);
+                (voice.Position, voice.IsPlaying) = (-seconds * samples.Rate, true);
+                if (mixer.HasDevice)
+                {
+                    StartOnClock(Engine.Host.Now + seconds, 0);
+                }
+                else
+                {
+                    OffClock();
+                }
             }
         }
     }
@@ -91,7 +126,7 @@ public sealed class AudioSource : Component
     {
         lock (mixer.Gate)
         {
-            voice.IsPlaying = false;
+            (voice.IsPlaying, voice.HeardFrom) = (false, null);
         }
     }
 
@@ -100,6 +135,24 @@ public sealed class AudioSource : Component
     {
         Pause();
         Time = 0;
+    }
+
+    /// <summary>
+    /// Where the music will be at a frame of the device's, in seconds of the clip, as it plays on from where it stands in
+    /// what has been mixed: the place in the music of a sound that begins there.
+    /// </summary>
+    public double TimeAtFrame(double frame)
+    {
+        lock (mixer.Gate)
+        {
+            if (voice.Samples is not { } samples)
+            {
+                return 0;
+            }
+
+            double ahead = voice.IsPlaying ? (frame - mixer.FramesTaken) * voice.Speed * samples.Rate / Mixer.SampleRate : 0;
+            return (voice.Position + ahead) / samples.Rate;
+        }
     }
 
     protected override void Awake() => mixer.Add(voice);
@@ -118,7 +171,10 @@ public sealed class AudioSource : Component
                 return;
             }
 
-            if (!isOnClock || Math.Abs(stray) > JumpSeconds)
+            // A device that stalled has left the music behind by the stall, all at once.
+            bool hasStalled = measuredStalls != mixer.Device.Stalls;
+            measuredStalls = mixer.Device.Stalls;
+            if (!isOnClock || hasStalled || Math.Abs(stray) > JumpSeconds)
             {
                 Jump(stray);
             }
@@ -140,7 +196,7 @@ public sealed class AudioSource : Component
         Clip = clip;
         lock (mixer.Gate)
         {
-            (voice.Samples, voice.Position, voice.IsPlaying, voice.Speed) = (samples, 0, false, 1);
+            (voice.Samples, voice.Position, voice.IsPlaying, voice.Speed, voice.HeardFrom) = (samples, 0, false, 1, null);
         }
     }
 
@@ -161,8 +217,7 @@ public sealed class AudioSource : Component
         return (voice.PulledPosition / samples.Rate) - clock(heardAt);
     }
 
-    // The music has just begun, or the device stalled: from the next block on it is where the clock says, at the
-    // device's pace.
+    // The music was moved, or the device stalled: from the next block on it is where the clock says, at the device's pace.
     private void Jump(double stray)
     {
         if (isOnClock)
@@ -171,15 +226,25 @@ public sealed class AudioSource : Component
         }
 
         voice.Position = Math.Clamp(voice.Position - (stray * voice.Samples!.Rate), 0, voice.Samples.Frames);
-        (voice.Speed, isOnClock) = (mixer.Device.Pace, true);
+        (voice.Speed, isOnClock) = (SpeedFor(0), true);
     }
 
-    private void Bend(double stray)
+    private void Bend(double stray) => voice.Speed = SpeedFor(stray);
+
+    // The device's pace, and a hair more or less to take a stray out; never further off the music's rate than a device
+    // that works can be.
+    private double SpeedFor(double stray) =>
+        Math.Clamp(mixer.Device.Pace * (1 - (stray / SettleSeconds)), 1 - MostDrift, 1 + MostDrift);
+
+    // Heard at that moment, the music is at that place, by the device's line; the mixer places it so in its next block.
+    // Until the line is known, the music plays on from where it is put here.
+    private void StartOnClock(double at, double seconds)
     {
-        double bend = Math.Clamp(stray / mixer.Device.SettleSeconds, -DeviceClock.MostDrift, DeviceClock.MostDrift);
-        voice.Speed = mixer.Device.Pace * (1 - bend);
+        voice.HeardFrom = (at, seconds);
+        voice.Speed = Follows is null ? 1 : SpeedFor(0);
+        (measuredFrame, measuredStalls, isOnClock) = (voice.PulledFrame, mixer.Device.Stalls, true);
     }
 
     // What the device took before now says nothing of where the music is from now on.
-    private void OffClock() => (measuredFrame, isOnClock) = (voice.PulledFrame, false);
+    private void OffClock() => (measuredFrame, isOnClock, voice.Speed) = (voice.PulledFrame, false, 1);
 }

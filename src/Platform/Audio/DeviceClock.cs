@@ -1,95 +1,70 @@
 namespace Kelvoranthe.Platform.Audio;
 
 /// <summary>
-/// When the sound device takes each frame, in the host's time. The moment at which its thread asks for a block jitters by
-/// milliseconds, and now and then two blocks come at once, while the device's crystal keeps an even pace. So the pulls are
-/// read through a straight line fitted over the last seconds, which gives that pace and the moment of any frame without
-/// the jitter. A device that is no crystal, such as one that sleeps between its blocks, wanders off any such line by more
-/// than its jitter, and is followed by a second line that remembers only the last few pulls. The mixer's gate guards it.
+/// When the sound device takes each frame, in the host's time. A sound card's crystal keeps an even pace, but the thread
+/// that feeds it asks for each block late by a jitter of milliseconds, stays late for hundreds of milliseconds on a busy
+/// machine, is away for tens now and then, and catches up in bursts. So the pulls are fitted with one straight line over
+/// many seconds, which gives the crystal's pace, and none of what the thread does reaches it but a true stall, after which
+/// the device plays on later than before and the line starts again there. What the game reads is a steady line that
+/// follows the fitted one only so slowly that the pitch of music played on it never wavers: the music and the hits are
+/// both placed on it, so they land together even on a device that is no crystal, such as one that sleeps between its
+/// blocks and wanders about any line. The mixer's gate guards it.
 /// </summary>
 internal sealed class DeviceClock
 {
-    // The steady line's older pulls weigh less, by e for each memory: long enough that the jitter averages out of the
-    // pace to within PaceNoise. The jitter is measured over ScatterSeconds, and so are the lines' misses.
-    private const double ShortestMemorySeconds = 0.5;
-    private const double LongestMemorySeconds = 8;
-    private const double PaceNoise = 0.0001;
-    private const double ScatterSeconds = 2;
+    // Older pulls weigh less, by e for each memory. A thread that runs late for a second or two shifts a line this long
+    // by a fraction of its lateness, and its pace by a few hundredths of a percent at most.
+    private const double MemorySeconds = 12;
 
-    // The quick line's memory, which follows a wandering device to within a few milliseconds.
-    private const double QuickMemorySeconds = 0.07;
+    // The steady line is brought to the fitted one over this long, which bends it by a hundredth of a percent for each
+    // millisecond between them.
+    private const double SettleSeconds = 10;
 
-    // When the steady line misses the next pull by this much more than the quick one does, as a root mean square, or by
-    // the jitter if that is more, the device wanders; the quick line is followed the more the further the miss goes
-    // beyond that, and alone from three times that on. The share changes over FollowingChangeSeconds, so that the pace
-    // never leaps.
-    private const double WanderSeconds = 0.0005;
-    private const double FollowedAloneBeyond = 3;
-    private const double FollowingChangeSeconds = 1;
+    // Until the pulls have spread over a second or so, the pace that the line knew last weighs as much as pulls spread
+    // this far, so that the first few cannot set a wild pace.
+    private const double PaceCertaintySeconds = 0.05;
 
-    // Music is brought back to the line over a time that leaves what is still left of the jitter in the steady line
-    // bending the pitch by no more than BendNoise; on the quick line as quickly as that line follows the device.
-    private const double BendNoise = 0.0001;
-    private const double QuickestSettleSeconds = 0.5;
-    private const double SlowestSettleSeconds = 8;
-
-    // A pull this far off the line is jitter to be left out, or the start of a stall.
+    // A pull this far off the line is the thread away, to be left out, or the device back from a stall.
     internal const double StepSeconds = 0.02;
 
-    // Beyond this a device is broken rather than off, and music is bent no further than this either.
-    internal const double MostDrift = 0.08;
+    // A thread that comes back catches up in a burst, in which each pull is a block less late than the one before and
+    // hardly any time passes; a device that comes back from a stall takes its blocks at its pace again, each as late as
+    // the one before. Once this many pulls, this far apart, have been as late, to within half a step, the device has
+    // stalled: two would be a thread that came a block late twice over.
+    private const int StallProofPulls = 3;
+    private const double StallProofSeconds = 0.01;
+    private const double StallSpread = StepSeconds / 2;
 
-    // A stall, or a device that starts afresh, leaves every pull off the line from then on; a late thread leaves a few.
-    // Once they have all been off for this long, the lines start again from them.
-    private const double StepHoldsSeconds = 0.25;
-
-    // Until the pulls have spread over a second or so, the pace that the steady line knew last weighs as much as pulls
-    // spread this far, so that the first few cannot set a wild pace. The quick line leans on the steady line's pace only
-    // as far as it must to keep its few pulls from a wild one.
-    private const double PaceCertaintySeconds = 0.05;
-    private const double QuickPaceCertaintySeconds = 0.01;
-
-    // The pulls that are off the line, kept until they prove a step or the line is met again.
+    // The pulls that are off the line, kept until they prove a stall or the line is met again.
     private const int MostHeldPulls = 64;
 
     private readonly (double At, long Frame, double Off)[] held = new (double, long, double)[MostHeldPulls];
     private int heldCount;
-    private Line steady = new(), quick = new();
+    private Line line = new();
 
-    // Half the square of how far each pull fell off the steady line apart from the pull before it, and how many there
-    // were, over the last ScatterSeconds: the square of the jitter that is the thread's and not the device's.
-    private double scatter, scatterWeight;
-    private double latestOff = double.NaN;
-
-    // How far each line missed each pull before it was added, squared, over the last ScatterSeconds.
-    private double steadyMisses, quickMisses, missWeight;
-
-    // How much the quick line is followed, from 0 to 1.
-    private double following;
-
-    /// <summary>The host's seconds in which the device takes one second of sound at its rate; 1 until it has played.</summary>
-    public double Pace => double.Lerp(steady.Pace, quick.Pace, following);
+    // The steady line: the moment of one frame, and its pace from there.
+    private long steadyFrame;
+    private double steadyMoment, steadyPace = 1;
 
     /// <summary>
-    /// How long music that strays from the line takes to be brought back to it: slowly enough that the jitter left in the
-    /// line does not waver the pitch, and as quickly as the line follows a device that wanders.
+    /// The host's seconds in which the device takes one second of sound at its rate, on the steady line; 1 until it has
+    /// played.
     /// </summary>
-    public double SettleSeconds
-    {
-        get
-        {
-            double phaseNoise = Math.Sqrt(JitterSquared * 2 / (PullsASecond * MemorySeconds));
-            double steadily = Math.Clamp(phaseNoise / BendNoise, QuickestSettleSeconds, SlowestSettleSeconds);
-            return Math.Exp(double.Lerp(Math.Log(steadily), Math.Log(QuickMemorySeconds), following));
-        }
-    }
+    public double Pace => steadyPace;
 
     /// <summary>Whether the line has been fitted to a device that plays.</summary>
-    public bool IsRunning => steady.IsFitted;
+    public bool IsRunning => line.IsFitted;
 
-    /// <summary>The host's moment at which the device took the frame with this index, on the line.</summary>
-    public double MomentOf(long frame) => double.Lerp(steady.MomentOf(frame), quick.MomentOf(frame), following);
+    /// <summary>How often the device has stalled: each time, the lines start again later than they were.</summary>
+    public int Stalls { get; private set; }
 
+    /// <summary>The host's moment at which the device takes the frame with this index, on the steady line.</summary>
+    public double MomentOf(double frame) => steadyMoment + ((frame - steadyFrame) / Mixer.SampleRate * steadyPace);
+
+    /// <summary>The device's frame, with its fraction, that the steady line gives for a moment of the host's time.</summary>
+    public double FrameAt(double moment) => steadyFrame + ((moment - steadyMoment) / steadyPace * Mixer.SampleRate);
+
+    /// <summary>A whole pull of the device's thread; the pieces that it is mixed in take their moments from the line.</summary>
     /// <param name="at">When its thread asked for the block, by the host's clock.</param>
     /// <param name="frame">How many frames the device had taken before this block.</param>
     public void Pulled(double at, long frame)
@@ -97,16 +72,15 @@ internal sealed class DeviceClock
         if (!IsRunning)
         {
             Restart(at, frame, 1, 0);
-            Add(at, frame);
+            Follow(at, frame);
             return;
         }
 
-        double off = at - MomentOf(frame);
+        double off = at - line.MomentOf(frame);
         if (Math.Abs(off) <= StepSeconds)
         {
-            Measure(at, frame);
             heldCount = 0;
-            Add(at, frame);
+            Follow(at, frame);
             return;
         }
 
@@ -116,79 +90,75 @@ internal sealed class DeviceClock
         }
 
         held[Math.Min(heldCount++, MostHeldPulls - 1)] = (at, frame, off);
-        if (at - held[0].At >= StepHoldsSeconds)
+        if (StalledFor() is { } stall)
         {
-            MoveToHeld();
+            MoveToHeld(stall);
         }
     }
 
-    private double JitterSquared => scatterWeight > 0 ? scatter / scatterWeight : 0;
-
-    private double PullsASecond => Math.Max(scatterWeight / ScatterSeconds, 1);
-
-    private double MemorySeconds => Math.Clamp(
-        Math.Cbrt(JitterSquared / (PullsASecond * PaceNoise * PaceNoise)), ShortestMemorySeconds, LongestMemorySeconds);
-
-    private static double Seconds(long frames) => (double)frames / Mixer.SampleRate;
-
-    // The jitter is told from the wander by how far each pull is off the steady line against the pull before it: a
-    // device that wanders slowly leaves neighbours off alike, while the jitter of its thread leaves them off apart. How
-    // much further the steady line misses the pull than the quick one tells how far the device wanders.
-    private void Measure(double at, long frame)
+    // A stall leaves every pull after it off by as much, and a thread only adds to that: the pulls that are off by
+    // about the least are the device's, those further off its thread's.
+    private double? StalledFor()
     {
-        double sincePull = Seconds(frame - steady.LatestFrame), fade = Math.Exp(-sincePull / ScatterSeconds);
-        double off = at - steady.MomentOf(frame), quickOff = at - quick.MomentOf(frame);
-        if (!double.IsNaN(latestOff))
+        ReadOnlySpan<(double At, long Frame, double Off)> pulls = held.AsSpan(0, Math.Min(heldCount, MostHeldPulls));
+        double least = pulls[0].Off;
+        foreach ((_, _, double off) in pulls)
         {
-            double apart = off - latestOff;
-            (scatter, scatterWeight) = ((fade * scatter) + (apart * apart / 2), (fade * scatterWeight) + 1);
+            least = Math.Abs(off) < Math.Abs(least) ? off : least;
         }
 
-        latestOff = off;
-        steadyMisses = (fade * steadyMisses) + (off * off);
-        quickMisses = (fade * quickMisses) + (quickOff * quickOff);
-        missWeight = (fade * missWeight) + 1;
-        double wander = Math.Sqrt(Math.Max(steadyMisses - quickMisses, 0) / missWeight);
-        double least = Math.Max(WanderSeconds, Math.Sqrt(JitterSquared));
-        double share = Math.Clamp((wander - least) / ((FollowedAloneBeyond - 1) * least), 0, 1);
-        following += (share - following) * Math.Min(sincePull / FollowingChangeSeconds, 1);
+        (int count, double first, double last) = (0, double.NaN, double.NaN);
+        foreach ((double at, _, double off) in pulls)
+        {
+            if (Math.Abs(off - least) <= StallSpread)
+            {
+                (count, first, last) = (count + 1, double.IsNaN(first) ? at : first, at);
+            }
+        }
+
+        return count >= StallProofPulls && last - first >= StallProofSeconds ? least : null;
     }
 
-    private void Add(double at, long frame)
+    // The fitted line takes the pull, and the steady line goes on from where it stands at its frame, bent towards it.
+    private void Follow(double at, long frame)
     {
-        steady.Add(at, frame, MemorySeconds, PaceCertaintySeconds);
-        quick.Add(at, frame, QuickMemorySeconds, QuickPaceCertaintySeconds, steady.Pace);
+        line.Add(at, frame, MemorySeconds, PaceCertaintySeconds);
+        double moment = MomentOf(frame), fitted = line.MomentOf(frame);
+        (steadyFrame, steadyMoment) = (frame, moment);
+        steadyPace = line.Pace + ((fitted - moment) / SettleSeconds);
     }
 
-    // The lines start again from the held pulls, but for those that came late besides, which are further off than the
-    // step; the steady line keeps the pace that it had learnt, which weighs as much as the pulls that taught it.
-    private void MoveToHeld()
+    // The lines start again from the held pulls that are off by the stall, keeping the pace that was learnt, which weighs
+    // as much as the pulls that taught it; the steady line starts on the fitted one.
+    private void MoveToHeld(double stall)
     {
         Span<(double At, long Frame, double Off)> pulls = held.AsSpan(0, Math.Min(heldCount, MostHeldPulls));
-        Span<double> offs = stackalloc double[pulls.Length];
-        for (int i = 0; i < pulls.Length; i++)
-        {
-            offs[i] = pulls[i].Off;
-        }
-
-        offs.Sort();
-        double step = offs[offs.Length / 2];
-        Restart(pulls[0].At, pulls[0].Frame, steady.Pace, steady.Spread);
+        (double pace, double paceWeight) = (line.Pace, line.Spread);
+        bool isStarted = false;
+        Stalls++;
         foreach ((double at, long frame, double off) in pulls)
         {
-            if (Math.Abs(off - step) <= StepSeconds)
+            if (Math.Abs(off - stall) <= StallSpread)
             {
-                Add(at, frame);
+                if (!isStarted)
+                {
+                    Restart(at, frame, pace, paceWeight);
+                    isStarted = true;
+                }
+
+                line.Add(at, frame, MemorySeconds, PaceCertaintySeconds);
+                (steadyFrame, steadyMoment, steadyPace) = (frame, line.MomentOf(frame), line.Pace);
             }
         }
     }
 
     private void Restart(double at, long frame, double pace, double paceWeight)
     {
-        steady.Restart(at, frame, pace, paceWeight);
-        quick.Restart(at, frame, pace, 0);
-        (heldCount, latestOff) = (0, double.NaN);
+        line.Restart(at, frame, pace, paceWeight);
+        (steadyFrame, steadyMoment, steadyPace, heldCount) = (frame, at, pace, 0);
     }
+
+    private static double Seconds(long frames) => (double)frames / Mixer.SampleRate;
 
     /// <summary>A straight line fitted through the pulls, in which older pulls fade by e for each memory.</summary>
     private struct Line
@@ -197,6 +167,7 @@ internal sealed class DeviceClock
         // precision over hours: frames counted in seconds of the device's rate, moments in the host's seconds.
         private double weight, frames, moments, framesSquared, framesByMoments;
         private double latestMoment;
+        private long latestFrame;
 
         // What the line knew of the pace before it started again, and how much that weighs against the pulls since.
         private double knownPace, knownPaceWeight;
@@ -205,30 +176,24 @@ internal sealed class DeviceClock
 
         public double Pace { readonly get; private set; }
 
-        public long LatestFrame { readonly get; private set; }
-
         public readonly bool IsFitted => !double.IsNaN(latestMoment);
 
         /// <summary>How far the pulls spread along the line, which is how much its pace weighs.</summary>
         public readonly double Spread => framesSquared - (frames * frames / weight);
 
-        public readonly double MomentOf(long frame)
-        {
-            double meanFrame = frames / weight, meanMoment = moments / weight;
-            return latestMoment + meanMoment + ((Seconds(frame - LatestFrame) - meanFrame) * Pace);
-        }
+        public readonly double MomentOf(long frame) =>
+            latestMoment + (moments / weight) + ((Seconds(frame - latestFrame) - (frames / weight)) * Pace);
 
         public void Restart(double at, long frame, double pace, double paceWeight)
         {
             (weight, frames, moments, framesSquared, framesByMoments) = (0, 0, 0, 0, 0);
-            (LatestFrame, latestMoment, knownPace, knownPaceWeight) = (frame, at, pace, paceWeight);
+            (latestFrame, latestMoment, knownPace, knownPaceWeight) = (frame, at, pace, paceWeight);
         }
 
-        /// <param name="leanOn">The pace that the pulls are weighed against; by default the one known at the start.</param>
-        public void Add(double at, long frame, double memorySeconds, double certaintySeconds, double? leanOn = null)
+        public void Add(double at, long frame, double memorySeconds, double certaintySeconds)
         {
             // The origin moves to the new pull, and what came before fades by how long the device has played since.
-            double dx = Seconds(frame - LatestFrame), dy = at - latestMoment;
+            double dx = Seconds(frame - latestFrame), dy = at - latestMoment;
             framesByMoments += (-dx * moments) - (dy * frames) + (dx * dy * weight);
             framesSquared += (-2 * dx * frames) + (dx * dx * weight);
             frames -= dx * weight;
@@ -236,13 +201,12 @@ internal sealed class DeviceClock
             double fade = Math.Exp(-Math.Max(dx, 0) / memorySeconds);
             (weight, frames, moments, framesSquared, framesByMoments, knownPaceWeight) =
                 (fade * weight, fade * frames, fade * moments, fade * framesSquared, fade * framesByMoments, fade * knownPaceWeight);
-            (LatestFrame, latestMoment) = (frame, at);
+            (latestFrame, latestMoment) = (frame, at);
 
             weight += 1;
             double together = framesByMoments - (frames * moments / weight);
             double certainty = knownPaceWeight + (weight * certaintySeconds * certaintySeconds);
-            double pace = (together + (certainty * (leanOn ?? knownPace))) / (Spread + certainty);
-            Pace = Math.Abs((1 / pace) - 1) <= MostDrift ? pace : 1;
+            Pace = (together + (certainty * knownPace)) / (Spread + certainty);
         }
     }
 }

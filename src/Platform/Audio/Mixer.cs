@@ -10,19 +10,31 @@ public sealed class Mixer
     // Below this the sum passes untouched; above it, it bends towards full scale in place of clipping.
     private const float LimiterKnee = 0.8f;
 
+    // A hit is placed this long after the frame that the device takes at its press, beyond the device's own block: long
+    // enough that the frame which handles the press, and a thread that asks a little early, find that frame not yet mixed.
+    private const double PlacementAllowanceSeconds = 0.004;
+
     private readonly List<Voice> voices = [.. Enumerable.Range(0, ShortSoundVoices).Select(_ => new Voice())];
     private readonly Dictionary<AudioClip, Samples> shortSounds = [];
     private int nextShortVoice;
-    private long framesTaken;
 
     /// <summary>A short sound began, with this volume and pan.</summary>
     public event Action<AudioClip, float, float>? Played;
 
     /// <summary>Whether a device is pulling sound through <see cref="Mix"/>.</summary>
-    internal bool HasDevice { get; set; }
+    internal bool HasDevice { get; private set; }
 
     /// <summary>How long after the device takes a block it is heard.</summary>
-    internal double LatencySeconds { get; set; }
+    public double LatencySeconds { get; private set; }
+
+    /// <summary>
+    /// How long after the frame that the device takes at a press its sound begins, the same for every press, so that the
+    /// hits keep the rhythm in which they were pressed: a block of the device's and an allowance.
+    /// </summary>
+    public double PlacementSeconds { get; private set; }
+
+    /// <summary>How many frames have been mixed: the next frame to be mixed. The gate guards it.</summary>
+    internal long FramesTaken { get; private set; }
 
     /// <summary>
     /// When the device takes each frame, and so its pace: it belongs to the device, which every piece of music on a clock
@@ -34,45 +46,84 @@ public sealed class Mixer
 
     public bool IsLoaded(AudioClip clip) => shortSounds.ContainsKey(clip);
 
+    /// <summary>A device now pulls sound, a block of this many frames at a time, heard this long after it takes it.</summary>
+    internal void Open(int blockFrames, double latencySeconds)
+    {
+        lock (Gate)
+        {
+            (HasDevice, LatencySeconds) = (true, latencySeconds);
+            PlacementSeconds = ((double)blockFrames / SampleRate) + PlacementAllowanceSeconds;
+        }
+    }
+
     /// <summary>Decodes a short sound now and keeps it, so that playing it never waits.</summary>
     public void Load(AudioClip clip) => shortSounds[clip] = clip.Decode(CancellationToken.None);
 
     /// <summary>Plays a loaded short sound once. When too many are playing, the oldest gives way.</summary>
-    public void Play(AudioClip clip, float volume, float pan, double offsetSeconds = 0)
+    /// <param name="offsetSeconds">How far into the clip it begins.</param>
+    /// <param name="at">
+    /// The moment of the host's time that the sound belongs to, such as a press: it begins <see cref="PlacementSeconds"/>
+    /// after the frame that the device's line gives for that moment, or at the first frame not yet mixed when that one has
+    /// gone. Without a moment, or before the device's line is known, it begins with the next frame mixed.
+    /// </param>
+    /// <returns>Where the sound begins: the device's frame, and how long after its place; null when it has no place.</returns>
+    public Placement? Play(AudioClip clip, float volume, float pan, double offsetSeconds = 0, double at = double.NaN)
     {
         Samples samples = shortSounds[clip];
+        Placement? placed = null;
         lock (Gate)
         {
             Voice voice = voices[nextShortVoice];
             nextShortVoice = (nextShortVoice + 1) % ShortSoundVoices;
-            (voice.Samples, voice.Position, voice.IsPlaying) = (samples, offsetSeconds * samples.Rate, true);
+            double position = offsetSeconds * samples.Rate;
+            if (HasDevice && Device.IsRunning && !double.IsNaN(at))
+            {
+                double place = Device.FrameAt(at) + (PlacementSeconds * SampleRate);
+                double frame = Math.Max(place, FramesTaken);
+                placed = new Placement(frame, (frame - place) / SampleRate);
+                position -= (frame - FramesTaken) * samples.Rate / SampleRate;
+            }
+
+            (voice.Samples, voice.Position, voice.IsPlaying) = (samples, position, true);
             (voice.Volume, voice.Pan) = (Math.Clamp(volume, 0, 1), Math.Clamp(pan, -1, 1));
         }
 
         Played?.Invoke(clip, volume, pan);
+        return placed;
     }
 
-    /// <summary>Fills a block of interleaved stereo. It runs on the device's thread and allocates nothing.</summary>
-    /// <param name="pulledAt">
-    /// The host's moment at which the device's thread asked for the block, with that thread's jitter in it; the device's
-    /// lines read the moment that music on a clock is measured by out of these.
-    /// </param>
-    public void Mix(Span<float> output, double pulledAt = double.NaN)
+    /// <summary>The device's thread asks for a block now: its clock learns from each whole pull.</summary>
+    /// <param name="at">The host's moment at which it asked, with that thread's jitter in it.</param>
+    internal void Pulled(double at)
+    {
+        lock (Gate)
+        {
+            Device.Pulled(at, FramesTaken);
+        }
+    }
+
+    /// <summary>
+    /// Fills the next frames of interleaved stereo: a whole block, or a piece of one that <see cref="Pulled"/> began. It
+    /// runs on the device's thread and allocates nothing.
+    /// </summary>
+    public void Mix(Span<float> output)
     {
         output.Clear();
         lock (Gate)
         {
-            if (!double.IsNaN(pulledAt))
-            {
-                Device.Pulled(pulledAt, framesTaken);
-            }
-
             foreach (Voice voice in voices)
             {
-                voice.MixInto(output, double.IsNaN(pulledAt) ? null : framesTaken);
+                if (voice.IsPlaying && voice.HeardFrom is { } anchor && Device.IsRunning && voice.Samples is { } samples)
+                {
+                    // Music that starts on a clock starts here where that clock will be when this frame is heard.
+                    double heardAt = Device.MomentOf(FramesTaken) + LatencySeconds;
+                    (voice.Position, voice.HeardFrom) = ((anchor.Seconds + heardAt - anchor.At) * samples.Rate, null);
+                }
+
+                voice.MixInto(output, FramesTaken);
             }
 
-            framesTaken += output.Length / 2;
+            FramesTaken += output.Length / 2;
         }
 
         foreach (ref float sample in output)

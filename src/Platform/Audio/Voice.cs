@@ -20,6 +20,12 @@ internal sealed class Voice
     /// <summary>How fast the voice plays against its own rate; music on a clock bends it by a hair.</summary>
     public double Speed { get; set; } = 1;
 
+    /// <summary>
+    /// A moment of the host's time and the place in seconds of <see cref="Samples"/> that is heard then: music that starts
+    /// on a clock takes its place from it in the first block that the mixer mixes, and then lets go of it.
+    /// </summary>
+    public (double At, double Seconds)? HeardFrom { get; set; }
+
     /// <summary>The device's frame that began the last block with this voice in it; -1 before.</summary>
     public long PulledFrame { get; private set; } = -1;
 
@@ -27,17 +33,17 @@ internal sealed class Voice
     public double PulledPosition { get; private set; }
 
     /// <summary>Adds this voice to interleaved stereo at the mixer's rate.</summary>
-    /// <param name="pulledFrame">The device's frame that begins the block; null if no one is to know.</param>
-    public void MixInto(Span<float> output, long? pulledFrame)
+    /// <param name="firstFrame">The device's frame that begins the block.</param>
+    public void MixInto(Span<float> output, long firstFrame)
     {
         if (Samples is not { } samples)
         {
             return;
         }
 
-        if (IsPlaying && pulledFrame is { } first)
+        if (IsPlaying)
         {
-            (PulledFrame, PulledPosition) = (first, Position);
+            (PulledFrame, PulledPosition) = (firstFrame, Position);
         }
 
         float left = Volume * Math.Min(1, 1 - Pan) / short.MaxValue;

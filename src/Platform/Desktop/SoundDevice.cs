@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Kelvoranthe.Platform.Audio;
@@ -27,8 +28,7 @@ internal sealed unsafe class SoundDevice : IDisposable
             stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &format, &Feed, GCHandle.ToIntPtr(mixerHandle));
         }
 
-        mixer.HasDevice = stream is not null && SDL_ResumeAudioStreamDevice(stream);
-        if (!mixer.HasDevice)
+        if (stream is null || !SDL_ResumeAudioStreamDevice(stream))
         {
             Log.Warning($"No sound device, so the game is silent: {SDL_GetError()}");
             return;
@@ -38,12 +38,11 @@ internal sealed unsafe class SoundDevice : IDisposable
         SDL_AudioSpec played;
         int bufferFrames = BufferFrames;
         string? driver = SDL_GetCurrentAudioDriver();
-        if (SDL_GetAudioDeviceFormat(SDL_GetAudioStreamDevice(stream), &played, &bufferFrames) && played.freq > 0 && driver != "disk")
-        {
-            mixer.LatencySeconds = (double)bufferFrames / played.freq;
-        }
-
-        Log.Info($"Sound device {driver}: {bufferFrames} frames a buffer at {played.freq} Hz");
+        bool isKnown = SDL_GetAudioDeviceFormat(SDL_GetAudioStreamDevice(stream), &played, &bufferFrames) && played.freq > 0;
+        mixer.Open(bufferFrames, isKnown && driver != "disk" ? (double)bufferFrames / played.freq : 0);
+        Log.Info(string.Create(
+            CultureInfo.InvariantCulture,
+            $"Sound device {driver}: {bufferFrames} frames a buffer at {played.freq} Hz; a hit is heard {(mixer.PlacementSeconds + mixer.LatencySeconds) * 1000:0.00} ms after its press"));
     }
 
     public void Dispose()
@@ -57,14 +56,13 @@ internal sealed unsafe class SoundDevice : IDisposable
     {
         const int frameBytes = Channels * sizeof(float);
         var mixer = (Mixer)GCHandle.FromIntPtr(mixerHandle).Target!;
-        double pulledAt = DesktopHost.Seconds(SDL_GetTicksNS());
+        mixer.Pulled(DesktopHost.Seconds(SDL_GetTicksNS()));
         float* block = stackalloc float[BufferFrames * Channels];
         for (int wanted = (wantedBytes + frameBytes - 1) / frameBytes; wanted > 0; wanted -= BufferFrames)
         {
             int frames = Math.Min(wanted, BufferFrames);
-            mixer.Mix(new Span<float>(block, frames * Channels), pulledAt);
+            mixer.Mix(new Span<float>(block, frames * Channels));
             SDL_PutAudioStreamData(stream, (nint)block, frames * frameBytes);
-            pulledAt += (double)frames / Mixer.SampleRate;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.HitEffects;
@@ -20,6 +21,8 @@ public sealed class FeedbackManager : Node
     private const float HalfTurn = 180;
 
     private readonly IReadOnlyList<AudioClip> hitClips = State.SoundEffectSettings!.HitClips;
+    private readonly Clock playClock;
+    private readonly AudioSource music;
     private readonly ObjectPool<TouchFeedback> presses;
     private readonly ObjectPool<Particles>[] hitsByGrade;
     private readonly ObjectPool<Particles> fireworks;
@@ -27,11 +30,21 @@ public sealed class FeedbackManager : Node
     private PlayOptions PlayOptionLeft = new(SettingsManager.Settings.SfxVolume, Pan: -1);
     private PlayOptions PlayOptionRight = new(SettingsManager.Settings.SfxVolume, Pan: 1);
 
-    public FeedbackManager(SKColor themeColour)
+    /// <param name="playClock">The play's clock, which the judge's grades are read on.</param>
+    /// <param name="music">The music that the hits sound in.</param>
+    public FeedbackManager(SKColor themeColour, Clock playClock, AudioSource music)
     {
+        (this.playClock, this.music) = (playClock, music);
         foreach (AudioClip clip in hitClips.Where(clip => !Engine.Mixer.IsLoaded(clip)))
         {
             Audio.InitializeClip(clip);
+        }
+
+        // A hit's first way from the judge to the mixer costs the compiler's time, which would hold the first hit of a
+        // play back behind the rest: each way is gone once, unheard.
+        foreach (AudioClip clip in hitClips)
+        {
+            Audio.Play(clip, new PlayOptions(Volume: 0, Pan: 0, At: MomentOf(playClock.Now)));
         }
 
         HitEffectDefinition effects = State.CurrentHitEffect ?? State.HitEffectSettings!.HitEffects[0];
@@ -51,7 +64,7 @@ public sealed class FeedbackManager : Node
         Note info = verdict.Note.Info;
         if (verdict.Grade != Grade.Miss)
         {
-            PlayHitFeedback(info.Side, verdict.Grade, info.Position, verdict.Note.Kind, info.Effect);
+            PlayHitFeedback(info.Side, verdict.Grade, info.Position, verdict.Note.Kind, info.Effect, MomentOf(verdict.Seconds));
         }
 
         if (verdict.Note is { Kind: NoteType.Rotate, Info: RotateNote turn })
@@ -62,14 +75,23 @@ public sealed class FeedbackManager : Node
 
     /// <summary>A hold that a finger takes feels like a Precise hit, though its grade comes when it ends.</summary>
     public void Show(HoldNoteGraphic hold) =>
-        PlayHitFeedback(hold.Info.Side, Grade.Precise, hold.Y, hold.Kind, hold.Info.Effect);
+        PlayHitFeedback(hold.Info.Side, Grade.Precise, hold.Y, hold.Kind, hold.Info.Effect, hold.Finger?.DownAt ?? double.NaN);
 
     /// <param name="judge">Any grade but a miss, which has no feedback.</param>
     /// <param name="y">The height on the side's line.</param>
-    public void PlayHitFeedback(Side side, Grade judge, float y, NoteType type, bool isFirework)
+    /// <param name="at">The moment of the host's time that the hit belongs to, which its sound keeps; none sounds it at once.</param>
+    public void PlayHitFeedback(Side side, Grade judge, float y, NoteType type, bool isFirework, double at = double.NaN)
     {
         bool isLeft = side == Side.Player1;
-        Audio.Play(hitClips[judge == Grade.Deviate ? DeviateClip : ClipOf(type)], isLeft ? PlayOptionLeft : PlayOptionRight);
+        PlayOptions options = (isLeft ? PlayOptionLeft : PlayOptionRight) with { At = at };
+        if (Audio.Play(hitClips[judge == Grade.Deviate ? DeviateClip : ClipOf(type)], options) is { } placed && music.IsPlaying)
+        {
+            // Where each hit went in the music, so that a recording of the sound can be laid beside the log.
+            Log.Info(string.Create(
+                CultureInfo.InvariantCulture,
+                $"[Play] A hit sounds at {music.TimeAtFrame(placed.Frame) * 1000:0.0} ms of the music, {placed.LateSeconds * 1000:0.0} ms after its place"));
+        }
+
         hitsByGrade[(int)judge].Spawn().Play(new Vector2(isLeft ? -EffectX : EffectX, y), heading: isLeft ? 0 : HalfTurn);
         if (isFirework)
         {
@@ -87,6 +109,13 @@ public sealed class FeedbackManager : Node
     {
         Engine.Touch.FingerDown -= PlayTouchFeedback;
         beam.Dispose();
+    }
+
+    // The host's moment at which the play's clock read this, as it runs now; a grade is told in the frame of its moment.
+    private double MomentOf(double seconds)
+    {
+        double now = Engine.Host.Now;
+        return now - (playClock.At(now) - seconds);
     }
 
     private static ObjectPool<Particles> PoolOf(ParticleStyle style, int stock) =>

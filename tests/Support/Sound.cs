@@ -1,10 +1,10 @@
 using System.Runtime.InteropServices;
 using NVorbis;
 
-namespace Kelvoranthe.App.Tests;
+namespace Kelvoranthe.Tests.Support;
 
 /// <summary>Stereo as two channels of floats.</summary>
-internal sealed record Sound(float[][] Channels, int Rate)
+public sealed record Sound(float[][] Channels, int Rate)
 {
     public int Length => Channels[0].Length;
 

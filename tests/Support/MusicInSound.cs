@@ -1,4 +1,4 @@
-namespace Kelvoranthe.App.Tests;
+namespace Kelvoranthe.Tests.Support;
 
 /// <summary>
 /// Finds the hit sounds in a recording of the game's sound, and the music around each, where the music may play a
@@ -10,7 +10,7 @@ namespace Kelvoranthe.App.Tests;
 /// original around the press. Being local, that match is immune to the slow bending of the pace, which moves the music
 /// by tens of milliseconds over a few seconds against the recording as a whole.
 /// </remarks>
-internal sealed class MusicInSound(Sound recording, Sound music)
+public sealed class MusicInSound(Sound recording, Sound music)
 {
     // The first hit is looked for where the press lies in the music at any pace the device may have, and each later one
     // where the pace so far puts it, with room for the pace to change.

@@ -1,0 +1,292 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Kelvoranthe.App;
+using Kelvoranthe.Core;
+using Kelvoranthe.Core.Preferences;
+
+namespace Kelvoranthe.Tests.Support;
+
+/// <summary>
+/// The built game plays the first track through SDL's disk driver as a newcomer who has read the privacy note would:
+/// from the resource update to the track and through it. One trial plays a steady tone as the track's music, and reads
+/// its pitch back from the recording; the other taps the track's first notes, and finds each hit in the recording beside
+/// the music.
+/// </summary>
+public static partial class ListeningTrials
+{
+    private const string Track = "tracks/0002";
+
+    private const double ToneHz = 330;
+    private const int ToneRate = 48000;
+    private const double ToneSeconds = 14;
+    private const float ToneLevel = 0.5f;
+    private const double WindowSeconds = 0.1;
+
+    // The tone fades in and out at the ends of the music.
+    private const double EndingSeconds = 0.5;
+
+    // The first taps of that track's easiest chart, in ms of the music, and the keys on their lines.
+    private static readonly (int Ms, string Key)[] Taps = [(4000, "f"), (5000, "j"), (8000, "f"), (9000, "j"), (10000, "f")];
+
+    // A tap that is Precise or Vague sounds the tap's clip, and a Deviate its own.
+    private static readonly string[] HitClips = ["sounds/hit-tap.ogg", "sounds/hit-deviate.ogg"];
+
+    // The music is turned down so that a hit stands far above it; the music is still found on the other side.
+    private const float TappedMusicVolume = 0.2f;
+
+    private const string MusicStarts = "[Play] The music starts";
+
+    private static Sound TrackMusic { get; } = Sound.Decode(Path.Join(Game.ContentFolder, Track, "music.ogg"));
+
+    private static Sound[] Clips { get; } = [.. HitClips.Select(clip => Sound.Decode(Path.Join(Game.ContentFolder, clip)))];
+
+    /// <summary>Plays the tone, and tells its pitch in each window of the play and how often the music jumped.</summary>
+    /// <param name="blockFrames">How many frames the device takes at a time.</param>
+    public static ToneTrial PlayTone(int blockFrames)
+    {
+        using var data = new TempFolder();
+        using var content = new TempFolder();
+        CopyFolder(Game.ContentFolder, content.Path);
+        WriteTone(Path.Join(content.Path, Track, "music.ogg"));
+        using var services = new TestServices(content.Path);
+        data.Write("config.json", $$"""
+            {"DeviceId":"test-device","DiscoveryAddress":"127.0.0.1","isBuildForTHO":true,"THO_StartUpScene":"Update",
+            "GameBackend":"{{services.Address}}","GeneralBackend":"{{services.Address}}","RankingService":"{{services.Address}}","FileServer":"{{services.Address}}"}
+            """);
+        DiskRecording recording = Play(data, new Settings { MusicVolume = 1 }, blockFrames, (game, _) => game.Await("Scene Summary"));
+
+        // A device that truly stalls makes the music jump once, which tells in the log.
+        int jumps = recording.Log.SkipWhile(line => !line.EndsWith(MusicStarts, StringComparison.Ordinal))
+            .Count(line => line.Contains("The music strayed", StringComparison.Ordinal));
+        double[] pitches = [.. LastTone(recording.Sound).Select(window => Pitch(recording.Sound, window))];
+        return new ToneTrial(recording, pitches, jumps);
+    }
+
+    /// <summary>Taps the first notes, and finds each press's hit in the recording and in the game's log.</summary>
+    /// <param name="blockFrames">How many frames the device takes at a time, if not what the game asks for.</param>
+    public static TapTrial PlayTaps(int? blockFrames = null)
+    {
+        using var data = new TempFolder();
+        data.Write("config.json", """
+            {"DeviceId":"test-device","DiscoveryAddress":"127.0.0.1","isBuildForTHO":true,"THO_StartUpScene":"Update"}
+            """);
+
+        // At the high frame rate a press is handled within a couple of milliseconds; at 60 fps the frame alone could hold
+        // a press back past its hit's place.
+        var settings = new Settings { FPS = true, MusicVolume = TappedMusicVolume, Vibration = true };
+        DiskRecording recording = Play(data, settings, blockFrames, (game, display) =>
+        {
+            game.Await(MusicStarts);
+            long started = Stopwatch.GetTimestamp();
+            foreach ((int ms, string key) in Taps)
+            {
+                Thread.Sleep(TimeSpan.FromMilliseconds(Math.Max(ms - Stopwatch.GetElapsedTime(started).TotalMilliseconds, 0)));
+                display.Do($"key --delay 0 {key}");
+            }
+
+            foreach (var tap in Taps)
+            {
+                game.Await("ms after its place");
+            }
+
+            AwaitLastHitInFile(data["sound.raw"], game.Log);
+        });
+
+        double[] presses = [.. Read(recording.Log, PressAt()).Select(found => found[0])];
+        double[][] told = [.. Read(recording.Log, HitAt())];
+        (double, int)[] pressed = [.. presses.Select((ms, i) => (ms, Taps[Math.Min(i, Taps.Length - 1)].Key == "f" ? 0 : 1))];
+        IReadOnlyList<MusicInSound.Hit> found = presses.Length == Taps.Length && told.Length == Taps.Length
+            ? new MusicInSound(recording.Sound, TrackMusic).Find(pressed, Clips)
+            : [];
+        TappedHit[] hits = [.. found.Select((hit, i) => new TappedHit(
+            presses[i], hit.MusicMs, told[i][0], told[i][1], hit.Likeness, hit.MusicLikeness))];
+        return new TapTrial(recording, presses.Length, Taps.Length, hits);
+    }
+
+    private static DiskRecording Play(
+        TempFolder data, Settings settings, int? blockFrames, Action<GameProcess, VirtualDisplay> play)
+    {
+        data.Write("privacyRead", "");
+        data.Write("settings.json", Json.Write(settings with
+        {
+            NoteSpeed = 2,
+            SfxVolume = 1,
+            NoteSize = 1,
+            ThemeName = Themes.Light,
+            BackgroundBrightness = 0.5f,
+            SettingsVersion = Game.Version,
+        }));
+
+        return DiskRecording.Make(
+            data,
+            (game, display) =>
+            {
+                game.Await("Scene Update");
+                game.Await("Opened Levels", () => display.Do("key Return"), pauseSeconds: 2);
+                game.Await("Scene Player", () => display.Do("key Return"), pauseSeconds: 2);
+                play(game, display);
+            },
+            blockFrames);
+    }
+
+    private static IEnumerable<double[]> Read(string[] log, Regex pattern) =>
+        log.Select(line => pattern.Match(line)).Where(found => found.Success).Select(found => found.Groups.Values.Skip(1)
+            .Select(group => double.Parse(group.Value, CultureInfo.InvariantCulture)).ToArray());
+
+    // A hit is mixed into the blocks that the device takes after its press, which go to the end of the file whatever the
+    // device's pace: the file holds the last one once it has grown past where it stood by a second and the longest clip.
+    private static void AwaitLastHitInFile(string file, string[] log)
+    {
+        const int FrameBytes = 2 * sizeof(float);
+        int rate = DiskRecording.Device(log).Rate;
+        long target = new FileInfo(file).Length + ((rate + Clips.Max(clip => clip.Length)) * FrameBytes);
+        if (!SpinWait.SpinUntil(() => new FileInfo(file).Length >= target, TimeSpan.FromMinutes(1)))
+        {
+            throw new TimeoutException($"The recording stopped at {new FileInfo(file).Length} bytes, short of the last hit at {target}.");
+        }
+    }
+
+    private static void CopyFolder(string source, string target)
+    {
+        foreach (string folder in Directory.EnumerateDirectories(source, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Join(target, Path.GetRelativePath(source, folder)));
+        }
+
+        foreach (string file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, Path.Join(target, Path.GetRelativePath(source, file)));
+        }
+    }
+
+    // Encoded by sox: only the tone's pitch is measured, not its place in time.
+    private static void WriteTone(string path)
+    {
+        var encoder = Process.Start(new ProcessStartInfo(
+            "sox",
+            ["-q", "-t", "f32", "-r", $"{ToneRate}", "-c", "1", "-", "-t", "ogg", "-C", "6", path])
+        {
+            RedirectStandardInput = true,
+        }) ?? throw new InvalidOperationException("sox did not start.");
+        using (var input = new BinaryWriter(encoder.StandardInput.BaseStream))
+        {
+            for (int i = 0; i < ToneSeconds * ToneRate; i++)
+            {
+                input.Write(ToneLevel * MathF.Sin((float)(2 * Math.PI * ToneHz * i / ToneRate)));
+            }
+        }
+
+        encoder.WaitForExit();
+        if (encoder.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"sox could not write the tone (exit code {encoder.ExitCode}).");
+        }
+    }
+
+    // The windows of the last stretch in which the tone sounds, which is the play's, from its first window on; the star
+    // map previews it earlier.
+    private static IEnumerable<(int From, int To)> LastTone(Sound sound)
+    {
+        int window = (int)(WindowSeconds * sound.Rate);
+        bool Sounds(int from) => Enumerable.Range(from, window).Max(i => Math.Abs(sound.Channels[0][i])) > ToneLevel / 4;
+        int end = sound.Length - window;
+        while (end > 0 && !Sounds(end))
+        {
+            end -= window;
+        }
+
+        int start = end;
+        while (start - window >= 0 && Sounds(start - window))
+        {
+            start -= window;
+        }
+
+        int from = start, to = end - (int)(EndingSeconds * sound.Rate);
+        for (; from + window <= to; from += window)
+        {
+            yield return (from, from + window);
+        }
+    }
+
+    // The tone's rate in a window, from the first and last moments at which it rises through zero.
+    private static double Pitch(Sound sound, (int From, int To) window)
+    {
+        float[] samples = sound.Channels[0];
+        (double First, double Last, int Count) rising = (double.NaN, double.NaN, 0);
+        for (int i = window.From; i < window.To; i++)
+        {
+            if (samples[i - 1] < 0 && samples[i] >= 0)
+            {
+                double at = i - 1 + (samples[i - 1] / (samples[i - 1] - samples[i]));
+                rising = (double.IsNaN(rising.First) ? at : rising.First, at, rising.Count + 1);
+            }
+        }
+
+        return (rising.Count - 1) * sound.Rate / (rising.Last - rising.First);
+    }
+
+    [GeneratedRegex(@"\[Play\] A press at (\d+\.\d) ms of the music$")]
+    private static partial Regex PressAt();
+
+    [GeneratedRegex(@"\[Play\] A hit sounds at (-?\d+\.\d) ms of the music, (\d+\.\d) ms after its place$")]
+    private static partial Regex HitAt();
+}
+
+/// <param name="Pitches">The tone's pitch in each 100 ms window of the play, in order, from the music's first block.</param>
+/// <param name="Jumps">How often the music jumped for a stall of the device.</param>
+public sealed record ToneTrial(DiskRecording Recording, double[] Pitches, int Jumps)
+{
+    /// <summary>How much the pitch changed from each window to the next, against the window before.</summary>
+    public double[] Changes => [.. Pitches.Zip(Pitches.Skip(1), (before, after) => Math.Abs((after / before) - 1))];
+}
+
+/// <param name="Presses">How many presses the game took in play.</param>
+/// <param name="Hits">Each press's hit as the recording holds it, with where the game says that it placed it.</param>
+public sealed record TapTrial(DiskRecording Recording, int Presses, int Taps, TappedHit[] Hits);
+
+/// <summary>One tap.</summary>
+/// <param name="PressMs">Where the press fell in the music, by the game's log.</param>
+/// <param name="HeardMs">Where its hit is in the music in the recording.</param>
+/// <param name="PlacedMs">Where the game says that it placed the hit in the music.</param>
+/// <param name="LateMs">How far the game says that it placed the hit after its place, as that had been mixed already.</param>
+/// <param name="Likeness">How well the clip matches the recording there, up to 1.</param>
+/// <param name="MusicLikeness">How well the music matches the recording about the hit, up to 1.</param>
+public sealed record TappedHit(
+    double PressMs, double HeardMs, double PlacedMs, double LateMs, double Likeness, double MusicLikeness)
+{
+    /// <summary>How far after its press the hit was placed, but for the lateness that the game gave it.</summary>
+    public double PlacedAfterMs => PlacedMs - LateMs - PressMs;
+
+    public override string ToString() => string.Create(
+        CultureInfo.InvariantCulture,
+        $"press at {PressMs:0.0} ms: heard at {HeardMs:0.0} ms of the music, placed at {PlacedMs:0.0} ms, {LateMs:0.0} ms late "
+        + $"(likeness {Likeness:0.00}, the music's {MusicLikeness:0.000})");
+}
+
+/// <summary>A busy loop on every core, as other work on a player's machine would be.</summary>
+public sealed class BusyCores : IDisposable
+{
+    private readonly List<Process> loops = [];
+
+    /// <param name="isNiced">Whether the loops run at the lowest priority, or at the game's own.</param>
+    public BusyCores(bool isNiced)
+    {
+        for (int i = 0; i < Environment.ProcessorCount; i++)
+        {
+            loops.Add(isNiced
+                ? Process.Start("nice", ["-n", "19", "sh", "-c", "while :; do :; done"])
+                : Process.Start("sh", ["-c", "while :; do :; done"]));
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (Process loop in loops)
+        {
+            loop.Kill();
+            loop.WaitForExit();
+            loop.Dispose();
+        }
+    }
+}
