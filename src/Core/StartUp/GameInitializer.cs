@@ -69,6 +69,7 @@ public static class GameInitializer
         // The settings may have something to say before their own language is known.
         Engine.Strings.Load(DefaultCulture);
         SettingsManager.Initialize();
+        CloudSaveFiles.RemoveLeftovers();
         StartTapTap();
         LoadAssets();
         LoadLanguage();
