@@ -60,6 +60,47 @@ public sealed class CloudSaveTests : IDisposable
         Assert.Equal(Json.Write(new[] { Result(90) }), unzip.StandardOutput.ReadToEnd());
     }
 
+    /// <summary>
+    /// Two players share a device and, as often, its TapTap account; the second either signs the first out or simply logs in
+    /// over a login that has run out.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PlayersOnOneDeviceEachUploadToTheirOwnTapTapSignInAndRestoreTheirOwnStore(bool isSignedOut)
+    {
+        TestAccount other = services.Register("other");
+        using TestGame game = Open("shared");
+        game.LeaveBlank(SceneNames.Title);
+        Score.SaveScore(Result(90));
+        Upload(game);
+        game.AnswerTapTap();
+        game.AwaitText(Utils.StringOf("settings_uploaded"));
+        if (isSignedOut)
+        {
+            game.Load(SceneNames.Profile);
+            game.Run(1);
+            game.Press(Utils.StringOf("profile_sign_out"));
+            game.AwaitScene(SceneNames.Title);
+            Assert.False(game.Await(TapServices.Login.HasCurrentUser()));
+        }
+
+        game.SignIn(other);
+        OpenData(game);
+        Score.SaveScore(Result(40));
+        Upload(game);
+        game.AnswerTapTap(name: isSignedOut ? "tapper" : "another tapper");
+        game.AwaitText(Utils.StringOf("settings_uploaded"));
+
+        game.SignIn(account);
+        OpenData(game);
+        game.Find<CloudSave>().SettingsAction_Download();
+        game.AnswerTapTap();
+        game.AwaitText(Utils.StringOf("settings_downloaded"));
+
+        Assert.Equal(90, Score.GetScore("0002", 0)?.TotalScore);
+    }
+
     [Fact]
     public void OneCapHoldsBothWaysAndALongLifeOfPlayComesBack()
     {
@@ -164,6 +205,7 @@ public sealed class CloudSaveTests : IDisposable
     [InlineData("[null]")]
     [InlineData("[]")]
     [InlineData("another password")]
+    [InlineData("another player's")]
     [InlineData("more than the cap")]
     [InlineData("an entry that declares 900 MB")]
     public void ABadDownloadLeavesTheLocalScores(string trouble)
@@ -188,6 +230,7 @@ public sealed class CloudSaveTests : IDisposable
         Task forging = TapServices.GameSaves.Save(new TapGameSave("save", "summary", DateTime.Now, game.Data["forged.zip"]));
         game.AnswerTapTap();
         game.Await(forging);
+        TapSignInOwner.Claim(account.UserId);
         long allocated = GC.GetTotalAllocatedBytes(precise: true);
 
         game.Find<CloudSave>().SettingsAction_Download();

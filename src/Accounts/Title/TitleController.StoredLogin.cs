@@ -38,6 +38,10 @@ public sealed partial class TitleController
     {
         User.MainUserIdentifer = identity;
         Saving.Try(() => StoredLogin.Save(identity.userId, identity.token ?? "", method));
+        if (method == LoginMethods.Tap)
+        {
+            Saving.Try(() => TapSignInOwner.Claim(identity.userId));
+        }
     }
 
     /// <summary>Yields whether a usable login is stored.</summary>

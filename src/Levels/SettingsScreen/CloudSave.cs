@@ -73,8 +73,10 @@ public sealed class CloudSave : Component
 
         isTransferring = true;
         Engine.States.Open(BusyOverlay.Networking);
+        int player = User.MainUserIdentifer.userId;
         try
         {
+            TapSignInOwner.KeepFor(player);
             NotificationController.instance.Toast(await transfer());
         }
         catch (Exception error)
@@ -87,6 +89,12 @@ public sealed class CloudSave : Component
         {
             isTransferring = false;
             Engine.States.Close(BusyOverlay.Networking);
+        }
+
+        // A sign-in that the transfer asked for was made by this player.
+        if (player == User.MainUserIdentifer.userId && await WhileAlive(TapServices.Login.HasCurrentUser()))
+        {
+            Saving.Try(() => TapSignInOwner.Claim(player));
         }
     }
 
@@ -115,33 +123,53 @@ public sealed class CloudSave : Component
         }
     }
 
+    /// <summary>Restores the newest save that holds this player's store; those of other players on the device are passed by.</summary>
     private async Task<string> Download()
     {
         string archive = CloudSaveFiles.Download;
         (string password, string entry) = (ArchivePassword(), EntryName);
         IReadOnlyList<StoredGameSave> saves = await WhileAlive(TapServices.GameSaves.GetCurrentUserGameSaves());
-        StoredGameSave save = saves.FirstOrDefault(stored => stored.Name == SaveName)
-            ?? throw new FileNotFoundException("The cloud holds no save.");
         try
         {
-            try
+            foreach (StoredGameSave save in saves.Where(stored => stored.Name == SaveName))
             {
-                await WhileAlive(FileDownloader.Download(save.Url, archive, MostArchiveBytes));
-            }
-            catch (Exception error) when (error.IsServiceError() || error.IsFileError())
-            {
-                Log.Info($"下载失败:{error.Message}");
-                return "下载失败";
+                try
+                {
+                    await WhileAlive(FileDownloader.Download(save.Url, archive, MostArchiveBytes));
+                }
+                catch (Exception error) when (error.IsServiceError() || error.IsFileError())
+                {
+                    Log.Info($"下载失败:{error.Message}");
+                    return "下载失败";
+                }
+
+                Log.Info("下载完成");
+                if (await WhileAlive(Background.Run(() => ReadOwnStore(archive, entry, password))) is { } results)
+                {
+                    Score.Restore(results);
+                    return Utils.StringOf("settings_downloaded");
+                }
             }
 
-            Log.Info("下载完成");
-            Score.Restore(await WhileAlive(Background.Run(() =>
-                Zip.ReadEntry(archive, entry, password, MostStoreBytes, Json.Read<List<LocalScoreObject>>))));
-            return Utils.StringOf("settings_downloaded");
+            throw new FileNotFoundException($"The cloud holds no save with {entry}.");
         }
         finally
         {
             File.Delete(archive);
+        }
+    }
+
+    /// <returns>None when the archive is another player's, which an entry's name tells without the password.</returns>
+    private static List<LocalScoreObject>? ReadOwnStore(string archive, string entry, string password)
+    {
+        try
+        {
+            return Zip.ReadEntry(archive, entry, password, MostStoreBytes, Json.Read<List<LocalScoreObject>>)
+                ?? throw new InvalidDataException("The save holds no results.");
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
         }
     }
 }
