@@ -244,6 +244,27 @@ public sealed class CloudSaveTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(game.Data.Path, "download*"));
     }
 
+    [Theory]
+    [InlineData("上传云存档", "存档上传失败")]
+    [InlineData("下载云存档", "存档下载失败")]
+    public void WithoutTheServicesKeyTheCloudSaveNamesItAsTheSignInDoes(string button, string failure)
+    {
+        using TestGame game = Open("first");
+        Score.SaveScore(Result(90));
+        Upload(game);
+        game.AnswerTapTap();
+        game.AwaitText(Utils.StringOf("settings_uploaded"));
+        File.Delete(services.KeyFile);
+        services.Restart();
+
+        game.Press(button);
+        game.Press(button == "上传云存档" ? "传tm的" : "下tm的");
+
+        game.AwaitText(failure);
+        Assert.True(game.Sees($"{failure}\n"));
+        Assert.True(game.Sees($"{Path.GetFileName(Path.GetDirectoryName(services.KeyFile))}/services.key"));
+    }
+
     private static LocalScoreObject Result(int score, float acc = -1) => new() { Trackid = "0002", TotalScore = score, Acc = acc };
 
     private static void Upload(TestGame game)

@@ -59,6 +59,10 @@ public sealed partial class ProfileController
         catch (TapException error)
         {
             Log.Info($"[Tap] encounter exception:{error.Code} message:{error.Message}");
+            if (error.Code != TapException.Cancelled)
+            {
+                NotificationController.instance.Toast(error.Message);
+            }
         }
         catch (Exception error) when (error.IsServiceError() || error.IsFileError())
         {

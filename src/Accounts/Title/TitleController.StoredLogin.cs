@@ -61,6 +61,11 @@ public sealed partial class TitleController
         {
             Log.Warning($"[User] {(StoredLogin.Method == LoginMethods.Tap ? "TapLogin时出错：" : "验证Token时出错: ")}{error.Message}");
             isLoginUnchecked = error is not TapException && User.MainUserIdentifer.userId != 0;
+            if (error is TapException { Code: not TapException.Cancelled } refusal)
+            {
+                Toast(refusal.Message);
+            }
+
             return false;
         }
     }

@@ -79,6 +79,12 @@ public sealed class CloudSave : Component
             TapSignInOwner.KeepFor(player);
             NotificationController.instance.Toast(await transfer());
         }
+        catch (TapException refusal) when (refusal.Code != TapException.Cancelled)
+        {
+            // What TapTap says is what its own sign-in shows, such as which file the services miss.
+            Log.Error(refusal.Message);
+            NotificationController.instance.Toast($"{failure}\n{refusal.Message}");
+        }
         catch (Exception error)
             when (error.IsServiceError() || error.IsFileError() || error.IsJsonError() || error is InvalidDataException)
         {
