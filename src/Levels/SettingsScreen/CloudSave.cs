@@ -17,7 +17,7 @@ namespace Kelvoranthe.Levels.SettingsScreen;
 public sealed class CloudSave : Component
 {
     /// <summary>
-    /// The most that the store may hold to be uploaded, and so the most that a restore reads: some 250,000 results, a long
+    /// The most that the store may hold to be uploaded, and so the most that a restore reads: some 300,000 results, a long
     /// life of play, while a forged entry still cannot take the memory.
     /// </summary>
     public const long MostStoreBytes = 32 << 20;
