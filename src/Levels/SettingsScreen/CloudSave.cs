@@ -129,7 +129,7 @@ public sealed class CloudSave : Component
         }
     }
 
-    /// <summary>Restores the newest save that holds this player's store; those of other players on the device are passed by.</summary>
+    /// <summary>Restores the newest save that holds this player's store, past any of other players on the device.</summary>
     private async Task<string> Download()
     {
         string archive = CloudSaveFiles.Download;
