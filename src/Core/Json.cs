@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -25,6 +26,24 @@ public static class Json
         try
         {
             return JsonConvert.DeserializeObject<T>(text, new JsonSerializerSettings(Settings) { MaxDepth = maxDepth });
+        }
+        catch (Exception error) when (error is OverflowException or InvalidCastException or FormatException)
+        {
+            throw new JsonSerializationException(error.Message, error);
+        }
+    }
+
+    /// <summary>The same, read from UTF-8 as it comes, so that a long text is never held whole.</summary>
+    /// <exception cref="JsonException">The text is not JSON of this shape.</exception>
+    public static T? Read<T>(Stream utf8)
+    {
+        using var text = new StreamReader(utf8, Encoding.UTF8, detectEncodingFromByteOrderMarks: false, leaveOpen: true);
+        using var reader = new JsonTextReader(text);
+        var serializer = JsonSerializer.Create(new JsonSerializerSettings(Settings) { MaxDepth = UsualDepth });
+        serializer.CheckAdditionalContent = true;
+        try
+        {
+            return serializer.Deserialize<T>(reader);
         }
         catch (Exception error) when (error is OverflowException or InvalidCastException or FormatException)
         {

@@ -25,17 +25,15 @@ public static class Score
             .MaxBy(result => result.TotalScore);
 
     /// <summary>
-    /// Replaces the store with the plain text of another. A copy of the store replaced is kept beside it, so that plays made
-    /// since the other was taken can still be recovered, and the store itself is only ever written over, so that one whole
-    /// store stands under its name at every moment.
+    /// Replaces the store with another. A copy of the store replaced is kept beside it, so that plays made since the other was
+    /// taken can still be recovered, and the store itself is only ever written over, so that one whole store stands under its
+    /// name at every moment.
     /// </summary>
-    /// <exception cref="JsonException">The text is no list of results, or an empty one; the store stays as it was.</exception>
-    public static void Restore(string json)
+    /// <exception cref="JsonException">There are no results, or a result is missing; the store stays as it was.</exception>
+    public static void Restore(List<LocalScoreObject>? restored)
     {
         // An upload never sends an empty store, so an empty list can only be a damaged or forged one.
-        List<LocalScoreObject> results = Json.Read<List<LocalScoreObject>>(json) is [_, ..] read
-            ? Checked(read)
-            : throw new JsonException("No results.");
+        List<LocalScoreObject> results = restored is [_, ..] ? Checked(restored) : throw new JsonException("No results.");
 
         // A second restore of the same save has nothing new to keep.
         if (Json.Write(ReadOrSetAside()) != Json.Write(results) && File.Exists(FilePath))

@@ -158,6 +158,21 @@ public sealed class LoginTests : TitleVisit
     }
 
     [Fact]
+    public void AStoredTapTapLoginThatFailsForTheServicesKeyNamesIt()
+    {
+        StartToLoginPanel();
+        Game.Press("TapTap");
+        Game.AnswerTapTap();
+        AwaitDeparture(isOnline: true);
+        File.Delete(Services.KeyFile);
+        Services.Restart();
+
+        StartToMenu();
+
+        Game.AwaitText($"{Path.GetFileName(Path.GetDirectoryName(Services.KeyFile))}/services.key");
+    }
+
+    [Fact]
     public void ATapTapLoginThatIsCancelledOrRefusedChangesNothing()
     {
         StartToLoginPanel();

@@ -127,7 +127,7 @@ public sealed class ProfileTests : IDisposable
 
         Assert.False(StoredLogin.IsKept || File.Exists(game.Data["developer"]));
         Assert.Equal((0, false), (User.MainUserIdentifer.userId, State.isOnline));
-        Assert.Equal(method != LoginMethods.Tap, game.Await(TapServices.Login.HasCurrentUser()));
+        Assert.False(game.Await(TapServices.Login.HasCurrentUser()));
         Assert.False(game.Await(Network.KelvorantheAPI.CheckToken(account.Token, account.UserId)));
         Assert.Equal(action == "delete", StoredProfile() == "null");
     }

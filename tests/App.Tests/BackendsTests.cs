@@ -39,6 +39,24 @@ public class BackendsTests
         Assert.Equal(FilesIn("collections", "*.png") - 1, game.Await(Network.KelvorantheAPI.GetAllCollection()).result?.Count);
     }
 
+    [Fact]
+    public async Task AServicesFolderThatCannotBeWrittenEndsServeAndLeavesTheGameOfflineSayingWhereInOneLine()
+    {
+        using var data = new TempFolder();
+        data.Write("services", "a file where the folder should be");
+        string named = $"{Path.Join(data.Path, "services")} cannot be written";
+        using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+
+        var error = await Assert.ThrowsAsync<IOException>(
+            () => Backends.Serve(data.Path, new GameConfiguration(), null, deadline.Token));
+        Assert.StartsWith(named, error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error.Message);
+
+        using var game = new TestGame(SceneTable.First, addresses: Backends.Locate(data.Path, new GameConfiguration()));
+        game.AwaitText(Utils.StringOf("startup_services_failed", named));
+        Assert.Single(game.Log, line => line.Contains("error: " + named, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("no address", "Invalid url")]
     [InlineData("ftp://127.0.0.1:0", "scheme")]

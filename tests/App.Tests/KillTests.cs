@@ -102,7 +102,7 @@ public sealed class KillTests(ITestOutputHelper output)
             // Every other one comes as a restore of the store with the result added, as a cloud save would bring it.
             if (number % 2 == 0)
             {
-                Score.Restore(Json.Write(EncryptedFile.Read<List<LocalScoreObject>>(Score.FilePath)!.Append(result)));
+                Score.Restore([.. EncryptedFile.Read<List<LocalScoreObject>>(Score.FilePath)!, result]);
             }
             else
             {

@@ -49,10 +49,10 @@ public sealed class ScoreTests : IDisposable
     {
         Score.SaveScore(Play("0002", 0, 500));
 
-        Assert.All(["", "null", "[null]", "<html>"], text => Assert.ThrowsAny<JsonException>(() => Score.Restore(text)));
+        Assert.All(["", "null", "[]", "[null]", "<html>"], text => Assert.ThrowsAny<JsonException>(() => Restore(text)));
         Assert.Equal(500, Score.GetScore("0002", 0)?.TotalScore);
 
-        Score.Restore("""[{"Trackid":"0002","TotalScore":300}]""");
+        Restore("""[{"Trackid":"0002","TotalScore":300}]""");
         Assert.Equal(300, Score.GetScore("0002", 0)?.TotalScore);
     }
 
@@ -64,11 +64,13 @@ public sealed class ScoreTests : IDisposable
         // Where the new store would be written before it takes the store's name.
         Directory.CreateDirectory(Score.FilePath + ".unfinished");
 
-        Assert.True(Assert.ThrowsAny<Exception>(() => Score.Restore("""[{"Trackid":"0002","TotalScore":300}]""")).IsFileError());
+        Assert.True(Assert.ThrowsAny<Exception>(() => Restore("""[{"Trackid":"0002","TotalScore":300}]""")).IsFileError());
         Assert.Equal(500, Score.GetScore("0002", 0)?.TotalScore);
     }
 
     public void Dispose() => game.Dispose();
+
+    private static void Restore(string text) => Score.Restore(Json.Read<List<LocalScoreObject>>(text));
 
     private static LocalScoreObject Play(string track, int difficulty, int score) =>
         new() { Trackid = track, DifficultyIndex = difficulty, TotalScore = score };

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Records;
@@ -38,7 +39,6 @@ public sealed class CloudSaveTests : IDisposable
 
         using TestGame second = Open("second");
         Score.SaveScore(Result(40));
-        second.Data.Write($"download/{Entry}", "the plain text that an earlier version left");
         second.Press("下载云存档");
         second.Press("下tm的");
         second.AnswerTapTap();
@@ -58,6 +58,116 @@ public sealed class CloudSaveTests : IDisposable
         string[] arguments = ["-p", "-P", Password, second.Data["fetched.zip"], Entry];
         using Process unzip = Process.Start(new ProcessStartInfo("unzip", arguments) { RedirectStandardOutput = true })!;
         Assert.Equal(Json.Write(new[] { Result(90) }), unzip.StandardOutput.ReadToEnd());
+    }
+
+    /// <summary>
+    /// Two players share a device and, as often, its TapTap account; the second either signs the first out or simply logs in
+    /// over a login that has run out.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PlayersOnOneDeviceEachUploadToTheirOwnTapTapSignInAndRestoreTheirOwnStore(bool isSignedOut)
+    {
+        TestAccount other = services.Register("other");
+        using TestGame game = Open("shared");
+        game.LeaveBlank(SceneNames.Title);
+        Score.SaveScore(Result(90));
+        Upload(game);
+        game.AnswerTapTap();
+        game.AwaitText(Utils.StringOf("settings_uploaded"));
+        if (isSignedOut)
+        {
+            game.Load(SceneNames.Profile);
+            game.Run(1);
+            game.Press(Utils.StringOf("profile_sign_out"));
+            game.AwaitScene(SceneNames.Title);
+            Assert.False(game.Await(TapServices.Login.HasCurrentUser()));
+        }
+
+        game.SignIn(other);
+        OpenData(game);
+        Score.SaveScore(Result(40));
+        Upload(game);
+        game.AnswerTapTap(name: isSignedOut ? "tapper" : "another tapper");
+        game.AwaitText(Utils.StringOf("settings_uploaded"));
+
+        game.SignIn(account);
+        OpenData(game);
+        game.Find<CloudSave>().SettingsAction_Download();
+        game.AnswerTapTap();
+        game.AwaitText(Utils.StringOf("settings_downloaded"));
+
+        Assert.Equal(90, Score.GetScore("0002", 0)?.TotalScore);
+    }
+
+    [Fact]
+    public void OneCapHoldsBothWaysAndALongLifeOfPlayComesBack()
+    {
+        const int Plays = 110_000;
+        using TestGame game = Open("first");
+        Score.Restore([.. Enumerable.Range(0, Plays).Select(play => Result(play, acc: 0.987654321f))]);
+        Upload(game);
+        game.AnswerTapTap();
+        game.AwaitText(Utils.StringOf("settings_uploaded"), withinSeconds: 60);
+        Score.Restore([Result(5)]);
+
+        game.Find<CloudSave>().SettingsAction_Download();
+        game.AwaitText(Utils.StringOf("settings_downloaded"), withinSeconds: 60);
+        Assert.Equal(Plays, EncryptedFile.Read<List<LocalScoreObject>>(Score.FilePath)!.Count);
+
+        // As long as a result can be, in a store that would otherwise fit.
+        var longest = new LocalScoreObject { Trackid = new string('9', 40_000) };
+        EncryptedFile.Write(Score.FilePath, Json.Write(Enumerable.Repeat(longest, (int)(CloudSave.MostStoreBytes / 40_000))));
+        int sent = services.Network.RequestsTo("addSave").Count;
+        game.Find<CloudSave>().SettingsAction_Upload();
+        game.AwaitText(Utils.StringOf("settings_upload_too_large", "32"));
+        Assert.Equal(sent, services.Network.RequestsTo("addSave").Count);
+    }
+
+    [Fact]
+    public void TheScoresNeverLieOnTheDiskInPlainTextAndWhatAKillLeftGoesAtTheNextStart()
+    {
+        var created = new List<string>();
+        using (TestGame game = Open("first"))
+        {
+            Score.SaveScore(Result(90));
+            using var watcher = new FileSystemWatcher(game.Data.Path) { IncludeSubdirectories = true };
+            watcher.Created += (_, change) =>
+            {
+                lock (created)
+                {
+                    created.Add(Path.GetRelativePath(game.Data.Path, change.FullPath));
+                }
+            };
+            watcher.EnableRaisingEvents = true;
+            Upload(game);
+            game.AnswerTapTap();
+            game.AwaitText(Utils.StringOf("settings_uploaded"));
+            game.Find<CloudSave>().SettingsAction_Download();
+            game.AwaitText(Utils.StringOf("settings_downloaded"));
+            game.Run(1);
+        }
+
+        lock (created)
+        {
+            Assert.Contains(created, path => path.StartsWith("upload.save", StringComparison.Ordinal));
+            Assert.DoesNotContain(created, path => path.StartsWith("upload" + Path.DirectorySeparatorChar, StringComparison.Ordinal)
+                || path.StartsWith("download" + Path.DirectorySeparatorChar, StringComparison.Ordinal)
+                || (path.EndsWith(".json", StringComparison.Ordinal) && !path.StartsWith("db", StringComparison.Ordinal)));
+        }
+
+        using var data = new TempFolder();
+        string[] leftovers =
+            ["upload/score-1.json", "upload.save", "upload.save.unfinished", "download.save", "download.save.downloading",
+                "download/score-1.json"];
+        Array.ForEach(leftovers, leftover => data.Write(leftover, "left by a kill"));
+        data.Write("uploads", "the player's own");
+        using var next = new TestGame(data: data, services: services);
+        next.RunUntil(() => State.isGameInitialized);
+
+        Assert.Equal(["uploads"], Directory.GetFileSystemEntries(data.Path, "*load*").Select(Path.GetFileName));
+        Assert.Single(next.Log, line => line.Contains("interrupted cloud save", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -88,7 +198,6 @@ public sealed class CloudSaveTests : IDisposable
         game.AwaitText("存档上传失败");
         Assert.Empty(services.Network.RequestsTo("addSave"));
         Assert.False(Engine.States.IsOpen(BusyOverlay.Networking));
-        Assert.False(Directory.Exists(game.Data["upload"]));
     }
 
     [Theory]
@@ -96,7 +205,8 @@ public sealed class CloudSaveTests : IDisposable
     [InlineData("[null]")]
     [InlineData("[]")]
     [InlineData("another password")]
-    [InlineData("two MiB of scores")]
+    [InlineData("another player's")]
+    [InlineData("more than the cap")]
     [InlineData("an entry that declares 900 MB")]
     public void ABadDownloadLeavesTheLocalScores(string trouble)
     {
@@ -105,12 +215,12 @@ public sealed class CloudSaveTests : IDisposable
         string content = trouble switch
         {
             "not a list" or "[null]" or "[]" => trouble,
-            "two MiB of scores" => Json.Write(Enumerable.Repeat(Result(80), 20_000)),
+            "more than the cap" => $"[{Json.Write(Result(80))}{new string(' ', (int)CloudSave.MostStoreBytes)}]",
             _ => Json.Write(new[] { Result(80) }),
         };
-        game.Data.Write($"forged/{Entry}", content);
         string password = trouble == "another password" ? "another" : Password;
-        Zip.Compress(game.Data["forged"], game.Data["forged.zip"], level: 2, password);
+        string entry = trouble == "another player's" ? "score-1.json" : Entry;
+        Zip.Compress(game.Data["forged.zip"], entry, Encoding.UTF8.GetBytes(content), level: 2, password);
         if (trouble == "an entry that declares 900 MB")
         {
             byte[] forged = Archives.DeclaringSize(File.ReadAllBytes(game.Data["forged.zip"]), 900_000_000);
@@ -120,6 +230,7 @@ public sealed class CloudSaveTests : IDisposable
         Task forging = TapServices.GameSaves.Save(new TapGameSave("save", "summary", DateTime.Now, game.Data["forged.zip"]));
         game.AnswerTapTap();
         game.Await(forging);
+        TapSignInOwner.Claim(account.UserId);
         long allocated = GC.GetTotalAllocatedBytes(precise: true);
 
         game.Find<CloudSave>().SettingsAction_Download();
@@ -133,14 +244,46 @@ public sealed class CloudSaveTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(game.Data.Path, "download*"));
     }
 
-    private static LocalScoreObject Result(int score) => new() { Trackid = "0002", TotalScore = score };
+    [Theory]
+    [InlineData("上传云存档", "存档上传失败")]
+    [InlineData("下载云存档", "存档下载失败")]
+    public void WithoutTheServicesKeyTheCloudSaveNamesItAsTheSignInDoes(string button, string failure)
+    {
+        using TestGame game = Open("first");
+        Score.SaveScore(Result(90));
+        Upload(game);
+        game.AnswerTapTap();
+        game.AwaitText(Utils.StringOf("settings_uploaded"));
+        File.Delete(services.KeyFile);
+        services.Restart();
+
+        game.Press(button);
+        game.Press(button == "上传云存档" ? "传tm的" : "下tm的");
+
+        game.AwaitText(failure);
+        Assert.True(game.Sees($"{failure}\n"));
+        Assert.True(game.Sees($"{Path.GetFileName(Path.GetDirectoryName(services.KeyFile))}/services.key"));
+    }
+
+    private static LocalScoreObject Result(int score, float acc = -1) => new() { Trackid = "0002", TotalScore = score, Acc = acc };
+
+    private static void Upload(TestGame game)
+    {
+        game.Press("上传云存档");
+        game.Press("传tm的");
+    }
+
+    private static void OpenData(TestGame game)
+    {
+        game.Load(SceneNames.Settings);
+        game.Press("数据");
+    }
 
     private TestGame Open(string device)
     {
-        var game =
-            new TestGame(SceneNames.Settings, configuration: new GameConfiguration { DeviceId = device }, services: services);
+        var game = new TestGame(configuration: new GameConfiguration { DeviceId = device }, services: services);
         game.SignIn(account);
-        game.Press("数据");
+        OpenData(game);
         return game;
     }
 }

@@ -146,6 +146,7 @@ internal sealed class Installation : IAsyncDisposable
         if (services is not null)
         {
             await services.DisposeAsync();
+            services = null;
         }
     }
 

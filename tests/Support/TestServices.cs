@@ -44,6 +44,9 @@ public sealed class TestServices : IDisposable
 
     public Uri Address => Network.Address;
 
+    /// <summary>The key without which TapTap sign-ins and cloud saves are refused.</summary>
+    public string KeyFile => data["services.key"];
+
     /// <summary>Where an archive named after a pairing code is published for that code.</summary>
     public string PairingsFolder => data["pairings"];
 

@@ -47,6 +47,7 @@ public sealed partial class ProfileController
             Engine.States.Open(BusyOverlay.Networking);
             if (await WhileAlive(BindSignedInTapAccount(before)))
             {
+                Saving.Try(() => TapSignInOwner.Claim(UserId));
                 await GetUserInfomation();
                 NotificationController.instance.Toast("绑定成功");
             }
@@ -58,6 +59,10 @@ public sealed partial class ProfileController
         catch (TapException error)
         {
             Log.Info($"[Tap] encounter exception:{error.Code} message:{error.Message}");
+            if (error.Code != TapException.Cancelled)
+            {
+                NotificationController.instance.Toast(error.Message);
+            }
         }
         catch (Exception error) when (error.IsServiceError() || error.IsFileError())
         {
@@ -128,11 +133,9 @@ public sealed partial class ProfileController
 
     private static void SignOutLocally()
     {
-        if (StoredLogin.Method == LoginMethods.Tap)
-        {
-            TapServices.Login.Logout();
-        }
-
+        // The TapTap sign-in too, whatever the login was: made for this player's cloud saves or their binding, it would carry
+        // the next player's saves to this one's TapTap user.
+        Saving.Try(TapSignInOwner.End);
         Saving.Try(StoredLogin.Clear);
 
         // The developer's exemptions belong to the account, not to the device that it last used.

@@ -130,6 +130,10 @@ public sealed partial class TitleController
         catch (TapException error)
         {
             Log.Info($"[Tap] encounter exception:{error.Code} message:{error.Message}");
+            if (error.Code != TapException.Cancelled)
+            {
+                ToastLoginFailure(error.Message);
+            }
         }
         catch (Exception error) when (error.IsServiceError())
         {

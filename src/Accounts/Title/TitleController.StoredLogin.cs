@@ -38,6 +38,10 @@ public sealed partial class TitleController
     {
         User.MainUserIdentifer = identity;
         Saving.Try(() => StoredLogin.Save(identity.userId, identity.token ?? "", method));
+        if (method == LoginMethods.Tap)
+        {
+            Saving.Try(() => TapSignInOwner.Claim(identity.userId));
+        }
     }
 
     /// <summary>Yields whether a usable login is stored.</summary>
@@ -57,6 +61,11 @@ public sealed partial class TitleController
         {
             Log.Warning($"[User] {(StoredLogin.Method == LoginMethods.Tap ? "TapLogin时出错：" : "验证Token时出错: ")}{error.Message}");
             isLoginUnchecked = error is not TapException && User.MainUserIdentifer.userId != 0;
+            if (error is TapException { Code: not TapException.Cancelled } refusal)
+            {
+                Toast(refusal.Message);
+            }
+
             return false;
         }
     }

@@ -69,10 +69,12 @@ public static class GameInitializer
         // The settings may have something to say before their own language is known.
         Engine.Strings.Load(DefaultCulture);
         SettingsManager.Initialize();
+        CloudSaveFiles.RemoveLeftovers();
         StartTapTap();
         LoadAssets();
         LoadLanguage();
 
+        TellIfTheServicesCannotStart().Detach();
         await CheckVersion();
         Log.Info("[Initiliazer] Version Check Finished");
         await ContentLists.LoadStars();
@@ -95,6 +97,21 @@ public static class GameInitializer
         GameConfiguration values = GameConfiguration.Current;
         TapServices.Bootstrap.Init(new TapConfig(values.TapClientID, values.TapClientToken, values.TapServerURL));
         User.MainUserIdentifer = new UserIdentifer();
+    }
+
+    // Only the game's own services can fail to start, and then every request fails with the same reason, which the player
+    // and the log hear once.
+    private static async Task TellIfTheServicesCannotStart()
+    {
+        try
+        {
+            await Network.Addresses;
+        }
+        catch (HttpRequestException error)
+        {
+            Log.Error(error.Message);
+            NotificationController.instance.Toast(Utils.StringOf("startup_services_failed", error.Message));
+        }
     }
 
     private static async Task CheckVersion()

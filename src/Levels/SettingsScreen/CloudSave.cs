@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Backend;
@@ -10,19 +11,23 @@ using Kelvoranthe.Platform.Storage;
 namespace Kelvoranthe.Levels.SettingsScreen;
 
 /// <summary>
-/// Carries the score store to and from the cloud. Its cipher is this device's, so it travels as plain text in a locked zip.
+/// Carries the score store to and from the cloud. Its cipher is this device's, so it travels as plain text in a locked zip,
+/// which is made from memory and read as it comes, so that the plain text never lies on the disk.
 /// </summary>
 public sealed class CloudSave : Component
 {
+    /// <summary>
+    /// The most that the store may hold to be uploaded, and so the most that a restore reads: some 300,000 results, a long
+    /// life of play, while a forged entry still cannot take the memory.
+    /// </summary>
+    public const long MostStoreBytes = 32 << 20;
+
     private const string Title = "云存档";
     private const string SaveName = "save";
     private const int CompressionLevel = 2;
 
-    // Some ten thousand plays; the cap keeps a forged entry from taking the memory.
-    private const long MostStoreBytes = 1 << 20;
-
     // The store's entry and the archive's own few hundred bytes, with room to spare: an entry packs no larger than it is.
-    private const long MostArchiveBytes = 2 << 20;
+    private const long MostArchiveBytes = MostStoreBytes + (1 << 20);
 
     private bool isTransferring;
 
@@ -45,7 +50,7 @@ public sealed class CloudSave : Component
             ? FormattableString.Invariant($"{GameConfiguration.Current.KeyWord}{profile.createTime}{profile.userId}")
             : throw new BackendException("A cloud save needs the profile of a player who is online.");
 
-    private static string ReadStore()
+    private static byte[] ReadStore()
     {
         if (!File.Exists(Score.FilePath))
         {
@@ -53,7 +58,7 @@ public sealed class CloudSave : Component
         }
 
         return EncryptedFile.Read<List<LocalScoreObject>>(Score.FilePath) is [_, ..] results
-            ? Json.Write(results)
+            ? Encoding.UTF8.GetBytes(Json.Write(results))
             : throw new InvalidDataException("The score store is empty.");
     }
 
@@ -68,9 +73,17 @@ public sealed class CloudSave : Component
 
         isTransferring = true;
         Engine.States.Open(BusyOverlay.Networking);
+        int player = User.MainUserIdentifer.userId;
         try
         {
+            TapSignInOwner.KeepFor(player);
             NotificationController.instance.Toast(await transfer());
+        }
+        catch (TapException refusal) when (refusal.Code != TapException.Cancelled)
+        {
+            // What TapTap says is what its own sign-in shows, such as which file the services miss.
+            Log.Error(refusal.Message);
+            NotificationController.instance.Toast($"{failure}\n{refusal.Message}");
         }
         catch (Exception error)
             when (error.IsServiceError() || error.IsFileError() || error.IsJsonError() || error is InvalidDataException)
@@ -83,28 +96,29 @@ public sealed class CloudSave : Component
             isTransferring = false;
             Engine.States.Close(BusyOverlay.Networking);
         }
+
+        // A sign-in that the transfer asked for was made by this player.
+        if (player == User.MainUserIdentifer.userId && await WhileAlive(TapServices.Login.HasCurrentUser()))
+        {
+            Saving.Try(() => TapSignInOwner.Claim(player));
+        }
     }
 
     private async Task<string> Upload()
     {
-        (string folder, string archive) = (Engine.Device.DataPath("upload"), Engine.Device.DataPath("upload.save"));
-        (string scores, string password, string entry) = (ReadStore(), ArchivePassword(), EntryName);
+        string archive = CloudSaveFiles.Upload;
+        (byte[] scores, string password, string entry) = (ReadStore(), ArchivePassword(), EntryName);
+
+        // Refused before it is sent, since a save that no restore would read buries those that one still could.
+        if (scores.Length > MostStoreBytes)
+        {
+            Log.Warning($"The score store holds {scores.Length} bytes, more than a cloud save may");
+            return Utils.StringOf("settings_upload_too_large", (MostStoreBytes >> 20).ToString(CultureInfo.InvariantCulture));
+        }
+
         try
         {
-            await WhileAlive(Background.Run(() =>
-            {
-                // The scores in plain text stay on the disk no longer than the archive takes to make, even if it fails.
-                try
-                {
-                    Files.DeleteFolder(folder);
-                    Files.Write(Path.Join(folder, entry), scores);
-                    Zip.Compress(folder, archive, CompressionLevel, password);
-                }
-                finally
-                {
-                    Files.DeleteFolder(folder);
-                }
-            }));
+            await WhileAlive(Background.Run(() => Zip.Compress(archive, entry, scores, CompressionLevel, password)));
             DateTime now = DateTime.Now;
             await WhileAlive(TapServices.GameSaves.Save(new TapGameSave(SaveName, $"{now}", now, archive)));
             return Utils.StringOf("settings_uploaded");
@@ -115,36 +129,53 @@ public sealed class CloudSave : Component
         }
     }
 
+    /// <summary>Restores the newest save that holds this player's store, past any of other players on the device.</summary>
     private async Task<string> Download()
     {
-        (string folder, string archive) = (Engine.Device.DataPath("download"), Engine.Device.DataPath("download.save"));
+        string archive = CloudSaveFiles.Download;
         (string password, string entry) = (ArchivePassword(), EntryName);
         IReadOnlyList<StoredGameSave> saves = await WhileAlive(TapServices.GameSaves.GetCurrentUserGameSaves());
-        StoredGameSave save = saves.FirstOrDefault(stored => stored.Name == SaveName)
-            ?? throw new FileNotFoundException("The cloud holds no save.");
         try
         {
-            try
+            foreach (StoredGameSave save in saves.Where(stored => stored.Name == SaveName))
             {
-                await WhileAlive(FileDownloader.Download(save.Url, archive, MostArchiveBytes));
-            }
-            catch (Exception error) when (error.IsServiceError() || error.IsFileError())
-            {
-                Log.Info($"下载失败:{error.Message}");
-                return "下载失败";
+                try
+                {
+                    await WhileAlive(FileDownloader.Download(save.Url, archive, MostArchiveBytes));
+                }
+                catch (Exception error) when (error.IsServiceError() || error.IsFileError())
+                {
+                    Log.Info($"下载失败:{error.Message}");
+                    return "下载失败";
+                }
+
+                Log.Info("下载完成");
+                if (await WhileAlive(Background.Run(() => ReadOwnStore(archive, entry, password))) is { } results)
+                {
+                    Score.Restore(results);
+                    return Utils.StringOf("settings_downloaded");
+                }
             }
 
-            Log.Info("下载完成");
-            Score.Restore(await WhileAlive(Background.Run(() =>
-                Encoding.UTF8.GetString(Zip.ReadEntry(archive, entry, password, MostStoreBytes)))));
-            return Utils.StringOf("settings_downloaded");
+            throw new FileNotFoundException($"The cloud holds no save with {entry}.");
         }
         finally
         {
-            // As after an upload, nothing of the save stays behind: neither the archive nor the folder where an earlier version
-            // of the game left the scores in plain text.
             File.Delete(archive);
-            Files.DeleteFolder(folder);
+        }
+    }
+
+    /// <returns>None when the archive is another player's, which an entry's name tells without the password.</returns>
+    private static List<LocalScoreObject>? ReadOwnStore(string archive, string entry, string password)
+    {
+        try
+        {
+            return Zip.ReadEntry(archive, entry, password, MostStoreBytes, Json.Read<List<LocalScoreObject>>)
+                ?? throw new InvalidDataException("The save holds no results.");
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
         }
     }
 }

@@ -55,19 +55,30 @@ public static class Zip
         }
     }
 
-    /// <summary>The content of one entry, read as it comes, so that the size an entry declares costs nothing.</summary>
+    /// <summary>
+    /// Reads one entry as it comes, through a budget, so that neither the size that an entry declares nor its content is ever
+    /// held whole on the archive's word.
+    /// </summary>
+    /// <param name="read">Given the entry's content; what it leaves unread is still counted and checked.</param>
     /// <exception cref="FileNotFoundException">The archive holds no such file.</exception>
     /// <exception cref="IOException">
     /// The entry holds more than <paramref name="mostBytes"/>, or the archive is damaged or under another password.
     /// </exception>
-    public static byte[] ReadEntry(string archive, string name, string? password, long mostBytes)
+    public static T ReadEntry<T>(string archive, string name, string? password, long mostBytes, Func<Stream, T> read)
     {
         try
         {
             using var zip = new ZipFile(archive) { Password = password };
-            return zip.GetEntry(name) is { IsFile: true } entry
-                ? ReadAtMost(zip, entry, mostBytes)
-                : throw new FileNotFoundException($"The archive holds no {name}.");
+            if (zip.GetEntry(name) is not { IsFile: true } entry)
+            {
+                throw new FileNotFoundException($"The archive holds no {name}.");
+            }
+
+            using ChecksummedStream input = Open(zip, entry, mostBytes);
+            T content = read(input);
+            input.CopyTo(Stream.Null);
+            input.Check();
+            return content;
         }
         catch (Exception error)
             when (error is SharpZipBaseException or ArgumentException or NotSupportedException or InvalidOperationException)
@@ -76,32 +87,28 @@ public static class Zip
         }
     }
 
-    /// <summary>Packs the files of a folder; the folder itself is not an entry.</summary>
-    public static void Compress(string folder, string archive, int level, string? password = null)
-    {
-        using var buffer = new MemoryStream();
-        using (var zip = new ZipOutputStream(buffer) { Password = password, UseZip64 = UseZip64.Off })
+    /// <summary>
+    /// Writes an archive of one file straight from its content, so that the content never lies on the disk outside the archive.
+    /// </summary>
+    public static void Compress(string archive, string name, byte[] content, int level, string? password = null) =>
+        Files.Write(archive, file =>
         {
+            using var zip = new ZipOutputStream(file) { Password = password, UseZip64 = UseZip64.Off, IsStreamOwner = false };
             zip.SetLevel(level);
-            foreach (string path in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Order())
-            {
-                zip.PutNextEntry(new ZipEntry(ZipEntry.CleanName(Path.GetRelativePath(folder, path))));
-                zip.Write(File.ReadAllBytes(path));
-            }
-        }
-
-        Files.Write(archive, buffer.ToArray());
-    }
-
-    private static byte[] ReadAtMost(ZipFile zip, ZipEntry entry, long mostBytes)
-    {
-        using var content = new MemoryStream();
-        Copy(zip, entry, content, mostBytes);
-        return content.ToArray();
-    }
+            zip.PutNextEntry(new ZipEntry(ZipEntry.CleanName(name)));
+            zip.Write(content);
+        });
 
     /// <returns>The bytes that the entry unpacked to.</returns>
     private static long Copy(ZipFile zip, ZipEntry entry, Stream target, long mostBytes)
+    {
+        using ChecksummedStream input = Open(zip, entry, mostBytes);
+        input.CopyTo(target, ChunkBytes);
+        input.Check();
+        return input.Count;
+    }
+
+    private static ChecksummedStream Open(ZipFile zip, ZipEntry entry, long mostBytes)
     {
         // The declared size is the sender's word: it can refuse an entry early, but what counts is what arrives.
         if (entry.Size > mostBytes)
@@ -109,22 +116,7 @@ public static class Zip
             throw TooLarge(entry.Name);
         }
 
-        using var input = new CountingStream(zip.GetInputStream(entry), mostBytes, () => TooLarge(entry.Name));
-        var crc = new Crc32();
-        byte[] chunk = new byte[ChunkBytes];
-        for (int read; (read = input.Read(chunk)) > 0;)
-        {
-            crc.Update(new ArraySegment<byte>(chunk, 0, read));
-            target.Write(chunk, 0, read);
-        }
-
-        // An entry under AES is vouched for by its authentication code and may carry no checksum.
-        if (entry.AESKeySize == 0 && crc.Value != entry.Crc)
-        {
-            throw new IOException($"The entry {entry.Name} is damaged.");
-        }
-
-        return input.Count;
+        return new ChecksummedStream(new CountingStream(zip.GetInputStream(entry), mostBytes, () => TooLarge(entry.Name)), entry);
     }
 
     // What a failed extract leaves behind costs only room, and must not hide why it failed.
@@ -141,4 +133,64 @@ public static class Zip
     }
 
     private static IOException TooLarge(string name) => new($"{name} unpacks to more than it may.");
+
+    /// <summary>Reads through, and checks once all is read that what came is what the entry was packed from.</summary>
+    private sealed class ChecksummedStream(CountingStream source, ZipEntry entry) : Stream
+    {
+        private readonly Crc32 crc = new();
+
+        /// <summary>The bytes read so far.</summary>
+        public long Count => source.Count;
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position
+        {
+            get => throw new NotSupportedException();
+            set => throw new NotSupportedException();
+        }
+
+        /// <exception cref="IOException">What came is not what the entry was packed from.</exception>
+        public void Check()
+        {
+            // An entry under AES is vouched for by its authentication code and may carry no checksum.
+            if (entry.AESKeySize == 0 && crc.Value != entry.Crc)
+            {
+                throw new IOException($"The entry {entry.Name} is damaged.");
+            }
+        }
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            int read = source.Read(buffer, offset, count);
+            crc.Update(new ArraySegment<byte>(buffer, offset, read));
+            return read;
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                source.Dispose();
+            }
+
+            base.Dispose(disposing);
+        }
+    }
 }

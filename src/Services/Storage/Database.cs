@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Kelvoranthe.Services.Storage;
 
@@ -20,16 +21,18 @@ internal sealed class Database : IDisposable
         connection = new SqliteConnection(settings.ConnectionString);
     }
 
+    /// <exception cref="IOException">
+    /// The folder or the database cannot be written, or the database cannot be read. The message is one line.
+    /// </exception>
     public static Database Open(string folder)
     {
-        if (OperatingSystem.IsWindows())
+        try
         {
-            Directory.CreateDirectory(folder);
+            MakeFolder(folder);
         }
-        else
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            // The key beside the database opens accounts and saves, so the folder is not for the machine's other users.
-            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            throw Unwritable(folder, error);
         }
 
         string path = Path.Combine(folder, "services.db");
@@ -39,6 +42,12 @@ internal sealed class Database : IDisposable
             database.connection.Open();
             database.InTransaction(database.CreateTables);
             return database;
+        }
+        catch (SqliteException error) when (error.SqliteErrorCode is raw.SQLITE_READONLY or raw.SQLITE_CANTOPEN
+            or raw.SQLITE_PERM or raw.SQLITE_IOERR or raw.SQLITE_FULL)
+        {
+            database.Dispose();
+            throw Unwritable(folder, error);
         }
         catch (SqliteException error)
         {
@@ -112,6 +121,28 @@ internal sealed class Database : IDisposable
         }
     }
 
+    // Every change makes a journal beside the database, and the services keep their packages and pairings here too, so a folder
+    // that takes no new file would fail every request that changes anything.
+    private static void MakeFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+        }
+        else
+        {
+            // The key beside the database opens accounts and saves, so the folder is not for the machine's other users.
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
+        new FileStream(Path.Combine(folder, "write-check"), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)
+            .Dispose();
+    }
+
+    private static IOException Unwritable(string folder, Exception error) => new(
+        $"{folder} cannot be written, and the services keep their accounts and saves there: {error.Message.ReplaceLineEndings(" ")}",
+        error);
+
     private void CreateTables()
     {
         Execute(Schema.Tables);
@@ -121,6 +152,9 @@ internal sealed class Database : IDisposable
             WHERE NOT EXISTS (SELECT 1 FROM sqlite_sequence WHERE name = 'accounts')
             """,
             RandomNumberGenerator.GetInt32(LowestUserIdBase, HighestUserIdBase));
+
+        // A change that always writes, so that a database that can be read but not changed is found now, not by every request.
+        Execute("UPDATE sqlite_sequence SET seq = seq WHERE name = 'accounts'");
     }
 
     private SqliteCommand Prepare(string sql, ReadOnlySpan<object?> values)
