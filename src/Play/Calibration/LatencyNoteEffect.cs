@@ -1,6 +1,7 @@
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.Look;
+using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Core.Sounds;
 
 namespace Kelvoranthe.Play.Calibration;
@@ -26,8 +27,11 @@ public sealed class LatencyNoteEffect(float velocity, double crossing) : Node
     {
         if (X > 0 && !isFading)
         {
+            // It sounds as a hit does, a constant latency after the moment of its crossing, whenever the frame comes.
             isFading = true;
-            Audio.Play(State.SoundEffectSettings!.HitClips[0], pan: 0);
+            double now = Engine.Host.Now;
+            var options = new PlayOptions(SettingsManager.Settings.SfxVolume, Pan: 0, At: now - (Clock.At(now) - crossing));
+            Audio.Play(State.SoundEffectSettings!.HitClips[0], options);
         }
 
         if (X >= GoneAtX)
