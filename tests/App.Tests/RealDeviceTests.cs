@@ -7,7 +7,8 @@ namespace Kelvoranthe.App.Tests;
 /// every core at the game's own priority, and the test listens to that file: the music must be there, and each hit
 /// sound where the game says that it placed it, which is where its press fell in the music and a constant latency
 /// later. When the machine held the frame that handles a press back past that place, the game says by how much, and the
-/// hit is that much later: what the load does is the machine's, and is measured by the benchmark.
+/// hit is that much later; when the device stalled just then, the music jumps under the hit, and the game says so too.
+/// What the load does is the machine's, and is measured by the benchmark.
 /// </summary>
 [Collection(ListeningToTheDevice.Name)]
 public sealed class RealDeviceTests(ITestOutputHelper output)
@@ -39,8 +40,10 @@ public sealed class RealDeviceTests(ITestOutputHelper output)
         double blockMs = trial.Recording.BufferFrames * 1000.0 / trial.Recording.Rate;
         Assert.True(
             trial.Hits.All(hit => hit.Likeness >= LeastHitLikeness && hit.MusicLikeness >= LeastMusicLikeness
-                && Math.Abs(hit.HeardMs - hit.PlacedMs) <= MostMisplacedMs && Math.Abs(hit.PlacedAfterMs - hitMs) <= blockMs),
-            $"Each hit must be heard within {MostMisplacedMs} ms of where it was placed, and placed {hitMs:0.00} ms after its "
-            + $"press to within {blockMs:0.00} ms, but for its lateness:\n{told}");
+                && Math.Abs(hit.OffFrames) * 1000 / trial.Recording.Rate <= MostMisplacedMs
+                && (hit.MusicJumped || Math.Abs(hit.HeardMs - hit.PlacedMs) <= MostMisplacedMs)
+                && Math.Abs(hit.PlacedAfterMs - hitMs) <= blockMs),
+            $"Each hit must be heard within {MostMisplacedMs} ms of where it was placed, in the recording and in the music, and "
+            + $"placed {hitMs:0.00} ms after its press to within {blockMs:0.00} ms, but for its lateness:\n{told}");
     }
 }

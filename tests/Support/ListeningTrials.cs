@@ -37,6 +37,11 @@ public static partial class ListeningTrials
 
     private const string MusicStarts = "[Play] The music starts";
 
+    // Each line of the log begins with its time; a jump this soon after a hit was placed may come before its frame is mixed.
+    private const string LogTime = @"hh\:mm\:ss\.fff";
+    private const int LogTimeLength = 12;
+    private static readonly TimeSpan JumpReach = TimeSpan.FromSeconds(0.1);
+
     private static Sound TrackMusic { get; } = Sound.Decode(Path.Join(Game.ContentFolder, Track, "music.ogg"));
 
     private static Sound[] Clips { get; } = [.. HitClips.Select(clip => Sound.Decode(Path.Join(Game.ContentFolder, clip)))];
@@ -95,12 +100,13 @@ public static partial class ListeningTrials
 
         double[] presses = [.. Read(recording.Log, PressAt()).Select(found => found[0])];
         double[][] told = [.. Read(recording.Log, HitAt())];
-        (double, int)[] pressed = [.. presses.Select((ms, i) => (ms, Taps[Math.Min(i, Taps.Length - 1)].Key == "f" ? 0 : 1))];
         IReadOnlyList<MusicInSound.Hit> found = presses.Length == Taps.Length && told.Length == Taps.Length
-            ? new MusicInSound(recording.Sound, TrackMusic).Find(pressed, Clips)
+            ? new MusicInSound(recording.Sound, TrackMusic).FindNear(
+                [.. presses.Select((ms, i) => (ms, Taps[i].Key == "f" ? 0 : 1, told[i][0]))], Clips)
             : [];
+        bool[] jumped = [.. JumpsAfterHits(recording.Log)];
         TappedHit[] hits = [.. found.Select((hit, i) => new TappedHit(
-            presses[i], hit.MusicMs, told[i][0], told[i][1], hit.Likeness, hit.MusicLikeness))];
+            presses[i], hit.MusicMs, told[i][1], told[i][2], hit.At - told[i][0], jumped[i], hit.Likeness, hit.MusicLikeness))];
         return new TapTrial(recording, presses.Length, Taps.Length, hits);
     }
 
@@ -128,6 +134,22 @@ public static partial class ListeningTrials
                 play(game, display);
             },
             blockFrames);
+    }
+
+    // Whether the music jumped for a stall of the device just after each hit was placed, and so before its frame was mixed.
+    private static IEnumerable<bool> JumpsAfterHits(string[] log)
+    {
+        TimeSpan? At(string line) =>
+            line.Length >= LogTimeLength && TimeSpan.TryParseExact(
+                line[..LogTimeLength], LogTime, CultureInfo.InvariantCulture, out TimeSpan at) ? at : null;
+        for (int i = 0; i < log.Length; i++)
+        {
+            if (HitAt().IsMatch(log[i]) && At(log[i]) is { } placed)
+            {
+                yield return log.Skip(i + 1).TakeWhile(line => At(line) is not { } at || at - placed <= JumpReach)
+                    .Any(line => line.Contains("The music strayed", StringComparison.Ordinal));
+            }
+        }
     }
 
     private static IEnumerable<double[]> Read(string[] log, Regex pattern) =>
@@ -229,7 +251,7 @@ public static partial class ListeningTrials
     [GeneratedRegex(@"\[Play\] A press at (\d+\.\d) ms of the music$")]
     private static partial Regex PressAt();
 
-    [GeneratedRegex(@"\[Play\] A hit sounds at (-?\d+\.\d) ms of the music, (\d+\.\d) ms after its place$")]
+    [GeneratedRegex(@"\[Play\] A hit at frame (\d+) sounds at (-?\d+\.\d) ms of the music, (\d+\.\d) ms after its place$")]
     private static partial Regex HitAt();
 }
 
@@ -250,18 +272,29 @@ public sealed record TapTrial(DiskRecording Recording, int Presses, int Taps, Ta
 /// <param name="HeardMs">Where its hit is in the music in the recording.</param>
 /// <param name="PlacedMs">Where the game says that it placed the hit in the music.</param>
 /// <param name="LateMs">How far the game says that it placed the hit after its place, as that had been mixed already.</param>
+/// <param name="OffFrames">How far from the frame that the game placed it at the recording holds the hit.</param>
+/// <param name="MusicJumped">
+/// Whether the music jumped for a stall of the device just after the hit was placed, which moves the music under it.
+/// </param>
 /// <param name="Likeness">How well the clip matches the recording there, up to 1.</param>
 /// <param name="MusicLikeness">How well the music matches the recording about the hit, up to 1.</param>
 public sealed record TappedHit(
-    double PressMs, double HeardMs, double PlacedMs, double LateMs, double Likeness, double MusicLikeness)
+    double PressMs,
+    double HeardMs,
+    double PlacedMs,
+    double LateMs,
+    double OffFrames,
+    bool MusicJumped,
+    double Likeness,
+    double MusicLikeness)
 {
     /// <summary>How far after its press the hit was placed, but for the lateness that the game gave it.</summary>
     public double PlacedAfterMs => PlacedMs - LateMs - PressMs;
 
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"press at {PressMs:0.0} ms: heard at {HeardMs:0.0} ms of the music, placed at {PlacedMs:0.0} ms, {LateMs:0.0} ms late "
-        + $"(likeness {Likeness:0.00}, the music's {MusicLikeness:0.000})");
+        $"press at {PressMs:0.0} ms: heard at {HeardMs:0.0} ms of the music, placed at {PlacedMs:0.0} ms, {LateMs:0.0} ms late, "
+        + $"{OffFrames:0} frames from its frame{(MusicJumped ? ", the music jumped" : "")} (likeness {Likeness:0.00}, the music's {MusicLikeness:0.000})");
 }
 
 /// <summary>A busy loop on every core, as other work on a player's machine would be.</summary>

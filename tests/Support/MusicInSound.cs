@@ -12,20 +12,16 @@ namespace Kelvoranthe.Tests.Support;
 /// </remarks>
 public sealed class MusicInSound(Sound recording, Sound music)
 {
-    // The first hit is looked for where the press lies in the music at any pace the device may have, and each later one
-    // where the pace so far puts it, with room for the pace to change.
+    // A hit is looked for this far about where the game placed it, and the music at any pace that it may play at.
+    private const double HitReachSeconds = 0.05;
     private const double LeastPace = 0.95;
     private const double MostPace = 1.12;
-    private const double PaceChange = 0.03;
-    private const double HitReachSeconds = 0.05;
 
     // The music heard at the press is found within this much before and after the hit, at paces this far apart.
     private const double MusicBeforeHitSeconds = 0.04;
     private const double MusicAfterHitSeconds = 0.01;
     private const double StretchSeconds = 0.05;
     private const double PaceStep = 0.005;
-
-    private const float Silence = 1e-4f;
 
     // The energy of each side up to each sample, so that a stretch's energy costs two reads.
     private readonly double[][] energies = [.. recording.Channels.Select(Accumulate)];
@@ -36,34 +32,22 @@ public sealed class MusicInSound(Sound recording, Sound music)
     /// <param name="MusicLikeness">How well the music matches the other side, up to 1.</param>
     public sealed record Hit(int Clip, int At, double Likeness, double MusicMs, double MusicLikeness);
 
-    /// <summary>Finds one hit for each press, in order.</summary>
-    /// <param name="presses">Where each press fell in the music, in ms, with the side (0 left, 1 right) it sounds on.</param>
+    /// <summary>Finds one hit for each press about the place in the recording that the game gives it.</summary>
+    /// <param name="presses">
+    /// Where each press fell in the music, in ms, with the side (0 left, 1 right) it sounds on and the place in the
+    /// recording, in samples, about which its hit is looked for.
+    /// </param>
     /// <param name="clips">The clips that one hit may be; stereo at the recording's rate.</param>
-    public IReadOnlyList<Hit> Find(IReadOnlyList<(double Ms, int Side)> presses, IReadOnlyList<Sound> clips)
+    public IReadOnlyList<Hit> FindNear(IReadOnlyList<(double Ms, int Side, double Near)> presses, IReadOnlyList<Sound> clips)
     {
-        double opening = FindOpening();
-        double first = presses[0].Ms / 1000 * music.Rate;
-        var found = new List<Hit>();
-        for (int i = 0; i < presses.Count; i++)
+        int reach = (int)(HitReachSeconds * music.Rate);
+        return [.. presses.Select(pressed =>
         {
-            (double ms, int side) = presses[i];
-            double press = ms / 1000 * music.Rate;
-            (double from, double until) = (opening + (press * LeastPace), opening + (press * MostPace));
-            if (i > 0)
-            {
-                double before = presses[i - 1].Ms / 1000 * music.Rate;
-                double pace = i > 1 ? (found[^1].At - found[0].At) / (before - first) : (found[^1].At - opening) / before;
-                double guess = found[^1].At + ((press - before) * pace);
-                double reach = (HitReachSeconds * music.Rate) + ((press - before) * PaceChange);
-                (from, until) = (guess - reach, guess + reach);
-            }
-
-            (int clip, int at, double likeness) = Match(clips, side, (int)from, (int)until);
-            (double pressAt, double played, double musicLikeness) = FindMusic(press, 1 - side, at);
-            found.Add(new Hit(clip, at, likeness, (press + ((at - pressAt) / played)) * 1000 / music.Rate, musicLikeness));
-        }
-
-        return found;
+            double press = pressed.Ms / 1000 * music.Rate;
+            (int clip, int at, double likeness) = Match(clips, pressed.Side, (int)pressed.Near - reach, (int)pressed.Near + reach);
+            (double pressAt, double played, double musicLikeness) = FindMusic(press, 1 - pressed.Side, at);
+            return new Hit(clip, at, likeness, (press + ((at - pressAt) / played)) * 1000 / music.Rate, musicLikeness);
+        })];
     }
 
     private (int Clip, int At, double Likeness) Match(IReadOnlyList<Sound> clips, int side, int from, int until)
@@ -130,22 +114,6 @@ public sealed class MusicInSound(Sound recording, Sound music)
         }
 
         return best;
-    }
-
-    // The music starts after the silence of the play's introduction, which is the longest in the recording.
-    private double FindOpening()
-    {
-        int longest = 0, end = 0;
-        for (int i = 0, quiet = 0; i < recording.Length; i++)
-        {
-            quiet = Math.Abs(recording.Both(i)) < Silence ? quiet + 1 : 0;
-            if (quiet > longest)
-            {
-                (longest, end) = (quiet, i + 1);
-            }
-        }
-
-        return end;
     }
 
     private static double[] Accumulate(float[] samples)

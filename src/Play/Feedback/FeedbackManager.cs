@@ -89,7 +89,7 @@ public sealed class FeedbackManager : Node
             // Where each hit went in the music, so that a recording of the sound can be laid beside the log.
             Log.Info(string.Create(
                 CultureInfo.InvariantCulture,
-                $"[Play] A hit sounds at {music.TimeAtFrame(placed.Frame) * 1000:0.0} ms of the music, {placed.LateSeconds * 1000:0.0} ms after its place"));
+                $"[Play] A hit at frame {placed.Frame:0} sounds at {music.TimeAtFrame(placed.Frame) * 1000:0.0} ms of the music, {placed.LateSeconds * 1000:0.0} ms after its place"));
         }
 
         hitsByGrade[(int)judge].Spawn().Play(new Vector2(isLeft ? -EffectX : EffectX, y), heading: isLeft ? 0 : HalfTurn);
