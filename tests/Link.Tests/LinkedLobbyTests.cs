@@ -101,6 +101,8 @@ public sealed class LinkedLobbyTests : IDisposable
     [InlineData("""{"Score":Infinity,"Type":7}""")]
     [InlineData("""{"Score":2,"Type":7}""")]
     [InlineData("""{"XPos":1e30,"YPos":0,"Type":9}""")]
+    [InlineData("""{"XPos":999999,"YPos":0,"Type":9}""")]
+    [InlineData("""{"XPos":-9.6,"YPos":-200,"Type":9}""")]
     [InlineData("""{"StartTime":-9223372036854775808,"Type":5}""")]
     public void A_value_that_the_peer_may_not_send_costs_its_message_and_one_line(string hostile)
     {

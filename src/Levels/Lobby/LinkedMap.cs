@@ -14,8 +14,6 @@ public sealed class LinkedMap(LevelsController levels) : Component
     // A little longer than the camera's glide, which may pass over other stars on its way.
     private const double FollowSeconds = 0.6;
 
-    private const float FarthestStar = 1e6f;
-
     private readonly LinkModeNetworkManager link = LinkModeNetworkManager.GetInstance();
     private readonly HashSet<Finger> fingersOnMap = [];
     private double? choosingDueAt;
@@ -115,15 +113,17 @@ public sealed class LinkedMap(LevelsController levels) : Component
 
     private void SyncLevel(LinkModeLevelData message)
     {
-        var place = new Vector2(message.XPos, message.YPos);
-        if (place.Length() < FarthestStar)
+        // The peer's pointer rests on a star of the same map, so a place beyond this one's stars is no star of it.
+        SKRect map = levels.StarMap.Extent;
+        if (message.XPos >= map.Left && message.XPos <= map.Right && message.YPos >= map.Top && message.YPos <= map.Bottom)
         {
             BeginFollowing();
-            levels.StarMap.Camera.GlideTo(place);
+            levels.StarMap.Camera.GlideTo(new Vector2(message.XPos, message.YPos));
         }
         else
         {
-            PeerValues.Refuse(message, $"a star at {message.XPos}, {message.YPos}, beyond every map");
+            PeerValues.Refuse(message, FormattableString.Invariant(
+                $"a star at {message.XPos}, {message.YPos}, beyond this map's {map.Left}..{map.Right} by {map.Top}..{map.Bottom}"));
         }
     }
 
