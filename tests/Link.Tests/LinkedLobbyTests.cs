@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Look;
 using Kelvoranthe.Core.Preferences;
@@ -119,6 +120,32 @@ public sealed class LinkedLobbyTests : IDisposable
         game.PressKey(Key.Enter);
         Heard(peer, after: 1);
         Assert.Equal(SceneNames.Levels, game.Scene);
+    }
+
+    [Fact]
+    public void Refusals_of_one_kind_are_counted_and_told_of_about_once_a_second()
+    {
+        using RawPeer peer = game.LinkAsClient();
+        Vector2 camera = Camera;
+        string burst = string.Concat(Enumerable.Repeat("""{"XPos":999999,"YPos":0,"Type":9}""", 200)) + """{"Score":2,"Type":7}""";
+        for (int i = 0; i < 10; i++)
+        {
+            peer.Deliver(burst);
+            game.Run(0.25);
+        }
+
+        game.Run(1.1);
+        Assert.Equal(camera, Camera);
+        Assert.Equal((2000, 10), (Told("SyncSelectLevel").Sum(), Told("SyncScore").Sum()));
+        Assert.All([Told("SyncSelectLevel"), Told("SyncScore")], lines => Assert.InRange(lines.Length, 3, 5));
+        Assert.Equal(1, Told("SyncScore")[0]);
+
+        // How many messages of a kind each line tells of.
+        int[] Told(string kind) =>
+        [
+            .. game.Log.Where(line => line.Contains($"the peer's {kind}", StringComparison.Ordinal))
+                .Select(line => Regex.Match(line, "Dropped ([0-9]+) more") is { Success: true } more ? int.Parse(more.Groups[1].Value) : 1),
+        ];
     }
 
     [Fact]
