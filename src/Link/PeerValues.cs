@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Link.Messages;
 
 namespace Kelvoranthe.Link;
@@ -12,10 +13,19 @@ public static class PeerValues
     // A peer that sends the same wrong thing again and again gets a line for it this often, with their number.
     private const double RefusalLineSeconds = 1;
 
+    // However many messages the peer sends, what they tell the player comes no more often than this.
+    private const double ToastSeconds = 5;
+
     // Handlers run on the main thread, so nothing else touches it.
     private static readonly Dictionary<LinkModeDataType, Refusals> Counted = [];
 
-    static PeerValues() => Engine.Stopped += Counted.Clear;
+    private static double toastedAt = double.NegativeInfinity;
+
+    static PeerValues() => Engine.Stopped += () =>
+    {
+        Counted.Clear();
+        toastedAt = double.NegativeInfinity;
+    };
 
     /// <summary>Whether a value is an accuracy: a fraction, never NaN.</summary>
     public static bool IsAccuracy(float value) => value is >= 0 and <= 1;
@@ -35,6 +45,16 @@ public static class PeerValues
         Log.Warning($"Dropped the peer's {message.Type}: {reason}.");
         Counted[message.Type] = refusals = new Refusals();
         TellOfCounted(message.Type, refusals).Detach();
+    }
+
+    /// <summary>Tells the player of something that the peer did, unless the peer's messages had a toast shown a moment ago.</summary>
+    public static void Toast(string text)
+    {
+        if (Engine.Time.Now - toastedAt >= ToastSeconds)
+        {
+            toastedAt = Engine.Time.Now;
+            NotificationController.instance.Toast(text);
+        }
     }
 
     private static async Task TellOfCounted(LinkModeDataType kind, Refusals refusals)

@@ -206,6 +206,31 @@ public sealed class LinkedLobbyTests : IDisposable
     }
 
     [Fact]
+    public void The_peers_messages_have_a_toast_shown_once_in_a_few_seconds_and_none_outlives_the_link()
+    {
+        using RawPeer peer = game.LinkAsHost();
+        string missing = Utils.StringOf("levels_link_track_missing");
+        string burst = RawPeer.HeartBeat
+            + string.Concat(Enumerable.Range(0, 1000).Select(i => $$"""{"TrackId":"elsewhere {{i}}","Type":2}"""));
+        (int shown, bool wasSeen) = (0, false);
+        for (int i = 0; i < 8; i++)
+        {
+            peer.Deliver(burst);
+            for (double end = game.Host.Now + 1.5; game.Host.Now < end; game.Step())
+            {
+                shown += game.Sees(missing) && !wasSeen ? 1 : 0;
+                wasSeen = game.Sees(missing);
+            }
+        }
+
+        peer.Send(RawPeer.EndLink);
+        game.AwaitWire(() => peer.IsCutOff);
+        game.Run(1.3);
+        Assert.InRange(shown, 2, 3);
+        Assert.False(game.Sees(missing));
+    }
+
+    [Fact]
     public void The_host_names_the_start_and_an_answer_counts_for_three_seconds()
     {
         using RawPeer peer = OnTrackPage(game.LinkAsHost());

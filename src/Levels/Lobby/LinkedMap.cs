@@ -1,5 +1,4 @@
 using Kelvoranthe.Core;
-using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Levels.StarMap;
 using Kelvoranthe.Link;
 using Kelvoranthe.Link.Messages;
@@ -147,7 +146,7 @@ public sealed class LinkedMap(LevelsController levels) : Component
         {
             // Another track's page must not stay open, or the two would start different music.
             Engine.States.Open(LevelsStates.Levels);
-            NotificationController.instance.Toast(Utils.StringOf("levels_link_track_missing"));
+            PeerValues.Toast(Utils.StringOf("levels_link_track_missing"));
         }
     }
 
