@@ -282,9 +282,40 @@ public sealed class LinkedLobbyTests : IDisposable
         Heard(peer, after: 1);
         Assert.Equal(SceneNames.Levels, game.Scene);
 
-        peer.Deliver("""{"StartTime":4000000000300,"Type":5}""");
+        long start = game.Host.UtcNow.AddSeconds(10).ToUnixTimeMilliseconds();
+        peer.Deliver($$"""{"StartTime":{{start + 300}},"Type":5}""");
         game.AwaitScene(SceneNames.Player, 2);
-        Assert.Equal(4_000_000_000_000, PlayerManager.PlayStartTime.ToUnixTimeMilliseconds());
+        Assert.Equal(start, PlayerManager.PlayStartTime.ToUnixTimeMilliseconds());
+    }
+
+    [Fact]
+    public void A_start_too_far_off_is_refused_with_a_hint_until_the_offset_makes_up_for_the_clocks()
+    {
+        using RawPeer peer = OnTrackPage(game.LinkAsClient());
+        string hint = Utils.StringOf("levels_link_start_far", "3600", "3590");
+
+        // Pressed first, and told of the far start as it comes; pressed after it, without a word to the host.
+        game.PressKey(Key.Enter);
+        peer.Expect(""","Type":5}""");
+        peer.Deliver(InAnHour());
+        Assert.True(game.Sees(hint) && !Engine.States.IsOpen("Networking"));
+        game.Press("我知道了");
+        Assert.DoesNotContain("StartTime", Heard(peer, after: 1));
+        peer.Deliver(InAnHour());
+        game.PressKey(Key.Enter);
+        Assert.DoesNotContain("StartTime", Heard(peer, after: 0.3));
+        Assert.True(game.Sees(hint));
+        game.Press("我知道了");
+        game.Run(0.3);
+        Assert.True(game.Scene == SceneNames.Levels && Engine.States.IsOpen("GameOver"));
+
+        TimeSync.latency = 3_590_000;
+        peer.Deliver(InAnHour());
+        game.PressKey(Key.Enter);
+        game.AwaitScene(SceneNames.Player, 2);
+        Assert.InRange((PlayerManager.PlayStartTime - game.Host.UtcNow).TotalSeconds, 5, 10);
+
+        string InAnHour() => $$"""{"StartTime":{{game.Host.UtcNow.AddHours(1).ToUnixTimeMilliseconds()}},"Type":5}""";
     }
 
     [Fact]
