@@ -114,7 +114,9 @@ public sealed class LinkedMap(LevelsController levels) : Component
     {
         // The peer's pointer rests on a star of the same map, so a place beyond this one's stars is no star of it.
         SKRect map = levels.StarMap.Extent;
-        if (message.XPos >= map.Left && message.XPos <= map.Right && message.YPos >= map.Top && message.YPos <= map.Bottom)
+        bool isOnMap = !map.IsEmpty && message.XPos >= map.Left && message.XPos <= map.Right
+            && message.YPos >= map.Top && message.YPos <= map.Bottom;
+        if (isOnMap)
         {
             BeginFollowing();
             levels.StarMap.Camera.GlideTo(new Vector2(message.XPos, message.YPos));
