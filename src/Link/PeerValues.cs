@@ -1,3 +1,5 @@
+using System.Globalization;
+using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Link.Messages;
 
 namespace Kelvoranthe.Link;
@@ -8,10 +10,79 @@ namespace Kelvoranthe.Link;
 /// </summary>
 public static class PeerValues
 {
+    // A peer that sends the same wrong thing again and again gets a line for it this often, with their number.
+    private const double RefusalLineSeconds = 1;
+
+    // However many messages the peer sends, what they tell the player comes no more often than this.
+    private const double ToastSeconds = 5;
+
+    // Handlers run on the main thread, so nothing else touches it.
+    private static readonly Dictionary<LinkModeDataType, Refusals> Counted = [];
+
+    private static double toastedAt = double.NegativeInfinity;
+
+    static PeerValues() => Engine.Stopped += () =>
+    {
+        Counted.Clear();
+        toastedAt = double.NegativeInfinity;
+    };
+
     /// <summary>Whether a value is an accuracy: a fraction, never NaN.</summary>
     public static bool IsAccuracy(float value) => value is >= 0 and <= 1;
 
-    /// <summary>Writes the one line that a dropped message gets.</summary>
-    public static void Refuse(LinkModeData message, string reason) =>
+    /// <summary>
+    /// Writes the line that a dropped message gets. Those of its kind that follow within a second are only counted, and
+    /// told of in one line at the second's end.
+    /// </summary>
+    public static void Refuse(LinkModeData message, string reason)
+    {
+        if (Counted.TryGetValue(message.Type, out Refusals? refusals))
+        {
+            (refusals.Count, refusals.LastReason) = (refusals.Count + 1, reason);
+            return;
+        }
+
         Log.Warning($"Dropped the peer's {message.Type}: {reason}.");
+        Counted[message.Type] = refusals = new Refusals();
+        TellOfCounted(message.Type, refusals).Detach();
+    }
+
+    /// <summary>Tells the player of something that the peer did, unless the peer's messages had a toast shown a moment ago.</summary>
+    public static void Toast(string text)
+    {
+        if (Engine.Time.Now - toastedAt >= ToastSeconds)
+        {
+            toastedAt = Engine.Time.Now;
+            NotificationController.instance.Toast(text);
+        }
+    }
+
+    private static async Task TellOfCounted(LinkModeDataType kind, Refusals refusals)
+    {
+        while (true)
+        {
+            await Wait.Seconds(RefusalLineSeconds);
+            if (Counted.GetValueOrDefault(kind) != refusals)
+            {
+                return;
+            }
+
+            if (refusals.Count == 0)
+            {
+                Counted.Remove(kind);
+                return;
+            }
+
+            string count = refusals.Count.ToString(CultureInfo.InvariantCulture);
+            Log.Warning($"Dropped {count} more of the peer's {kind} in the last second, the last for {refusals.LastReason}.");
+            refusals.Count = 0;
+        }
+    }
+
+    private sealed class Refusals
+    {
+        public int Count { get; set; }
+
+        public string LastReason { get; set; } = "";
+    }
 }

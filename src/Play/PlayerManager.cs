@@ -58,11 +58,14 @@ public sealed partial class PlayerManager : Component
 
     private static double SecondsToStart => (PlayStartTime - Engine.Host.UtcNow).TotalSeconds;
 
-    /// <summary>Starts as soon as the music is loaded, the agreed moment has come and the play is not paused.</summary>
+    /// <summary>
+    /// Starts as soon as the music is loaded, the agreed moment has come and the play is not paused. The link is watched
+    /// while it waits, so that a peer that has gone is noticed there too.
+    /// </summary>
     public async Task StartPlaying()
     {
-        WatchLink(false);
         await Until(() => isMusicReady && !isPaused && (!IsLinked || SecondsToStart <= ScheduleAheadSeconds));
+        WatchLink(false);
         double delay = IsLinked ? SecondsToStart : 0;
         Music.Follows = MusicTimer.At;
         if (delay > 0)
@@ -83,7 +86,8 @@ public sealed partial class PlayerManager : Component
     /// <param name="isUnintended">Whether the game has left the foreground, which pauses even the intro.</param>
     public void PauseGame(bool isUnintended)
     {
-        if (!isPlaying && !isUnintended)
+        // A linked play may wait long for its moment, and the pause is the way out of it.
+        if (!isPlaying && !isUnintended && !IsLinked)
         {
             return;
         }

@@ -27,6 +27,34 @@ public sealed class NotificationTests : IDisposable
     }
 
     [Fact]
+    public void AToastThatWaitsOrShowsIsNotQueuedAgainAndOnlyAFewWait()
+    {
+        Layer.Toast("first");
+        Layer.Toast("first");
+        Layer.Toast("second");
+        game.AwaitText("first");
+        Layer.Toast("first");
+        for (int i = 0; i < 100; i++)
+        {
+            Layer.Toast($"many {i}");
+        }
+
+        var shown = new List<string>();
+        for (double end = game.Host.Now + 13; game.Host.Now < end; game.Step())
+        {
+            if (game.Texts.FirstOrDefault() is { } text && text != shown.LastOrDefault())
+            {
+                shown.Add(text);
+            }
+        }
+
+        Layer.Toast("first");
+        game.AwaitText("first", 0.1);
+        Assert.Equal(["first", "second", .. Enumerable.Range(0, 7).Select(i => $"many {i}")], shown);
+        Assert.Equal(93, game.Log.Count(line => line.Contains("Passed over a toast", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void ASurfaceThatToastsKeptOffIsLetGoOfOnceDestroyed()
     {
         WeakReference surface = KeepToastsOffAndDestroy();

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Look;
 using Kelvoranthe.Core.Preferences;
@@ -101,6 +102,8 @@ public sealed class LinkedLobbyTests : IDisposable
     [InlineData("""{"Score":Infinity,"Type":7}""")]
     [InlineData("""{"Score":2,"Type":7}""")]
     [InlineData("""{"XPos":1e30,"YPos":0,"Type":9}""")]
+    [InlineData("""{"XPos":999999,"YPos":0,"Type":9}""")]
+    [InlineData("""{"XPos":-9.6,"YPos":-200,"Type":9}""")]
     [InlineData("""{"StartTime":-9223372036854775808,"Type":5}""")]
     public void A_value_that_the_peer_may_not_send_costs_its_message_and_one_line(string hostile)
     {
@@ -117,6 +120,32 @@ public sealed class LinkedLobbyTests : IDisposable
         game.PressKey(Key.Enter);
         Heard(peer, after: 1);
         Assert.Equal(SceneNames.Levels, game.Scene);
+    }
+
+    [Fact]
+    public void Refusals_of_one_kind_are_counted_and_told_of_about_once_a_second()
+    {
+        using RawPeer peer = game.LinkAsClient();
+        Vector2 camera = Camera;
+        string burst = string.Concat(Enumerable.Repeat("""{"XPos":999999,"YPos":0,"Type":9}""", 200)) + """{"Score":2,"Type":7}""";
+        for (int i = 0; i < 10; i++)
+        {
+            peer.Deliver(burst);
+            game.Run(0.25);
+        }
+
+        game.Run(1.1);
+        Assert.Equal(camera, Camera);
+        Assert.Equal((2000, 10), (Told("SyncSelectLevel").Sum(), Told("SyncScore").Sum()));
+        Assert.All([Told("SyncSelectLevel"), Told("SyncScore")], lines => Assert.InRange(lines.Length, 3, 5));
+        Assert.Equal(1, Told("SyncScore")[0]);
+
+        // How many messages of a kind each line tells of.
+        int[] Told(string kind) =>
+        [
+            .. game.Log.Where(line => line.Contains($"the peer's {kind}", StringComparison.Ordinal))
+                .Select(line => Regex.Match(line, "Dropped ([0-9]+) more") is { Success: true } more ? int.Parse(more.Groups[1].Value) : 1),
+        ];
     }
 
     [Fact]
@@ -177,6 +206,31 @@ public sealed class LinkedLobbyTests : IDisposable
     }
 
     [Fact]
+    public void The_peers_messages_have_a_toast_shown_once_in_a_few_seconds_and_none_outlives_the_link()
+    {
+        using RawPeer peer = game.LinkAsHost();
+        string missing = Utils.StringOf("levels_link_track_missing");
+        string burst = RawPeer.HeartBeat
+            + string.Concat(Enumerable.Range(0, 1000).Select(i => $$"""{"TrackId":"elsewhere {{i}}","Type":2}"""));
+        (int shown, bool wasSeen) = (0, false);
+        for (int i = 0; i < 8; i++)
+        {
+            peer.Deliver(burst);
+            for (double end = game.Host.Now + 1.5; game.Host.Now < end; game.Step())
+            {
+                shown += game.Sees(missing) && !wasSeen ? 1 : 0;
+                wasSeen = game.Sees(missing);
+            }
+        }
+
+        peer.Send(RawPeer.EndLink);
+        game.AwaitWire(() => peer.IsCutOff);
+        game.Run(1.3);
+        Assert.InRange(shown, 2, 3);
+        Assert.False(game.Sees(missing));
+    }
+
+    [Fact]
     public void The_host_names_the_start_and_an_answer_counts_for_three_seconds()
     {
         using RawPeer peer = OnTrackPage(game.LinkAsHost());
@@ -228,9 +282,40 @@ public sealed class LinkedLobbyTests : IDisposable
         Heard(peer, after: 1);
         Assert.Equal(SceneNames.Levels, game.Scene);
 
-        peer.Deliver("""{"StartTime":4000000000300,"Type":5}""");
+        long start = game.Host.UtcNow.AddSeconds(10).ToUnixTimeMilliseconds();
+        peer.Deliver($$"""{"StartTime":{{start + 300}},"Type":5}""");
         game.AwaitScene(SceneNames.Player, 2);
-        Assert.Equal(4_000_000_000_000, PlayerManager.PlayStartTime.ToUnixTimeMilliseconds());
+        Assert.Equal(start, PlayerManager.PlayStartTime.ToUnixTimeMilliseconds());
+    }
+
+    [Fact]
+    public void A_start_too_far_off_is_refused_with_a_hint_until_the_offset_makes_up_for_the_clocks()
+    {
+        using RawPeer peer = OnTrackPage(game.LinkAsClient());
+        string hint = Utils.StringOf("levels_link_start_far", "3600", "3590");
+
+        // Pressed first, and told of the far start as it comes; pressed after it, without a word to the host.
+        game.PressKey(Key.Enter);
+        peer.Expect(""","Type":5}""");
+        peer.Deliver(InAnHour());
+        Assert.True(game.Sees(hint) && !Engine.States.IsOpen("Networking"));
+        game.Press("我知道了");
+        Assert.DoesNotContain("StartTime", Heard(peer, after: 1));
+        peer.Deliver(InAnHour());
+        game.PressKey(Key.Enter);
+        Assert.DoesNotContain("StartTime", Heard(peer, after: 0.3));
+        Assert.True(game.Sees(hint));
+        game.Press("我知道了");
+        game.Run(0.3);
+        Assert.True(game.Scene == SceneNames.Levels && Engine.States.IsOpen("GameOver"));
+
+        TimeSync.latency = 3_590_000;
+        peer.Deliver(InAnHour());
+        game.PressKey(Key.Enter);
+        game.AwaitScene(SceneNames.Player, 2);
+        Assert.InRange((PlayerManager.PlayStartTime - game.Host.UtcNow).TotalSeconds, 5, 10);
+
+        string InAnHour() => $$"""{"StartTime":{{game.Host.UtcNow.AddHours(1).ToUnixTimeMilliseconds()}},"Type":5}""";
     }
 
     [Fact]

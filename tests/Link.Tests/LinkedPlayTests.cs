@@ -1,6 +1,8 @@
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Charts;
+using Kelvoranthe.Core.Look;
 using Kelvoranthe.Core.Records;
+using Kelvoranthe.Link.Messages;
 using Kelvoranthe.Play;
 using Kelvoranthe.Play.Judgement;
 using static Kelvoranthe.Tests.Support.TestChart;
@@ -22,7 +24,8 @@ public sealed class LinkedPlayTests : IDisposable
     {
         using RawPeer peer = game.HostWithoutLobby();
         PlayerManager.PlayStartTime = game.Host.UtcNow.AddSeconds(10);
-        game.StartPlay(Chart);
+        game.LoadPlay(Chart);
+        RunBeating(peer, () => game.Player!.isPlaying);
         Assert.InRange((PlayerManager.PlayStartTime - game.Host.UtcNow).TotalSeconds, 0, 0.25);
         Assert.False(watchdog.startDetect);
 
@@ -99,8 +102,8 @@ public sealed class LinkedPlayTests : IDisposable
         game.FrameSeconds = 0.05;
         PlayerManager.PlayStartTime = game.Host.UtcNow.AddSeconds(10.0123);
         double agreed = game.Host.Now + (PlayerManager.PlayStartTime - game.Host.UtcNow).TotalSeconds;
-        PlayerManager player = game.StartPlay(Chart);
-        game.RunUntil(() => game.Host.Now > agreed);
+        PlayerManager player = game.LoadPlay(Chart);
+        RunBeating(peer, () => game.Host.Now > agreed);
 
         double late = game.Host.Now - agreed;
         Assert.InRange(late, 0.001, 0.05);
@@ -116,7 +119,8 @@ public sealed class LinkedPlayTests : IDisposable
     {
         using RawPeer peer = game.HostWithoutLobby();
         PlayerManager.PlayStartTime = game.Host.UtcNow.AddSeconds(10);
-        PlayerManager player = game.StartPlay(Chart);
+        PlayerManager player = game.LoadPlay(Chart);
+        RunBeating(peer, () => player.isPlaying);
         game.PressKey(Key.Escape);
         game.Run(1);
         game.PressKey(Key.Escape);
@@ -124,6 +128,46 @@ public sealed class LinkedPlayTests : IDisposable
 
         Assert.InRange(game.Player!.MusicTimer.Now, 0.5, 1);
         Assert.Equal(player.Music.Time, game.Player!.MusicTimer.Now, tolerance: 1e-6);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_linked_countdown_can_always_be_left(bool byKey)
+    {
+        using RawPeer peer = game.HostWithoutLobby();
+        game.LeaveBlank(SceneNames.Levels);
+        PlayerManager.PlayStartTime = game.Host.UtcNow.AddHours(1);
+        PlayerManager player = game.LoadPlay(Chart);
+        game.AwaitText("3597", 4);
+        if (byKey)
+        {
+            game.PressKey(Key.Escape);
+        }
+        else
+        {
+            game.Press(Icons.Pause);
+        }
+
+        game.PressKeyed("play_exit");
+        game.AwaitScene(SceneNames.Levels);
+        Assert.False(player.isPlaying);
+        Assert.True(watchdog.startDetect);
+    }
+
+    [Fact]
+    public void A_peer_that_falls_silent_during_a_linked_countdown_is_noticed()
+    {
+        using (RawPeer peer = game.HostWithoutLobby())
+        {
+            PlayerManager.PlayStartTime = game.Host.UtcNow.AddHours(1);
+            game.LoadPlay(Chart);
+            game.Run(2);
+            peer.ExpectAfterAll(RawPeer.HeartBeat);
+        }
+
+        game.AwaitText("连接已断开", 6);
+        Assert.False(game.Player!.isPlaying);
     }
 
     [Theory]
@@ -157,5 +201,20 @@ public sealed class LinkedPlayTests : IDisposable
         Assert.Equal(turned, camera.Rotation);
         game.Run(1.5);
         Assert.Equal(turned - 30, camera.Rotation);
+    }
+
+    /// <summary>Runs frames until a condition holds, with the peer beating once a second, as a live one does.</summary>
+    private void RunBeating(RawPeer peer, Func<bool> condition)
+    {
+        for (double beat = game.Host.Now; !condition(); game.Step())
+        {
+            if (game.Host.Now >= beat)
+            {
+                beat = game.Host.Now + 1;
+
+                // Nothing listens for the choice of a star in play.
+                peer.Deliver(RawPeer.HeartBeat, mark: LinkModeDataType.SelectingLevel);
+            }
+        }
     }
 }

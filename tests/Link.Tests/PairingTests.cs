@@ -88,23 +88,29 @@ public sealed class PairingTests : IDisposable
     }
 
     [Fact]
-    public void A_host_whose_player_could_not_be_named_is_asked_about_again_by_its_next_row()
+    public void A_host_whose_player_could_not_be_named_is_asked_about_again_while_its_row_stands_after_growing_pauses()
     {
         int bob = services.Register("bob").UserId;
         string announcement = $$"""{"IP":"127.0.0.1","Port":1,"UserId":{{bob}}}""";
-        services.Network.Drop("getUserInfo", times: 1);
+        services.Network.Drop("getUserInfo", times: 3);
         game.BecomeClient();
         RawPeer.Announce(announcement);
         game.RunUntil(() => game.Sees("127.0.0.1"), 3.5);
-        game.AwaitWire(() => game.Logged($"Cannot learn who player {bob} is"));
-        game.Run(0.1);
-        Assert.True(game.Sees("Loading..."));
+        var pauses = new List<double>();
+        for (int failed = 1; failed <= 3; failed++)
+        {
+            // Game time stands still while a fetch is on its way.
+            game.AwaitWire(() => game.Log.Count(line => line.Contains($"Cannot learn who player {bob} is")) == failed);
+            Assert.True(game.Sees("Loading..."));
+            RawPeer.Announce(announcement);
+            double failedAt = game.Host.Now;
+            game.RunUntil(() => services.Network.RequestsTo("getUserInfo").Count > failed, 5);
+            pauses.Add(game.Host.Now - failedAt);
+        }
 
-        game.RunUntil(() => !game.Sees("127.0.0.1"), 9);
-        RawPeer.Announce(announcement);
-        game.RunUntil(() => game.Sees("127.0.0.1"), 3.5);
         game.AwaitWire(() => game.Sees("bob"));
-        Assert.Equal(2, services.Network.RequestsTo("getUserInfo").Count);
+        Assert.Equal(4, services.Network.RequestsTo("getUserInfo").Count);
+        Assert.All(pauses.Zip([1.0, 2.0, 4.0]), pause => Assert.InRange(pause.First, pause.Second - 0.01, pause.Second + 0.5));
     }
 
     [Fact]

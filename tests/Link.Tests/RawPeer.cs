@@ -49,12 +49,12 @@ internal sealed class RawPeer(TestGame game, Socket socket) : IDisposable
     public void Send(byte[] bytes) => socket.Send(bytes);
 
     /// <summary>Sends, and returns when the game has taken all of it in and run a frame on it.</summary>
-    public void Deliver(string text)
+    /// <param name="mark">A kind that nothing listens for in the scene, which marks the end; a combo outside play.</param>
+    public void Deliver(string text, LinkModeDataType mark = LinkModeDataType.SyncCombo)
     {
-        // Nothing but play listens for combos, so one can mark the end.
         using var marked = new ManualResetEventSlim();
-        LinkModeNetworkManager.GetInstance().RegisterAction(LinkModeDataType.SyncCombo, _ => marked.Set());
-        Send(text + """{"Type":6}""");
+        LinkModeNetworkManager.GetInstance().RegisterAction(mark, _ => marked.Set());
+        Send(text + $$"""{"Type":{{(int)mark}}}""");
         game.AwaitWire(() => marked.IsSet, $"the delivery of {text[..Math.Min(text.Length, 80)]}");
         game.Step();
     }

@@ -12,12 +12,15 @@ public sealed class NotificationController : Component
     private const double ToastClosingSeconds = 0.24;
     private const double ClosingSeconds = 0.21;
 
+    // Far more than the game has to say at once, and about ten seconds of toasts.
+    private const int MostQueuedToasts = 8;
+
     private readonly Queue<string> toastQueue = new();
     private readonly ToastView toast = new();
     private readonly DialogView operation = new();
     private readonly DialogView hint = new();
     private readonly ProgressView progress = new();
-    private bool isToastPlaying;
+    private string? shownToast;
 
     public static NotificationController instance { get; private set; } = null!;
 
@@ -30,7 +33,22 @@ public sealed class NotificationController : Component
     /// <summary>From 0 to 1.</summary>
     public float ProgressValue { get; set; }
 
-    public void Toast(string text) => toastQueue.Enqueue(text);
+    /// <summary>Queues a toast, unless the same one is showing or waiting already, or too many are waiting.</summary>
+    public void Toast(string text)
+    {
+        if (text == shownToast || toastQueue.Contains(text))
+        {
+            return;
+        }
+
+        if (toastQueue.Count >= MostQueuedToasts)
+        {
+            Log.Warning($"Passed over a toast, since {MostQueuedToasts} wait already: {text}");
+            return;
+        }
+
+        toastQueue.Enqueue(text);
+    }
 
     /// <summary>Keeps toasts off a surface of the scene, such as a result, until it is destroyed.</summary>
     public void KeepToastsOff(Node surface) => toast.KeptClear = surface;
@@ -103,7 +121,7 @@ public sealed class NotificationController : Component
             progress.Value = ProgressValue;
         }
 
-        if (!isToastPlaying && toastQueue.TryDequeue(out string? text))
+        if (shownToast is null && toastQueue.TryDequeue(out string? text))
         {
             ShowToast(text).Detach();
         }
@@ -113,14 +131,14 @@ public sealed class NotificationController : Component
 
     private async Task ShowToast(string text)
     {
-        isToastPlaying = true;
+        shownToast = text;
         toast.Text = text;
         toast.Motion.Play();
         Audio.Play(SoundNumber.Notice);
         await Delay(ToastSeconds);
         toast.Motion.PlayBackward();
         await Delay(ToastClosingSeconds);
-        isToastPlaying = false;
+        shownToast = null;
     }
 
     private void Open(DialogView dialog, string title, string content, params (string Text, Action? Action)[] choices) =>

@@ -12,8 +12,12 @@ internal sealed class LinkHostListItem : Pressable
     // Enough for every host of a network. A sender that makes up players only clears it, and is asked about no faster.
     private const int MostRememberedPlayers = 256;
 
+    // Between the tries to learn who a host's player is, while the row stands: the pause doubles from the first.
+    private const double FirstRetrySeconds = 1;
+    private const double LongestRetrySeconds = 32;
+
     // One fetch to a player at a time, however often the row comes and goes. An answer is kept for the run; a fetch that
-    // failed is made again by the player's next row.
+    // failed is made again by a row that still stands.
     private static readonly Dictionary<int, Task<UserProfile?>> LoadFinishUsers = [];
 
     private readonly Label name = new(TextStyle.Strong, "Loading...") { HasMarkup = false };
@@ -42,22 +46,33 @@ internal sealed class LinkHostListItem : Pressable
     private static bool HasFailed(Task<UserProfile?> fetch) =>
         fetch.IsCompleted && (!fetch.IsCompletedSuccessfully || fetch.Result is null);
 
-    private async Task ShowProfile()
+    private static Task<UserProfile?> FetchOf(int userId)
     {
-        if (!LoadFinishUsers.TryGetValue(Info.UserId, out Task<UserProfile?>? fetch) || HasFailed(fetch))
+        if (!LoadFinishUsers.TryGetValue(userId, out Task<UserProfile?>? fetch) || HasFailed(fetch))
         {
             if (LoadFinishUsers.Count >= MostRememberedPlayers)
             {
                 LoadFinishUsers.Clear();
             }
 
-            LoadFinishUsers[Info.UserId] = fetch = PeerProfiles.Fetch(Info.UserId);
+            LoadFinishUsers[userId] = fetch = PeerProfiles.Fetch(userId);
         }
 
-        if (await WhileAlive(fetch) is { } profile)
+        return fetch;
+    }
+
+    private async Task ShowProfile()
+    {
+        for (double pause = FirstRetrySeconds; ; pause = Math.Min(2 * pause, LongestRetrySeconds))
         {
-            name.Text = profile.DisplayName;
-            await portrait.Load(profile.img, frameUrl: null);
+            if (await WhileAlive(FetchOf(Info.UserId)) is { } profile)
+            {
+                name.Text = profile.DisplayName;
+                await portrait.Load(profile.img, frameUrl: null);
+                return;
+            }
+
+            await Delay(pause);
         }
     }
 }

@@ -1,5 +1,4 @@
 using Kelvoranthe.Core;
-using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Levels.StarMap;
 using Kelvoranthe.Link;
 using Kelvoranthe.Link.Messages;
@@ -13,8 +12,6 @@ public sealed class LinkedMap(LevelsController levels) : Component
 
     // A little longer than the camera's glide, which may pass over other stars on its way.
     private const double FollowSeconds = 0.6;
-
-    private const float FarthestStar = 1e6f;
 
     private readonly LinkModeNetworkManager link = LinkModeNetworkManager.GetInstance();
     private readonly HashSet<Finger> fingersOnMap = [];
@@ -115,15 +112,19 @@ public sealed class LinkedMap(LevelsController levels) : Component
 
     private void SyncLevel(LinkModeLevelData message)
     {
-        var place = new Vector2(message.XPos, message.YPos);
-        if (place.Length() < FarthestStar)
+        // The peer's pointer rests on a star of the same map, so a place beyond this one's stars is no star of it.
+        SKRect map = levels.StarMap.Extent;
+        bool isOnMap = !map.IsEmpty && message.XPos >= map.Left && message.XPos <= map.Right
+            && message.YPos >= map.Top && message.YPos <= map.Bottom;
+        if (isOnMap)
         {
             BeginFollowing();
-            levels.StarMap.Camera.GlideTo(place);
+            levels.StarMap.Camera.GlideTo(new Vector2(message.XPos, message.YPos));
         }
         else
         {
-            PeerValues.Refuse(message, $"a star at {message.XPos}, {message.YPos}, beyond every map");
+            PeerValues.Refuse(message, FormattableString.Invariant(
+                $"a star at {message.XPos}, {message.YPos}, beyond this map's {map.Left}..{map.Right} by {map.Top}..{map.Bottom}"));
         }
     }
 
@@ -147,7 +148,7 @@ public sealed class LinkedMap(LevelsController levels) : Component
         {
             // Another track's page must not stay open, or the two would start different music.
             Engine.States.Open(LevelsStates.Levels);
-            NotificationController.instance.Toast(Utils.StringOf("levels_link_track_missing"));
+            PeerValues.Toast(Utils.StringOf("levels_link_track_missing"));
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Records;
@@ -17,6 +18,10 @@ public sealed class LinkedTrack : Component
 
     private static readonly TimeSpan StartLead = TimeSpan.FromSeconds(10);
 
+    // What the host's offset and the way may add to its lead. A start further off means that the two clocks disagree, and
+    // the play would wait on a countdown that has no end in sight.
+    private static readonly TimeSpan StartMargin = TimeSpan.FromSeconds(5);
+
     private readonly LinkModeNetworkManager link = LinkModeNetworkManager.GetInstance();
     private readonly LevelsController levels;
 
@@ -26,6 +31,10 @@ public sealed class LinkedTrack : Component
 
     private double peerStartedAt = double.NegativeInfinity;
     private double offeredAt = double.PositiveInfinity;
+
+    // When the host last named a start too far off, and how far.
+    private double farStartAt = double.NegativeInfinity;
+    private TimeSpan farStart;
 
     public LinkedTrack(LevelsController levels)
     {
@@ -41,6 +50,9 @@ public sealed class LinkedTrack : Component
 
     /// <summary>After that long the peer has stopped waiting, and to answer it would start this device alone.</summary>
     private bool IsPeerWaitingToStart => Clock.Now - peerStartedAt <= AnswerSeconds;
+
+    /// <summary>Whether the host's latest offer, one that the player could still answer, was too far off to take.</summary>
+    private bool IsStartTooFar => Clock.Now - farStartAt <= AnswerSeconds;
 
     public void UI_LeaveDiffPage()
     {
@@ -60,11 +72,22 @@ public sealed class LinkedTrack : Component
             return;
         }
 
+        // An answer would start the host alone, since this device does not take the moment that it named.
+        if (IsStartTooFar)
+        {
+            RefuseFarStart();
+            return;
+        }
+
         Engine.States.Open(BusyOverlay.Networking);
         await WhileAlive(SendStart());
-        bool isAgreed = await Until(() => IsPeerWaitingToStart, AnswerSeconds);
+        bool isAgreed = await Until(() => IsPeerWaitingToStart || IsStartTooFar, AnswerSeconds);
         Engine.States.Close(BusyOverlay.Networking);
-        if (isAgreed && Engine.States.IsOpen(LevelsStates.GameOver))
+        if (IsStartTooFar)
+        {
+            RefuseFarStart();
+        }
+        else if (isAgreed && Engine.States.IsOpen(LevelsStates.GameOver))
         {
             peerStartedAt = double.NegativeInfinity;
             TrackPanelController.UI_TrackStartClicked();
@@ -111,6 +134,8 @@ public sealed class LinkedTrack : Component
     }
 
     private static void ClosePage() => Engine.States.Open(LevelsStates.Levels);
+
+    private static string Seconds(double seconds) => Math.Round(seconds).ToString(CultureInfo.InvariantCulture);
 
     private void SyncDiff(LinkModeDiffData message)
     {
@@ -182,9 +207,24 @@ public sealed class LinkedTrack : Component
                 return;
             }
 
+            TimeSpan lead = DateTimeOffset.FromUnixTimeMilliseconds(start) - Engine.Host.UtcNow;
+            if (lead > StartLead + StartMargin)
+            {
+                PeerValues.Refuse(message, $"a start {Seconds(lead.TotalSeconds)} s from now, later than any host names one");
+                (farStartAt, farStart, peerStartedAt) = (Clock.Now, lead, double.NegativeInfinity);
+                return;
+            }
+
             PlayerManager.PlayStartTime = DateTimeOffset.FromUnixTimeMilliseconds(start);
         }
 
-        peerStartedAt = Clock.Now;
+        (peerStartedAt, farStartAt) = (Clock.Now, double.NegativeInfinity);
+    }
+
+    private void RefuseFarStart()
+    {
+        string text = Utils.StringOf(
+            "levels_link_start_far", Seconds(farStart.TotalSeconds), Seconds((farStart - StartLead).TotalSeconds));
+        NotificationController.instance.Hint(NotStarted, text, "我知道了", null);
     }
 }

@@ -20,6 +20,9 @@ public sealed class StarMapController(LevelsController levels) : Component
     // In layout units, so that a star is as easy to hit from afar as from nearby.
     private const float StarReach = 84;
 
+    // World units around the outermost stars, for a place that was rounded on its way here.
+    private const float ExtentMargin = 1;
+
     public StarMode StarMode { get; private set; }
 
     /// <summary>The level and story stars, shown or not.</summary>
@@ -29,6 +32,9 @@ public sealed class StarMapController(LevelsController levels) : Component
 
     /// <summary>The controls that stand over the map, which the map keeps clear of.</summary>
     public MapClearance Clearance { get; } = new();
+
+    /// <summary>The rectangle around every level and story star, shown or not, in world units; empty before the map loads.</summary>
+    public SKRect Extent { get; private set; } = SKRect.Empty;
 
     internal Node View => field ??= new ClearOfControls(Clearance);
 
@@ -44,6 +50,14 @@ public sealed class StarMapController(LevelsController levels) : Component
         }
 
         Stars = StarParent.Kept.Stars;
+        Extent = Stars.Count == 0 ? SKRect.Empty : SKRect.Inflate(
+            new SKRect(
+                Stars.Min(star => star.Position.X),
+                Stars.Min(star => star.Position.Y),
+                Stars.Max(star => star.Position.X),
+                Stars.Max(star => star.Position.Y)),
+            ExtentMargin,
+            ExtentMargin);
         AdjustVisibility();
         levels.Pointer.GetPositions();
         View.Add(new DecorationLayer(StarParent.Kept.Decorations));
