@@ -21,10 +21,8 @@ internal static class ListeningBenchmark
             {
                 string where = $"{frames} frames, {load}";
                 ToneTrial tone = Under(isNiced, () => ListeningTrials.PlayTone(frames));
-                double[] changes = [.. tone.Changes.OrderDescending()];
-                report.Figure($"{where}: pitch change between windows, worst", changes[0] * 100, "%");
-                report.Figure(
-                    $"{where}: the same but for the {tone.Jumps} jumps", changes[Math.Min(2 * tone.Jumps, changes.Length - 1)] * 100, "%");
+                report.Figure($"{where}: pitch change between windows, worst but for jumps", (tone.Changes.Max() ?? 0) * 100, "%");
+                report.Figure($"{where}: jumps for a stall", tone.Jumps, "");
                 Pace(report, where + ", tone", tone.Recording);
 
                 TapTrial taps = Under(isNiced, () => ListeningTrials.PlayTaps(frames));

@@ -29,7 +29,8 @@ public sealed class RealDeviceTests(ITestOutputHelper output)
             trial = ListeningTrials.PlayTaps();
         }
 
-        string told = string.Join('\n', trial.Hits.Select(hit => hit.ToString()));
+        string told = string.Join('\n', trial.Hits.Select(hit => hit.ToString()))
+            + "\nas the game told it:\n" + string.Join('\n', trial.Recording.Log.Where(line => line.Contains("[Play] A ") || line.Contains("strayed")));
         output.WriteLine(told);
         Assert.True(
             trial.Presses == trial.Taps && trial.Hits.Length == trial.Taps,

@@ -21,8 +21,8 @@ public sealed class SteadyPitchTests(ITestOutputHelper output)
     private const double MostPitchChangeAtTheStart = 0.003;
     private const int StartWindows = 20;
 
-    // A device on a machine this busy may truly stall now and then, and the music jumps for it, which spoils the two
-    // changes about its window; one that jumped for a late thread would jump many times a second.
+    // A device on a machine this busy may truly stall now and then, and the music jumps for it, which spoils the changes
+    // about the window of the jump that the log gives; one that jumped for a late thread would jump many times a second.
     private const double MostJumpsASecond = 1;
 
     [XvfbFact]
@@ -34,17 +34,16 @@ public sealed class SteadyPitchTests(ITestOutputHelper output)
             trial = ListeningTrials.PlayTone(DeviceBlockFrames);
         }
 
-        double[] changes = trial.Changes;
+        double?[] changes = trial.Changes;
         Assert.True(changes.Length > 50, $"The recording holds only {trial.Pitches.Length} windows of the tone.");
-        double start = changes.Take(StartWindows).Max();
-        double[] later = [.. changes.Skip(StartWindows).OrderDescending()];
-        double worst = later[Math.Min(2 * trial.Jumps, later.Length - 1)];
+        double start = changes.Take(StartWindows).Max() ?? 0;
+        double worst = changes.Skip(StartWindows).Max() ?? 0;
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"{trial.Pitches.Length} windows at {trial.Recording.BufferFrames}-frame blocks: the tone from {trial.Pitches.Min():0.000} "
             + $"to {trial.Pitches.Max():0.000} Hz; from one window to the next within {start * 100:0.000} % in the first "
-            + $"{StartWindows}, then {worst * 100:0.000} %, and {later[0] * 100:0.000} % with the {trial.Jumps} jumps for a stall; "
-            + $"the device's own pace from {trial.Recording.Paces.Min():0.000} to {trial.Recording.Paces.Max():0.000}"));
+            + $"{StartWindows} and {worst * 100:0.000} % after, but about the {trial.Jumps} jumps for a stall; the device's own "
+            + $"pace from {trial.Recording.Paces.Min():0.000} to {trial.Recording.Paces.Max():0.000}"));
         Assert.InRange(start, 0, MostPitchChangeAtTheStart);
         Assert.InRange(worst, 0, MostPitchChange);
         Assert.InRange(trial.Jumps, 0, MostJumpsASecond * trial.Pitches.Length / 10);

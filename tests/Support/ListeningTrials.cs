@@ -37,10 +37,6 @@ public static partial class ListeningTrials
 
     private const string MusicStarts = "[Play] The music starts";
 
-    // Each line of the log begins with its time; a jump this soon after a hit was placed may come before its frame is mixed.
-    private const string LogTime = @"hh\:mm\:ss\.fff";
-    private const int LogTimeLength = 12;
-    private static readonly TimeSpan JumpReach = TimeSpan.FromSeconds(0.1);
 
     private static Sound TrackMusic { get; } = Sound.Decode(Path.Join(Game.ContentFolder, Track, "music.ogg"));
 
@@ -61,11 +57,14 @@ public static partial class ListeningTrials
             """);
         DiskRecording recording = Play(data, new Settings { MusicVolume = 1 }, blockFrames, (game, _) => game.Await("Scene Summary"));
 
-        // A device that truly stalls makes the music jump once, which tells in the log.
-        int jumps = recording.Log.SkipWhile(line => !line.EndsWith(MusicStarts, StringComparison.Ordinal))
-            .Count(line => line.Contains("The music strayed", StringComparison.Ordinal));
-        double[] pitches = [.. LastTone(recording.Sound).Select(window => Pitch(recording.Sound, window))];
-        return new ToneTrial(recording, pitches, jumps);
+        // A device that truly stalls makes the music jump once, which the log tells with the frame from which it is back.
+        long[] jumps = [.. Read(recording.Log.SkipWhile(line => !line.EndsWith(MusicStarts, StringComparison.Ordinal)), JumpAt())
+            .Select(found => (long)found[0])];
+        (int From, int To)[] windows = [.. LastTone(recording.Sound)];
+        return new ToneTrial(
+            recording,
+            [.. windows.Select(window => Pitch(recording.Sound, window))],
+            [.. windows.Select(window => jumps.Any(frame => frame >= window.From && frame < window.To))]);
     }
 
     /// <summary>Taps the first notes, and finds each press's hit in the recording and in the game's log.</summary>
@@ -136,23 +135,21 @@ public static partial class ListeningTrials
             blockFrames);
     }
 
-    // Whether the music jumped for a stall of the device just after each hit was placed, and so before its frame was mixed.
+    // Whether the music jumped for a stall of the device after each hit was placed and before its frame was mixed, as the
+    // log tells of each jump the frame from which the music is back on its clock.
     private static IEnumerable<bool> JumpsAfterHits(string[] log)
     {
-        TimeSpan? At(string line) =>
-            line.Length >= LogTimeLength && TimeSpan.TryParseExact(
-                line[..LogTimeLength], LogTime, CultureInfo.InvariantCulture, out TimeSpan at) ? at : null;
         for (int i = 0; i < log.Length; i++)
         {
-            if (HitAt().IsMatch(log[i]) && At(log[i]) is { } placed)
+            if (HitAt().Match(log[i]) is { Success: true } hit)
             {
-                yield return log.Skip(i + 1).TakeWhile(line => At(line) is not { } at || at - placed <= JumpReach)
-                    .Any(line => line.Contains("The music strayed", StringComparison.Ordinal));
+                double frame = double.Parse(hit.Groups[1].Value, CultureInfo.InvariantCulture);
+                yield return Read(log.Skip(i + 1), JumpAt()).Any(jump => jump[0] <= frame);
             }
         }
     }
 
-    private static IEnumerable<double[]> Read(string[] log, Regex pattern) =>
+    private static IEnumerable<double[]> Read(IEnumerable<string> log, Regex pattern) =>
         log.Select(line => pattern.Match(line)).Where(found => found.Success).Select(found => found.Groups.Values.Skip(1)
             .Select(group => double.Parse(group.Value, CultureInfo.InvariantCulture)).ToArray());
 
@@ -248,6 +245,9 @@ public static partial class ListeningTrials
         return (rising.Count - 1) * sound.Rate / (rising.Last - rising.First);
     }
 
+    [GeneratedRegex(@"The music strayed -?\d+ ms from its clock, and is back on it from frame (\d+)$")]
+    private static partial Regex JumpAt();
+
     [GeneratedRegex(@"\[Play\] A press at (\d+\.\d) ms of the music$")]
     private static partial Regex PressAt();
 
@@ -256,11 +256,18 @@ public static partial class ListeningTrials
 }
 
 /// <param name="Pitches">The tone's pitch in each 100 ms window of the play, in order, from the music's first block.</param>
-/// <param name="Jumps">How often the music jumped for a stall of the device.</param>
-public sealed record ToneTrial(DiskRecording Recording, double[] Pitches, int Jumps)
+/// <param name="Jumped">Whether the music jumped for a stall of the device in each window, which spoils its pitch.</param>
+public sealed record ToneTrial(DiskRecording Recording, double[] Pitches, bool[] Jumped)
 {
-    /// <summary>How much the pitch changed from each window to the next, against the window before.</summary>
-    public double[] Changes => [.. Pitches.Zip(Pitches.Skip(1), (before, after) => Math.Abs((after / before) - 1))];
+    public int Jumps => Jumped.Count(jumped => jumped);
+
+    /// <summary>
+    /// How much the pitch changed from each window to the next, against the window before; none where the music jumped
+    /// in either window.
+    /// </summary>
+    public double?[] Changes =>
+        [.. Pitches.Zip(Pitches.Skip(1), (before, after) => Math.Abs((after / before) - 1))
+            .Select((change, i) => Jumped[i] || Jumped[i + 1] ? null : (double?)change)];
 }
 
 /// <param name="Presses">How many presses the game took in play.</param>

@@ -222,7 +222,9 @@ public sealed class AudioSource : Component
     {
         if (isOnClock)
         {
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"The music strayed {stray * 1000:0} ms from its clock"));
+            Log.Info(string.Create(
+                CultureInfo.InvariantCulture,
+                $"The music strayed {stray * 1000:0} ms from its clock, and is back on it from frame {mixer.FramesTaken}"));
         }
 
         voice.Position = Math.Clamp(voice.Position - (stray * voice.Samples!.Rate), 0, voice.Samples.Frames);
