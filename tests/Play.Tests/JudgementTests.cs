@@ -1,6 +1,7 @@
 using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Core.Records;
+using Kelvoranthe.Play.Field;
 using Kelvoranthe.Play.Judgement;
 using Kelvoranthe.Play.Loading;
 using static Kelvoranthe.Tests.Support.TestChart;
@@ -92,7 +93,8 @@ public sealed class JudgementTests : PlayFixture
         var loader = new ChartLoader(ChartContent.Parse(Of(Tap(1, 1000), Tap(2, 1500))), speed: 1, latency: 0, noteSize: 1);
         var tally = new JudgementDictionary(loader.Notes, LinkMode.None);
         var clock = new PlayClock();
-        using var judge = new NotesProcessor(loader.NotesGraphic, latency: 0, clock, Engine.Touch, tally);
+        using var judge = new NotesProcessor(
+            loader.NotesGraphic, latency: 0, clock, Engine.Touch, new FieldTurn(Engine.Scenes.Current.Camera), tally);
         List<(int, Grade, double, bool, int)> told = [];
         judge.Judged += _ => throw new InvalidOperationException("A listener fails.");
         judge.Judged += verdict =>

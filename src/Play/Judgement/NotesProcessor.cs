@@ -1,11 +1,13 @@
+using Kelvoranthe.Core.Charts;
+using Kelvoranthe.Play.Field;
 using Kelvoranthe.Play.Notes;
 
 namespace Kelvoranthe.Play.Judgement;
 
 /// <summary>
 /// Keeps the notes that are alive, judges presses and misses what is overdue, and tells of each judgement. It is given
-/// its chart, its clock, its input and its tally, and needs no scene but for the camera through which fingers are read:
-/// feedback, the camera, the live display and the link listen to <see cref="Judged"/>. The play steps it once a frame with <see cref="Advance"/>.
+/// its chart, its clock, its input, the field's turn and its tally, and reads no scene: feedback, the live display and
+/// the link listen to <see cref="Judged"/>. The play steps it once a frame with <see cref="Advance"/>.
 /// </summary>
 public sealed partial class NotesProcessor : IDisposable
 {
@@ -23,10 +25,12 @@ public sealed partial class NotesProcessor : IDisposable
     /// <param name="latency">Seconds by which notes are due later than their time.</param>
     /// <param name="clock">The play's clock: presses are judged at its reading at their own moments.</param>
     /// <param name="input">Where the fingers come from.</param>
+    /// <param name="turn">How the field stands on the screen, which a rotate note's judgement turns.</param>
     /// <param name="tally">Where the grades go; it knows whether the play is linked.</param>
-    public NotesProcessor(Dictionary<int, NoteGraphic> notes, float latency, Clock clock, Touch input, JudgementDictionary tally)
+    public NotesProcessor(
+        Dictionary<int, NoteGraphic> notes, float latency, Clock clock, Touch input, FieldTurn turn, JudgementDictionary tally)
     {
-        (NotesGraphic, Latency, Clock, this.input, Tally) = (notes, (int)(latency * 1000), clock, input, tally);
+        (NotesGraphic, Latency, Clock, this.input, Turn, Tally) = (notes, (int)(latency * 1000), clock, input, turn, tally);
 
         // Room for every note, so that no list grows in the middle of a play.
         (waiting, ActivatedNotes, LaunchedLinks) = (new(notes.Count), new(notes.Count), new(notes.Count));
@@ -61,6 +65,9 @@ public sealed partial class NotesProcessor : IDisposable
 
     /// <summary>The play's clock, which every judgement reads.</summary>
     public Clock Clock { get; }
+
+    /// <summary>The field's turn: a press is read through it as it stood at the press's moment.</summary>
+    public FieldTurn Turn { get; }
 
     /// <summary>The grades and combos so far.</summary>
     public JudgementDictionary Tally { get; }
@@ -100,6 +107,12 @@ public sealed partial class NotesProcessor : IDisposable
     internal void AddToList(NoteGraphic note, Grade judge, double seconds)
     {
         bool isRecorded = Tally.AddJudge(note.Info, judge);
+        if (note is { Kind: NoteType.Rotate, Info: RotateNote rotate })
+        {
+            // Hit or missed, from the moment of its grade.
+            Turn.Rotate(seconds, rotate.Duration, rotate.Angle);
+        }
+
         if (note is LinkNoteGraphic { IsLaunched: false })
         {
             // It stays to launch its partner, but a chain that it ends is settled by its judgement.
