@@ -119,6 +119,27 @@ public sealed class JudgementTests : PlayFixture
     }
 
     [Fact]
+    public void Listeners_that_fail_hold_back_neither_a_judgement_nor_a_key_s_own_flick()
+    {
+        Start(Hold(1, 1000, duration: 300), Flick(2, 1000), Tap(3, 1500));
+        NotesProcessor judge = Player.Processor!;
+        judge.Activated += _ => throw new InvalidOperationException("An activation listener fails.");
+        judge.HoldTaken += _ => throw new InvalidOperationException("A hold listener fails.");
+        judge.Judged += _ => throw new InvalidOperationException("A judgement listener fails.");
+        Game.ExpectsFaults = true;
+
+        RunTo(1000);
+        Engine.Input.KeyDown(Key.A, Game.Host.Now);
+        RunTo(1400);
+        Engine.Input.KeyUp(Key.A, Game.Host.Now);
+        Press(1500);
+        RunTo(2000);
+
+        Assert.Equal(("PPP", 3), (Grades, Tally.MaxCombo1));
+        Assert.Contains(Game.Faults, fault => fault.Message == "A hold listener fails.");
+    }
+
+    [Fact]
     public void One_press_takes_the_earliest_note_in_its_reach_on_its_side()
     {
         Start(Tap(1, 1100), Tap(2, 1000).At(1), Tap(3, 950).At(-1.5f), Tap(4, 900).On(Side.Player2));

@@ -18,7 +18,9 @@ public sealed partial class NotesProcessor : IDisposable
     private const double MomentTolerance = 1e-9;
 
     private readonly PriorityQueue<NoteGraphic, (double EntersAt, int Order)> waiting;
-    private readonly List<Action<Verdict>> judgedListeners = [];
+    private readonly Listeners<NoteGraphic> activated = new();
+    private readonly Listeners<Verdict> judged = new();
+    private readonly Listeners<HoldNoteGraphic> holdTaken = new();
     private int scheduled;
 
     /// <param name="notes">The chart's notes by id.</param>
@@ -44,21 +46,28 @@ public sealed partial class NotesProcessor : IDisposable
         input.FingerUpdate += InputOnOnFingerUpdate;
     }
 
-    /// <summary>A note has crossed the middle into its own half.</summary>
-    public event Action<NoteGraphic>? Activated;
+    // A listener to any of these that fails is reported, and keeps neither the others, the judge nor later news from being told.
 
-    /// <summary>
-    /// A note has been judged: the tally has counted it and the note is gone, unless it has more to do. A listener that
-    /// fails is reported and keeps neither the others nor a later judgement from being told.
-    /// </summary>
+    /// <summary>A note has crossed the middle into its own half.</summary>
+    public event Action<NoteGraphic> Activated
+    {
+        add => activated.Add(value);
+        remove => activated.Remove(value);
+    }
+
+    /// <summary>A note has been judged: the tally has counted it and the note is gone, unless it has more to do.</summary>
     public event Action<Verdict> Judged
     {
-        add => judgedListeners.Add(value);
-        remove => judgedListeners.Remove(value);
+        add => judged.Add(value);
+        remove => judged.Remove(value);
     }
 
     /// <summary>A finger has taken a hold, which is graded only when it ends.</summary>
-    public event Action<HoldNoteGraphic>? HoldTaken;
+    public event Action<HoldNoteGraphic> HoldTaken
+    {
+        add => holdTaken.Add(value);
+        remove => holdTaken.Remove(value);
+    }
 
     /// <summary>In milliseconds.</summary>
     public int Latency { get; }
@@ -123,10 +132,10 @@ public sealed partial class NotesProcessor : IDisposable
             DestoryNoteReference(note, judge == Grade.Miss);
         }
 
-        Tell(new Verdict(note, judge, seconds, isRecorded));
+        judged.Tell(new Verdict(note, judge, seconds, isRecorded));
     }
 
-    internal void TakeHold(HoldNoteGraphic hold) => HoldTaken?.Invoke(hold);
+    internal void TakeHold(HoldNoteGraphic hold) => holdTaken.Tell(hold);
 
     internal void DestoryNoteReference(NoteGraphic note, bool isMiss)
     {
@@ -197,21 +206,6 @@ public sealed partial class NotesProcessor : IDisposable
         input.FingerUpdate -= InputOnOnFingerUpdate;
     }
 
-    private void Tell(Verdict verdict)
-    {
-        foreach (Action<Verdict> listener in judgedListeners)
-        {
-            try
-            {
-                listener(verdict);
-            }
-            catch (Exception error)
-            {
-                Faults.Report(error);
-            }
-        }
-    }
-
     private void Schedule(NoteGraphic note)
     {
         if (note.Sign != 0)
@@ -261,7 +255,7 @@ public sealed partial class NotesProcessor : IDisposable
             if (!note.IsDestroyed)
             {
                 ActivatedNotes.Add(note);
-                Activated?.Invoke(note);
+                activated.Tell(note);
             }
         }
     }
