@@ -24,13 +24,7 @@ public sealed class SummaryController : Component
 
     private bool IsFromDebugger => chart.TrackId == OfflineTrack.Id;
 
-    // The host plays the left half of a linked play.
-    private static Side? PlayedSide => State.LinkMode switch
-    {
-        LinkMode.Host => Side.Player1,
-        LinkMode.Slave => Side.Player2,
-        _ => null,
-    };
+    private static Side? PlayedSide => State.LinkMode.PlayedSide();
 
     internal void Continue() => Leave(wasTutorial ? SceneNames.Title : SceneNames.Levels);
 
