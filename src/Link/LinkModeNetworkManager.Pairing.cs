@@ -232,7 +232,8 @@ public sealed partial class LinkModeNetworkManager
         return client;
     }
 
-    private Task<bool> AwaitGreeting(PeerConnection from) => Wait.Until(() => from.IsValidated || from != peer, HandshakeSeconds, Engine.Time);
+    private Task<bool> AwaitGreeting(PeerConnection from) =>
+        Wait.Until(() => from.IsValidated || from != peer, HandshakeSeconds, Engine.Time);
 
     private bool DropUnlessValidated(PeerConnection connection)
     {

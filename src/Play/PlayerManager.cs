@@ -144,7 +144,8 @@ public sealed partial class PlayerManager : Component
         Engine.Touch.FingerDown -= TellPress;
     }
 
-    private static void FadeTo(string scene, object? handed = null) => Engine.Scenes.Fade(scene, SKColors.Black, FadeSpeed, handed);
+    private static void FadeTo(string scene, object? handed = null) =>
+        Engine.Scenes.Fade(scene, SKColors.Black, FadeSpeed, handed);
 
     // The music plays exactly while its clock runs, but not once it has run out, when it would begin again.
     private void KeepMusicOnClock()

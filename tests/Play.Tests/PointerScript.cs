@@ -10,7 +10,8 @@ internal sealed class PointerScript(TestGame game)
     private int fed;
 
     /// <summary>The point of the screen that shows a point of the world at a reading of the clock in milliseconds.</summary>
-    public Func<double, Vector2, Vector2> ScreenOf { get; init; } = (_, world) => Engine.Scenes.Current.Camera.WorldToScreen(world);
+    public Func<double, Vector2, Vector2> ScreenOf { get; init; } =
+        (_, world) => Engine.Scenes.Current.Camera.WorldToScreen(world);
 
     public PointerScript Down(double ms, Vector2 world, long pointer = 0) => Add(ms, Engine.Input.PointerDown, pointer, world);
 

@@ -26,7 +26,11 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>Runs a chain of xdotool commands, and gives what they printed.</summary>
     public string Read(string commands)
     {
-        var start = new ProcessStartInfo("xdotool", commands) { Environment = { ["DISPLAY"] = Name }, RedirectStandardOutput = true };
+        var start = new ProcessStartInfo("xdotool", commands)
+        {
+            Environment = { ["DISPLAY"] = Name },
+            RedirectStandardOutput = true,
+        };
         using Process tool = Process.Start(start)!;
         string printed = tool.StandardOutput.ReadToEnd();
         tool.WaitForExit();

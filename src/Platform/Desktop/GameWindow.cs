@@ -61,7 +61,9 @@ internal abstract unsafe class GameWindow(SDL_Window* handle) : IDisposable
 
     public virtual void Dispose() => SDL_DestroyWindow(Handle);
 
-    /// <summary>A hidden window, or null: of the usual size, or the largest of its shape that the display has room for, centred.</summary>
+    /// <summary>
+    /// A hidden window, or null: of the usual size, or the largest of that shape that the display has room for, centred.
+    /// </summary>
     protected static SDL_Window* CreateHandle(string title, SDL_WindowFlags flags)
     {
         // Where the system counts in pixels, the display's scale is ours to apply; elsewhere it is 1.

@@ -35,7 +35,7 @@ public sealed class Camera
 
     public Vector2 ScreenToWorld(Vector2 point) => ScreenToWorld(point, Rotation);
 
-    /// <summary>Through the camera as it stands, but turned to another rotation, such as the one that it had at a past moment.</summary>
+    /// <summary>Through the camera as it stands but turned to another rotation, such as the one that it had at a past moment.</summary>
     public Vector2 ScreenToWorld(Vector2 point, float rotation) =>
         Matrix3x2.Invert(MatrixAt(rotation), out Matrix3x2 inverse) ? Vector2.Transform(point, inverse) : Position;
 

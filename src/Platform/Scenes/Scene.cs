@@ -12,7 +12,7 @@ public sealed class Scene : Node
 
     public string Name { get; }
 
-    /// <summary>What the scene that loaded this one gave it, such as a play's tally for its result; it is this load's alone.</summary>
+    /// <summary>What the scene that loaded this one gave it, such as a play's tally for its result. It is this load's alone.</summary>
     public object? Handed { get; }
 
     /// <summary>What belongs to the scene runs on this, unless a node in it runs on another clock.</summary>

@@ -13,14 +13,13 @@ public sealed class FieldTurn
     private const int UsualTurns = 64;
 
     private readonly Camera camera;
-    private readonly float rest;
     private readonly List<Turn> turns = new(UsualTurns);
 
     /// <param name="camera">The camera that shows the field, standing as it does before any turn.</param>
-    public FieldTurn(Camera camera) => (this.camera, rest) = (camera, camera.Rotation);
+    public FieldTurn(Camera camera) => (this.camera, Rest) = (camera, camera.Rotation);
 
     /// <summary>The camera's own rotation before any turn, which in link mode is on its side.</summary>
-    public float Rest => rest;
+    public float Rest { get; }
 
     /// <summary>
     /// Turns to an angle over a number of seconds from a reading of the clock: the shortest way, or the whole difference
@@ -28,7 +27,7 @@ public sealed class FieldTurn
     /// </summary>
     public void Rotate(double at, float duration, float targetAngle)
     {
-        // Moments come in order but for a press told after a later miss; a turn is placed by its moment all the same.
+        // A storyboard's turn may be asked for in a frame after a note's with a later moment; each goes by its moment.
         int index = turns.Count;
         while (index > 0 && turns[index - 1].At > at)
         {
@@ -58,7 +57,7 @@ public sealed class FieldTurn
     }
 
     /// <summary>Where a point of the screen, in layout units, lies in the field at a reading of the play's clock.</summary>
-    public Vector2 ToField(Vector2 screen, double seconds) => camera.ScreenToWorld(screen, rest + AngleAt(seconds));
+    public Vector2 ToField(Vector2 screen, double seconds) => camera.ScreenToWorld(screen, Rest + AngleAt(seconds));
 
     private static float FromOf(float angle, float targetAngle)
     {

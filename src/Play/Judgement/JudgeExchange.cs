@@ -16,7 +16,8 @@ internal sealed class JudgeExchange : Component
 
     private readonly LinkModeNetworkManager link = LinkModeNetworkManager.GetInstance();
 
-    private readonly Side own = State.LinkMode.PlayedSide() ?? throw new InvalidOperationException("A play alone trades nothing.");
+    private readonly Side own =
+        State.LinkMode.PlayedSide() ?? throw new InvalidOperationException("A play alone trades nothing.");
     private JudgementDictionary tally = new([], LinkMode.None);
     private Action refresh = () => { };
     private bool isRecvJudges;
@@ -99,8 +100,8 @@ internal sealed class JudgeExchange : Component
         {
             PeerValues.Refuse(message, "no grades");
         }
-        else if (judges.Where(judge => !half.Contains(judge.Key) || !JudgementDictionary.IsGrade(judge.Value)).Select(Describe).FirstOrDefault()
-            is { } stray)
+        else if (judges.Where(judge => !half.Contains(judge.Key) || !JudgementDictionary.IsGrade(judge.Value))
+            .Select(Describe).FirstOrDefault() is { } stray)
         {
             PeerValues.Refuse(message, stray);
         }

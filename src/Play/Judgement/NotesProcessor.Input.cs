@@ -60,7 +60,8 @@ public sealed partial class NotesProcessor
         Follow(finger.MovedAt);
         if (traced.TryGetValue(finger, out var last))
         {
-            Sweep(FieldOf(finger, last.Position, last.Until), FieldOf(finger, finger.Position, last.Until), last.Until, last.Until);
+            double moment = last.Until;
+            Sweep(FieldOf(finger, last.Position, moment), FieldOf(finger, finger.Position, moment), moment, moment);
             traced[finger] = (last.Until, finger.Position);
         }
 

@@ -46,7 +46,7 @@ public sealed partial class NotesProcessor : IDisposable
         input.FingerUpdate += InputOnOnFingerUpdate;
     }
 
-    // A listener to any of these that fails is reported, and keeps neither the others, the judge nor later news from being told.
+    // A listener to any of these that fails is reported, and holds back neither the others nor the judge.
 
     /// <summary>A note has crossed the middle into its own half.</summary>
     public event Action<NoteGraphic> Activated
