@@ -113,7 +113,7 @@ public sealed partial class LinkModeNetworkManager
         double takenAt = 0;
 
         // Tries that the client has given up on still stand in the backlog, ahead of the one that counts.
-        while (await Wait.Until(() => cancelCond() || HasNextTry(), deadline - Engine.Time.Now) && !cancelCond())
+        while (await Wait.Until(() => cancelCond() || HasNextTry(), deadline - Engine.Time.Now, Engine.Time) && !cancelCond())
         {
             DropCandidate(client);
             (client, takenAt) = (TakeCandidate(), Engine.Time.Now);
@@ -121,7 +121,7 @@ public sealed partial class LinkModeNetworkManager
 
         if (client is { IsValidated: false })
         {
-            await Wait.Until(() => client.IsValidated || client.HasEnded || cancelCond(), HandshakeSeconds);
+            await Wait.Until(() => client.IsValidated || client.HasEnded || cancelCond(), HandshakeSeconds, Engine.Time);
         }
 
         DropCandidate(client);
@@ -170,7 +170,7 @@ public sealed partial class LinkModeNetworkManager
             return false;
         }
 
-        if (!await Wait.Until(() => connecting.IsCompleted, ConnectSeconds))
+        if (!await Wait.Until(() => connecting.IsCompleted, ConnectSeconds, Engine.Time))
         {
             Log.Error($"The host did not answer within {ConnectSeconds} s.");
             socket.Dispose();
@@ -232,7 +232,8 @@ public sealed partial class LinkModeNetworkManager
         return client;
     }
 
-    private Task<bool> AwaitGreeting(PeerConnection from) => Wait.Until(() => from.IsValidated || from != peer, HandshakeSeconds);
+    private Task<bool> AwaitGreeting(PeerConnection from) =>
+        Wait.Until(() => from.IsValidated || from != peer, HandshakeSeconds, Engine.Time);
 
     private bool DropUnlessValidated(PeerConnection connection)
     {

@@ -61,7 +61,7 @@ public static class PeerValues
     {
         while (true)
         {
-            await Wait.Seconds(RefusalLineSeconds);
+            await Wait.Seconds(RefusalLineSeconds, Engine.Time);
             if (Counted.GetValueOrDefault(kind) != refusals)
             {
                 return;

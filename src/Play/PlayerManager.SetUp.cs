@@ -56,12 +56,12 @@ public sealed partial class PlayerManager
         var loader = new ChartLoader(ChartContent.Parse(chart.ChartRawContent ?? ""), speed, settings.Delay, settings.NoteSize);
         if (chart.StoryBoardRawContent is { Length: > 0 } storyboard)
         {
-            Owner.Add(new StoryboardPlayer(view.CameraRotation, MusicTimer).Setup(storyboard));
+            Owner.Add(new StoryboardPlayer(view.Turn, MusicTimer).Setup(storyboard));
         }
 
         Tally = new JudgementDictionary([.. loader.PlayedNotes], State.LinkMode);
         TotalNotes = loader.TotalNotes;
-        Processor = new NotesProcessor(loader.NotesGraphic, settings.Delay, MusicTimer, Engine.Touch, Tally);
+        Processor = new NotesProcessor(loader.NotesGraphic, settings.Delay, MusicTimer, Engine.Touch, view.Turn, Tally);
 
         // The hit is seen and heard first, then sent to the peer, and the figures are drawn last.
         view.Show(Processor, chart);

@@ -5,7 +5,6 @@ using Kelvoranthe.Core.Records;
 using Kelvoranthe.Link;
 using Kelvoranthe.Platform.Audio;
 using Kelvoranthe.Play.Judgement;
-using Kelvoranthe.Play.Result;
 
 namespace Kelvoranthe.Play;
 
@@ -149,7 +148,8 @@ public sealed partial class PlayerManager : Component
         Engine.Touch.FingerDown -= TellPress;
     }
 
-    private static void FadeTo(string scene) => Engine.Scenes.Fade(scene, SKColors.Black, FadeSpeed);
+    private static void FadeTo(string scene, object? handed = null) =>
+        Engine.Scenes.Fade(scene, SKColors.Black, FadeSpeed, handed);
 
     // The music plays exactly while its clock runs, but not once it has run out, when it would begin again.
     private void KeepMusicOnClock()
@@ -197,8 +197,7 @@ public sealed partial class PlayerManager : Component
     private void ShowResult()
     {
         WatchLink(true);
-        SummaryController.Hand(Tally);
-        FadeTo(SceneNames.Summary);
+        FadeTo(SceneNames.Summary, handed: Tally);
     }
 
     private static void Leave(string scene)

@@ -41,7 +41,8 @@ internal sealed class PlayerView : Node
         }
 
         float brightness = Math.Clamp(SettingsManager.Settings.BackgroundBrightness, 0, 1);
-        Add(CameraRotation = new CameraRotation(camera));
+        Turn = new FieldTurn(camera);
+        Add(new CameraRotation(camera, Turn, player.MusicTimer));
         this.Containing(
         [
             new BlurredBackdrop(player.CurrentTrack.TrackAlbum, brightness * BrightestBackdrop),
@@ -55,7 +56,8 @@ internal sealed class PlayerView : Node
         ]);
     }
 
-    public CameraRotation CameraRotation { get; }
+    /// <summary>The field's turn, which the judge reads presses through and the camera draws.</summary>
+    public FieldTurn Turn { get; }
 
     public FeedbackManager Feedback { get; }
 
@@ -78,13 +80,6 @@ internal sealed class PlayerView : Node
         intro.Add(new TrackIntroManager(player, chart, theme, revealed: field));
         notes.Judged += Feedback.Show;
         notes.HoldTaken += Feedback.Show;
-        notes.Judged += verdict =>
-        {
-            if (verdict.Note is { Kind: NoteType.Rotate, Info: RotateNote turn })
-            {
-                CameraRotation.Rotate(turn.Duration, turn.Angle);
-            }
-        };
         notes.Judged += Live.ShowGrade;
         notes.HoldTaken += hold => Live.ShowGrade(hold.Info.Side, Grade.Precise);
         notes.Activated += note =>

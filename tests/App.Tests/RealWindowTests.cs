@@ -34,6 +34,29 @@ public sealed class RealWindowTests : IDisposable
         Assert.InRange(Score.GetScore("0002", difficulty: 0)!.TotalScore, 1, 100_000_000);
     }
 
+    // Where the display has room the window has its usual size, and where not the largest of that shape; centred either way.
+    [XvfbFact]
+    public void TheWindowOpensAsLargeAsTheScreenAllowsInItsMiddle()
+    {
+        (string Screen, string Window)[] table =
+        [
+            ("1920x1080", "X=320 Y=180 WIDTH=1280 HEIGHT=720"),
+            ("1280x720", "X=0 Y=0 WIDTH=1280 HEIGHT=720"),
+            ("1024x768", "X=0 Y=96 WIDTH=1024 HEIGHT=576"),
+            ("800x600", "X=0 Y=75 WIDTH=800 HEIGHT=450"),
+        ];
+        foreach ((string screen, string window) in table)
+        {
+            using var display = new VirtualDisplay(screen);
+            using var game = new GameProcess(["--data", data.Path], display.Name);
+            game.Await("Opened Menu");
+
+            string[] geometry = display.Read("search --name ^Kelvoranthe$ getwindowgeometry --shell").Split('\n');
+            Assert.Equal(window, string.Join(' ', geometry.Where(line => line.StartsWith('X') || line.StartsWith('Y')
+                || line.StartsWith("WIDTH", StringComparison.Ordinal) || line.StartsWith("HEIGHT", StringComparison.Ordinal))));
+        }
+    }
+
     [XvfbFact]
     public void WithoutADisplayTheGameSaysSoInOneLineAndFails()
     {

@@ -142,7 +142,7 @@ public sealed class LevelsStartTests : IDisposable
     [Fact]
     public void ThePanelsStartTogetherAndFinishHalfASecondAfterTheSlowest()
     {
-        EnterOnline(() => Wait.Seconds(1), () => Task.CompletedTask);
+        EnterOnline(() => Wait.Seconds(1, Engine.Time), () => Task.CompletedTask);
         game.Run(1.4);
         Assert.Equal(["start 0", "start 1"], calls);
         Assert.True(Engine.States.IsOpen(BusyOverlay.Networking));

@@ -61,6 +61,25 @@ public sealed class StarMapTests : IDisposable
     }
 
     [Fact]
+    public void EachArrowPressStepsOnFromTheStarThatTheMapGlidesTo()
+    {
+        List<Star> row = [.. levels.StarMap.Stars.Where(star => star.IsShown).OrderBy(star => star.Position.X)];
+        Star drift = row.Single(star => star.DisplayName == "Drift");
+        game.Tap(Camera.WorldToScreen(drift.Position));
+        game.Run(0.6);
+        Assert.Equal(drift, levels.Pointer.CurrentObj);
+
+        for (int press = 0; press < 3; press++)
+        {
+            game.PressKey(Key.Left);
+            game.Run(0.1);
+        }
+
+        game.Run(0.6);
+        Assert.Equal(row[row.IndexOf(drift) - 3], levels.Pointer.CurrentObj);
+    }
+
+    [Fact]
     public void OfTwoStarsEquallyNearTheFirstIsTaken()
     {
         State.isStarLoaded = false;

@@ -21,7 +21,7 @@ public sealed class LoopTests : IDisposable
         double tweenEnded = 0;
         probe.Tween(0, 1, 0.5, _ => { }).Then(() => tweenEnded = game.Host.Now);
 
-        game.Await(Wait.Seconds(1));
+        game.Await(Wait.Seconds(1, Engine.Time));
 
         Assert.Equal(1, game.Host.Now - began, 1e-6);
         Assert.InRange(tweenEnded - began, 0.5 - 1e-6, 0.5 + game.FrameSeconds + 1e-6);

@@ -61,7 +61,18 @@ public sealed class ExactnessTests : PlayFixture
 
         /// <summary>A finger slides up and down over a lane of touch notes, and meets some of them in their windows.</summary>
         SlideUpAndDown,
+
+        /// <summary>
+        /// A pointer taps a lane on time while the field turns, each time at the point of the screen where the lane stands
+        /// at that moment.
+        /// </summary>
+        TapsDuringTurn,
     }
+
+    // The field turns a whole way over 1.4 s from 1000 ms, and the left line's middle is in sight at these moments.
+    private const int TurnMs = 1000;
+    private const float TurnSeconds = 1.4f;
+    private static readonly int[] TapsInSightMs = [1050, 1350, 1450, 2000, 2200];
 
     // Everything that a player sees at the end or that is stored, and the combo after each new grade.
     [Theory]
@@ -70,6 +81,7 @@ public sealed class ExactnessTests : PlayFixture
     [InlineData(Hands.SlideOnTheBeat)]
     [InlineData(Hands.SlideTooLate)]
     [InlineData(Hands.SlideUpAndDown)]
+    [InlineData(Hands.TapsDuringTurn)]
     public void One_play_comes_out_alike_at_every_frame_rate(Hands hands)
     {
         Outcome[] outcomes = [.. new[] { 20, 30, 60, 144, 666 }.Select(frameRate => PlayAt(hands, frameRate))];
@@ -91,6 +103,9 @@ public sealed class ExactnessTests : PlayFixture
             case Hands.SlideUpAndDown:
                 // A miss falls at its deadline, after the next two notes have arrived.
                 Assert.Equal((UpAndDownGrades, 12), (Grades, outcome.MaxCombo1));
+                break;
+            case Hands.TapsDuringTurn:
+                Assert.Equal(("PPPPPP", 5, 1), (Grades, outcome.MaxCombo1, outcome.MaxCombo2));
                 break;
         }
     }
@@ -119,6 +134,8 @@ public sealed class ExactnessTests : PlayFixture
             Hands.Mouse => OnePointerChart(),
             Hands.SlideOnTheBeat => Of(Touch(1, 1010)),
             Hands.SlideTooLate => Of(Touch(1, 1000)),
+            Hands.TapsDuringTurn => Of(
+                [Turn(1, TurnMs, angle: 360, TurnSeconds).On(Side.Player2), .. TapsInSightMs.Select((ms, i) => Tap(i + 2, ms))]),
             _ => Of(Enumerable.Range(1, UpAndDownGrades.Length).Select(id => Touch(id, 920 + (id * 80)))),
         });
         var judgements = new StringBuilder();
@@ -139,6 +156,7 @@ public sealed class ExactnessTests : PlayFixture
                 Release = _ => chance.NextDouble() * 1.2,
             }.Feed,
             Hands.Mouse => MousePlan(chance).Feed,
+            Hands.TapsDuringTurn => TurnPlan().Feed,
             _ => SlidePlan(hands).Feed,
         };
         double end = (Tally.ChartInfo.Max(note => note.Time) / 1000.0) + 1;
@@ -224,6 +242,38 @@ public sealed class ExactnessTests : PlayFixture
 
                 script.Up(due + 900 + (9 * UpAndDownSweepMs) + 4, Left(4));
                 break;
+        }
+
+        return script;
+    }
+
+    /// <summary>Taps at the notes' moments, at the points of the screen where their lanes stand then.</summary>
+    private PointerScript TurnPlan()
+    {
+        double latency = Player.Processor!.Latency;
+        Camera shown = Camera;
+        var script = new PointerScript(Game)
+        {
+            // The camera turns from the rotate note's moment by the curve that a turn takes, whatever the frames.
+            ScreenOf = (ms, world) =>
+            {
+                double share = Math.Clamp((ms - TurnMs - latency) / 1000 / TurnSeconds, 0, 1);
+                float angle = 360 * Ease.OutQuad.At((float)share);
+                var turned = new Camera
+                {
+                    Position = shown.Position,
+                    OrthographicSize = shown.OrthographicSize,
+                    Viewport = shown.Viewport,
+                    Rotation = angle,
+                };
+                return turned.WorldToScreen(world);
+            },
+        };
+        foreach (Note note in Tally.ChartInfo)
+        {
+            double due = note.Time + latency;
+            var at = new Vector2((int)note.Side * PlayerManager.DistanceLine, note.Position);
+            script.Down(due, at).Up(due + 40, at);
         }
 
         return script;

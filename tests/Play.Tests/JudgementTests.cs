@@ -1,6 +1,7 @@
 using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Core.Records;
+using Kelvoranthe.Play.Field;
 using Kelvoranthe.Play.Judgement;
 using Kelvoranthe.Play.Loading;
 using static Kelvoranthe.Tests.Support.TestChart;
@@ -92,7 +93,8 @@ public sealed class JudgementTests : PlayFixture
         var loader = new ChartLoader(ChartContent.Parse(Of(Tap(1, 1000), Tap(2, 1500))), speed: 1, latency: 0, noteSize: 1);
         var tally = new JudgementDictionary(loader.Notes, LinkMode.None);
         var clock = new PlayClock();
-        using var judge = new NotesProcessor(loader.NotesGraphic, latency: 0, clock, Engine.Touch, tally);
+        using var judge = new NotesProcessor(
+            loader.NotesGraphic, latency: 0, clock, Engine.Touch, new FieldTurn(Engine.Scenes.Current.Camera), tally);
         List<(int, Grade, double, bool, int)> told = [];
         judge.Judged += _ => throw new InvalidOperationException("A listener fails.");
         judge.Judged += verdict =>
@@ -114,6 +116,27 @@ public sealed class JudgementTests : PlayFixture
         Assert.Equal([(1, Grade.Vague, 1.07, true, 1), (2, Grade.Miss, 1.681, true, 0)], told);
         Assert.Equal((0, 1, 2), (tally.ComboP1, tally.MaxCombo1, Game.Faults.Count));
         Assert.Empty(judge.NotesGraphic);
+    }
+
+    [Fact]
+    public void Listeners_that_fail_hold_back_neither_a_judgement_nor_a_key_s_own_flick()
+    {
+        Start(Hold(1, 1000, duration: 300), Flick(2, 1000), Tap(3, 1500));
+        NotesProcessor judge = Player.Processor!;
+        judge.Activated += _ => throw new InvalidOperationException("An activation listener fails.");
+        judge.HoldTaken += _ => throw new InvalidOperationException("A hold listener fails.");
+        judge.Judged += _ => throw new InvalidOperationException("A judgement listener fails.");
+        Game.ExpectsFaults = true;
+
+        RunTo(1000);
+        Engine.Input.KeyDown(Key.A, Game.Host.Now);
+        RunTo(1400);
+        Engine.Input.KeyUp(Key.A, Game.Host.Now);
+        Press(1500);
+        RunTo(2000);
+
+        Assert.Equal(("PPP", 3), (Grades, Tally.MaxCombo1));
+        Assert.Contains(Game.Faults, fault => fault.Message == "A hold listener fails.");
     }
 
     [Fact]

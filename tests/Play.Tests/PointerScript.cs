@@ -9,6 +9,10 @@ internal sealed class PointerScript(TestGame game)
     private readonly List<(double Seconds, Action<long, Vector2, double> Send, long Pointer, Vector2 World)> events = [];
     private int fed;
 
+    /// <summary>The point of the screen that shows a point of the world at a reading of the clock in milliseconds.</summary>
+    public Func<double, Vector2, Vector2> ScreenOf { get; init; } =
+        (_, world) => Engine.Scenes.Current.Camera.WorldToScreen(world);
+
     public PointerScript Down(double ms, Vector2 world, long pointer = 0) => Add(ms, Engine.Input.PointerDown, pointer, world);
 
     public PointerScript Move(double ms, Vector2 world, long pointer = 0) => Add(ms, Engine.Input.PointerMove, pointer, world);
@@ -52,7 +56,7 @@ internal sealed class PointerScript(TestGame game)
         for (; fed < events.Count && events[fed].Seconds <= clock + game.FrameSeconds; fed++)
         {
             (double seconds, var send, long pointer, Vector2 world) = events[fed];
-            send(pointer, Engine.Scenes.Current.Camera.WorldToScreen(world), game.Host.Now + seconds - clock);
+            send(pointer, ScreenOf(seconds * 1000, world), game.Host.Now + seconds - clock);
         }
     }
 

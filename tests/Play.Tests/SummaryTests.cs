@@ -4,7 +4,6 @@ using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.Records;
 using Kelvoranthe.Core.Widgets;
 using Kelvoranthe.Play.Judgement;
-using Kelvoranthe.Play.Result;
 
 namespace Kelvoranthe.Play.Tests;
 
@@ -212,7 +211,6 @@ public sealed class SummaryTests : IDisposable
         var tally = new JudgementDictionary(notes, State.LinkMode);
         Array.ForEach(notes, note => tally.AddJudge(note, grades[note.ID]));
         beforeLeaving?.Invoke(tally);
-        SummaryController.Hand(tally);
-        game.Load(SceneNames.Summary);
+        game.Load(SceneNames.Summary, handed: tally);
     }
 }

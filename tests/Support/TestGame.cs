@@ -113,9 +113,10 @@ public sealed partial class TestGame : IDisposable
     public void AwaitScene(string name, double withinSeconds = 30) =>
         RunUntil(() => Scene == name && !Engine.Scenes.IsFading, withinSeconds, $"the scene {name}");
 
-    public void Load(string scene)
+    /// <param name="handed">What the scene is given, as a play gives its result the tally.</param>
+    public void Load(string scene, object? handed = null)
     {
-        Engine.Scenes.Load(scene);
+        Engine.Scenes.Load(scene, handed);
         Step();
     }
 

@@ -2,26 +2,39 @@ using System.Diagnostics;
 
 namespace Kelvoranthe.Tests.Support;
 
-/// <summary>An X server of our own, exactly as large as the game's window, with a keyboard and a mouse.</summary>
+/// <summary>An X server of our own, by default exactly as large as the game's window, with a keyboard and a mouse.</summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    private const string Arguments = "-displayfd 1 -noreset -nolisten tcp -screen 0 1280x720x24";
+    private readonly Process server;
 
-    private readonly Process server = Process.Start(new ProcessStartInfo("Xvfb", Arguments) { RedirectStandardOutput = true })!;
-
-    public VirtualDisplay() => Name = ":" + server.StandardOutput.ReadLine();
+    /// <param name="screen">Its width and height in pixels, such as "1024x768".</param>
+    public VirtualDisplay(string screen = "1280x720")
+    {
+        var start = new ProcessStartInfo("Xvfb", $"-displayfd 1 -noreset -nolisten tcp -screen 0 {screen}x24")
+        {
+            RedirectStandardOutput = true,
+        };
+        server = Process.Start(start)!;
+        Name = ":" + server.StandardOutput.ReadLine();
+    }
 
     public string Name { get; }
 
     /// <summary>Runs a chain of xdotool commands.</summary>
-    public void Do(string commands)
+    public void Do(string commands) => Read(commands);
+
+    /// <summary>Runs a chain of xdotool commands, and gives what they printed.</summary>
+    public string Read(string commands)
     {
-        using Process tool = Process.Start(new ProcessStartInfo("xdotool", commands) { Environment = { ["DISPLAY"] = Name } })!;
-        tool.WaitForExit();
-        if (tool.ExitCode != 0)
+        var start = new ProcessStartInfo("xdotool", commands)
         {
-            throw new InvalidOperationException($"xdotool {commands} failed.");
-        }
+            Environment = { ["DISPLAY"] = Name },
+            RedirectStandardOutput = true,
+        };
+        using Process tool = Process.Start(start)!;
+        string printed = tool.StandardOutput.ReadToEnd();
+        tool.WaitForExit();
+        return tool.ExitCode == 0 ? printed : throw new InvalidOperationException($"xdotool {commands} failed.");
     }
 
     public void Dispose()

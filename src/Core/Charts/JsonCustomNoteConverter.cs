@@ -4,15 +4,8 @@ using Newtonsoft.Json.Linq;
 namespace Kelvoranthe.Core.Charts;
 
 /// <summary>Reads a note as the record that its "Type" names.</summary>
-public sealed class JsonCustomNoteConverter : JsonConverter
+public sealed class JsonCustomNoteConverter : KindReader<Note>
 {
-    public override bool CanWrite => false;
-
-    public override bool CanConvert(Type objectType) => objectType == typeof(Note);
-
-    public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) =>
-        throw new NotImplementedException();
-
     // A chain is walked and not recursed into, so its length costs no stack.
     public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
     {
@@ -25,15 +18,8 @@ public sealed class JsonCustomNoteConverter : JsonConverter
         return first;
     }
 
-    private static Note? Read(JToken token, JsonSerializer serializer, out JToken? linked)
+    protected override Note? Create(JObject members)
     {
-        linked = null;
-        if (token.Type == JTokenType.Null)
-        {
-            return null;
-        }
-
-        JObject members = token as JObject ?? throw new JsonSerializationException("A note is not an object.");
         if (Json.KindOf<NoteType>(members) is not { } type)
         {
             return null;
@@ -48,22 +34,20 @@ public sealed class JsonCustomNoteConverter : JsonConverter
             _ => new Note(),
         };
         Take(members, nameof(Note.Type));
-        linked = Take(members, nameof(LeadingNote.LinkedNote));
-        serializer.Populate(members.CreateReader(), note);
         note.Type = type;
         return note;
     }
 
-    /// <summary>Removes a member under every spelling of its name, and gives the value of the best one.</summary>
-    private static JToken? Take(JObject members, string name)
+    private Note? Read(JToken token, JsonSerializer serializer, out JToken? linked)
     {
-        JToken? value = null;
-        while (members.Property(name, StringComparison.OrdinalIgnoreCase) is { } member)
+        linked = null;
+        if (token.Type == JTokenType.Null)
         {
-            value ??= member.Value;
-            member.Remove();
+            return null;
         }
 
-        return value;
+        JObject members = token as JObject ?? throw new JsonSerializationException("A note is not an object.");
+        linked = Take(members, nameof(LeadingNote.LinkedNote));
+        return Read(members, serializer);
     }
 }

@@ -105,8 +105,8 @@ public sealed class NotificationController : Component
     }
 
     /// <summary>Waits until no dialog is open and nothing is closing, so that a request made right then is not refused.</summary>
-    public Task WaitUntilFree(CancellationToken cancellation = default) =>
-        Wait.Until(() => !isOperationPlaying && !isHintPlaying && isProgressPlaying == progress.Motion.IsForward, cancellation);
+    public Task WaitUntilFree(CancellationToken cancellation = default) => Wait.Until(
+        () => !isOperationPlaying && !isHintPlaying && isProgressPlaying == progress.Motion.IsForward, Clock, cancellation);
 
     protected override void Awake()
     {

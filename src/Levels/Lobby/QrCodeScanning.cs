@@ -106,7 +106,7 @@ public sealed class QrCodeScanning(Pairing pairing) : Component
         while (true)
         {
             IWebCam? device = webCam = Engine.Host.OpenWebCam(Engine.Screen.Pixels);
-            await Wait.Until(() => device is null or { IsPermitted: not null }, closed);
+            await Wait.Until(() => device is null or { IsPermitted: not null }, Clock, closed);
             if (device is { IsPermitted: true })
             {
                 return true;
@@ -119,7 +119,7 @@ public sealed class QrCodeScanning(Pairing pairing) : Component
                 return false;
             }
 
-            await Wait.Seconds(RetryAfterSeconds, closed);
+            await Wait.Seconds(RetryAfterSeconds, Clock, closed);
         }
     }
 
@@ -127,7 +127,7 @@ public sealed class QrCodeScanning(Pairing pairing) : Component
     {
         while (true)
         {
-            await Wait.Seconds(DecodeEverySeconds, closed);
+            await Wait.Seconds(DecodeEverySeconds, Clock, closed);
             if (ScanQRCode() is { } text)
             {
                 return text;

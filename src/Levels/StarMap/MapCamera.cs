@@ -19,6 +19,7 @@ public sealed class MapCamera : Component
     private readonly Camera camera = Engine.Scenes.Current.Camera;
     private Vector2 velocity;
     private Tween? glide;
+    private Vector2 destination;
     private Tween? zoom;
     private Mover movedBy;
     private Vector2? stillAt;
@@ -29,11 +30,15 @@ public sealed class MapCamera : Component
     /// </summary>
     public event Action<bool>? Rested;
 
+    /// <summary>Where a glide under way is going; none when the map is not gliding.</summary>
+    public Vector2? Destination => glide is { IsRunning: true } ? destination : null;
+
     public void GlideTo(Vector2 place)
     {
         Halt();
         movedBy = Mover.None;
         Vector2 from = camera.Position;
+        destination = place;
         glide = Tween(0, 1, GlideSeconds, t => camera.Position = Vector2.Lerp(from, place, t));
     }
 

@@ -259,11 +259,16 @@ public sealed class StarMapController(LevelsController levels) : Component
         float Distance(Star star) => Vector2.Distance(camera.WorldToScreen(star.Position), finger.Position);
     }
 
-    /// <summary>The arrow keys walk the stars from left to right, which reaches every one of them.</summary>
+    /// <summary>
+    /// The arrow keys walk the stars from left to right, which reaches every one of them. Each press steps on from the
+    /// star that the map glides to, so that presses quicker than a glide are none of them lost.
+    /// </summary>
     private void GlideToNeighbour(int direction)
     {
         List<Star> row = [.. Stars.Where(star => star.IsShown).OrderBy(star => star.Position.X)];
-        int next = row.FindIndex(star => star == levels.Pointer.CurrentObj) + direction;
+        Vector2? destination = Camera.Destination;
+        int from = destination is { } place ? row.FindIndex(star => star.Position == place) : -1;
+        int next = (from >= 0 ? from : row.FindIndex(star => star == levels.Pointer.CurrentObj)) + direction;
         if (row.ElementAtOrDefault(next) is { } neighbour)
         {
             Camera.GlideTo(neighbour.Position);

@@ -136,10 +136,10 @@ internal sealed class PeerConnection(Socket socket) : IDisposable
             null);
     }
 
-    // On the host's clock, like every wait of the game, so that a long frame does not count against the peer.
+    // On the host's clock, as the link outlives scenes.
     private async Task Watch(Task<bool> send)
     {
-        if (!await Wait.Until(() => send.IsCompleted, SendSeconds))
+        if (!await Wait.Until(() => send.IsCompleted, SendSeconds, Engine.Time))
         {
             CutOff($"a message to the peer has waited {SendSeconds} s to go out");
         }

@@ -61,15 +61,33 @@ internal abstract unsafe class GameWindow(SDL_Window* handle) : IDisposable
 
     public virtual void Dispose() => SDL_DestroyWindow(Handle);
 
-    /// <summary>A hidden window, or null.</summary>
+    /// <summary>
+    /// A hidden window, or null: of the usual size, or the largest of that shape that the display has room for, centred.
+    /// </summary>
     protected static SDL_Window* CreateHandle(string title, SDL_WindowFlags flags)
     {
         // Where the system counts in pixels, the display's scale is ours to apply; elsewhere it is 1.
-        float scale = Math.Max(SDL_GetDisplayContentScale(SDL_GetPrimaryDisplay()), 1);
+        SDL_DisplayID display = SDL_GetPrimaryDisplay();
+        float scale = Math.Max(SDL_GetDisplayContentScale(display), 1);
+        (int width, int height) = ((int)(StartWidth * scale), (int)(StartHeight * scale));
+        SDL_Rect usable;
+        bool isKnown = SDL_GetDisplayUsableBounds(display, &usable) && usable.w > 0 && usable.h > 0;
+        if (isKnown && (width > usable.w || height > usable.h))
+        {
+            float share = Math.Min((float)usable.w / width, (float)usable.h / height);
+            (width, height) = ((int)(width * share), (int)(height * share));
+        }
+
         flags |= SDL_WindowFlags.SDL_WINDOW_HIDDEN
             | SDL_WindowFlags.SDL_WINDOW_RESIZABLE
             | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
-        return SDL_CreateWindow(title, (int)(StartWidth * scale), (int)(StartHeight * scale), flags);
+        SDL_Window* window = SDL_CreateWindow(title, width, height, flags);
+        if (window is not null && isKnown)
+        {
+            SDL_SetWindowPosition(window, usable.x + ((usable.w - width) / 2), usable.y + ((usable.h - height) / 2));
+        }
+
+        return window;
     }
 
     private static void WithSurface(Sprite sprite, Action<nint> use)

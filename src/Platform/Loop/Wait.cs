@@ -2,7 +2,8 @@ namespace Kelvoranthe.Platform.Loop;
 
 /// <summary>
 /// Waits on a clock, checked once a frame on the main thread; while that clock is paused they stand still and check
-/// nothing. Those without a clock are counted on the host's. A behaviour has forms on its own clock that end with it.
+/// nothing. Each names its clock: a scene's, or the host's for what outlives scenes. A behaviour has forms on its own
+/// clock that end with it.
 /// </summary>
 public static class Wait
 {
@@ -12,22 +13,16 @@ public static class Wait
     private static readonly List<Waiter> Waiters = [];
     private static readonly Predicate<Waiter> IsOver = waiter => waiter.Completion.Task.IsCompleted;
 
-    public static Task Seconds(double seconds, CancellationToken cancellation = default) =>
-        Seconds(seconds, Engine.Time, cancellation);
-
-    public static Task Seconds(double seconds, Clock clock, CancellationToken cancellation) =>
+    public static Task Seconds(double seconds, Clock clock, CancellationToken cancellation = default) =>
         Add(null, seconds, clock, cancellation);
 
     /// <summary>Completes at once if the condition already holds.</summary>
-    public static Task Until(Func<bool> condition, CancellationToken cancellation = default) =>
-        Until(condition, double.PositiveInfinity, cancellation);
+    public static Task Until(Func<bool> condition, Clock clock, CancellationToken cancellation = default) =>
+        Until(condition, double.PositiveInfinity, clock, cancellation);
 
-    /// <summary>Yields whether the condition came to hold within the time.</summary>
-    public static Task<bool> Until(Func<bool> condition, double timeoutSeconds, CancellationToken cancellation = default) =>
-        Until(condition, timeoutSeconds, Engine.Time, cancellation);
-
-    /// <inheritdoc cref="Until(Func{bool}, double, CancellationToken)"/>
-    public static Task<bool> Until(Func<bool> condition, double timeoutSeconds, Clock clock, CancellationToken cancellation) =>
+    /// <summary>Yields whether the condition came to hold within the time; at once if it already holds.</summary>
+    public static Task<bool> Until(
+        Func<bool> condition, double timeoutSeconds, Clock clock, CancellationToken cancellation = default) =>
         !cancellation.IsCancellationRequested && condition()
             ? Task.FromResult(true)
             : Add(condition, timeoutSeconds, clock, cancellation);

@@ -29,14 +29,19 @@ public sealed class Camera
     public float Zoom => Area.Height / 2 / OrthographicSize;
 
     /// <summary>From the world to the screen.</summary>
-    public Matrix3x2 Matrix =>
-        Matrix3x2.CreateTranslation(-Position)
-        * Matrix3x2.CreateRotation(float.DegreesToRadians(-Rotation))
-        * Matrix3x2.CreateScale(Zoom, -Zoom)
-        * Matrix3x2.CreateTranslation(Area.Centre);
+    public Matrix3x2 Matrix => MatrixAt(Rotation);
 
     public Vector2 WorldToScreen(Vector2 point) => Vector2.Transform(point, Matrix);
 
-    public Vector2 ScreenToWorld(Vector2 point) =>
-        Matrix3x2.Invert(Matrix, out Matrix3x2 inverse) ? Vector2.Transform(point, inverse) : Position;
+    public Vector2 ScreenToWorld(Vector2 point) => ScreenToWorld(point, Rotation);
+
+    /// <summary>Through the camera as it stands but turned to another rotation, such as the one that it had at a past moment.</summary>
+    public Vector2 ScreenToWorld(Vector2 point, float rotation) =>
+        Matrix3x2.Invert(MatrixAt(rotation), out Matrix3x2 inverse) ? Vector2.Transform(point, inverse) : Position;
+
+    private Matrix3x2 MatrixAt(float rotation) =>
+        Matrix3x2.CreateTranslation(-Position)
+        * Matrix3x2.CreateRotation(float.DegreesToRadians(-rotation))
+        * Matrix3x2.CreateScale(Zoom, -Zoom)
+        * Matrix3x2.CreateTranslation(Area.Centre);
 }

@@ -11,6 +11,7 @@ public sealed class SceneManager
     private readonly IReadOnlyDictionary<string, Func<Component>> table;
     private readonly Node stage = [];
     private string? next;
+    private object? nextHanded;
     private string? fadeTarget;
     private SKColor fadeColour;
     private float fadeSpeed;
@@ -38,14 +39,16 @@ public sealed class SceneManager
     public bool IsFading { get; private set; }
 
     /// <summary>Replaces the current scene before the next frame.</summary>
-    public void Load(string name) => next = Known(name);
+    /// <param name="handed">What the new scene is given, as <see cref="Scene.Handed"/>.</param>
+    public void Load(string name, object? handed = null) => (next, nextHanded) = (Known(name), handed);
 
     /// <summary>Covers the screen with a colour, loads a scene and uncovers it. A larger speed is faster.</summary>
-    public void Fade(string name, SKColor colour, float speed)
+    /// <param name="handed">What the new scene is given, as <see cref="Scene.Handed"/>.</param>
+    public void Fade(string name, SKColor colour, float speed, object? handed = null)
     {
         if (!IsFading)
         {
-            (fadeTarget, fadeColour, fadeSpeed, IsFading) = (Known(name), colour, speed, true);
+            (fadeTarget, nextHanded, fadeColour, fadeSpeed, IsFading) = (Known(name), handed, colour, speed, true);
         }
     }
 
@@ -60,14 +63,15 @@ public sealed class SceneManager
             return;
         }
 
-        next = null;
+        object? handed = nextHanded;
+        (next, nextHanded) = (null, null);
         Current.Destroy();
 
         // Skia would keep the blurs and reduced copies of what that scene drew until its cache is full.
         SKGraphics.PurgeResourceCache();
         Engine.States.Reset();
         Engine.Touch.PlaceKey = null;
-        stage.Add(Current = new Scene(name));
+        stage.Add(Current = new Scene(name, handed));
         Log.Info($"Scene {name}");
         try
         {

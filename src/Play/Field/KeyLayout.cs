@@ -19,11 +19,8 @@ public sealed class KeyLayout
     /// <summary>
     /// Alone, a half of the keyboard plays a line and a row is a height. Linked, its thirds play the one line in view.
     /// </summary>
-    public KeyLayout(LinkMode mode) => Lanes = mode switch
-    {
-        LinkMode.None => [.. Half(Side.Player1, ..5), .. Half(Side.Player2, 5..)],
-        _ => Thirds(mode == LinkMode.Host ? Side.Player1 : Side.Player2),
-    };
+    public KeyLayout(LinkMode mode) =>
+        Lanes = mode.PlayedSide() is { } side ? Thirds(side) : [.. Half(Side.Player1, ..5), .. Half(Side.Player2, 5..)];
 
     public IReadOnlyList<Lane> Lanes { get; }
 

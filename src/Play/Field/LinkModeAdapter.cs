@@ -11,7 +11,12 @@ internal static class LinkModeAdapter
 
     public static void Apply(Camera camera, LinkMode mode)
     {
-        int sign = mode == LinkMode.Host ? -1 : 1;
+        if (mode.PlayedSide() is not { } side)
+        {
+            return;
+        }
+
+        int sign = (int)side;
         camera.Rotation = sign * QuarterTurn;
         camera.OrthographicSize = HalfViewSize;
         camera.Position = camera.Position with { X = sign * HalfViewX };

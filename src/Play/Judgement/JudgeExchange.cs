@@ -16,8 +16,8 @@ internal sealed class JudgeExchange : Component
 
     private readonly LinkModeNetworkManager link = LinkModeNetworkManager.GetInstance();
 
-    // The host plays the left half.
-    private readonly Side own = State.LinkMode == LinkMode.Host ? Side.Player1 : Side.Player2;
+    private readonly Side own =
+        State.LinkMode.PlayedSide() ?? throw new InvalidOperationException("A play alone trades nothing.");
     private JudgementDictionary tally = new([], LinkMode.None);
     private Action refresh = () => { };
     private bool isRecvJudges;
@@ -54,8 +54,6 @@ internal sealed class JudgeExchange : Component
         link.RegisterAction<LinkModeComboData>(LinkModeDataType.SyncCombo, SyncCombo, Lifetime);
         link.RegisterAction<LinkModeJudgeData>(LinkModeDataType.SyncJudge, SyncJudge, Lifetime);
     }
-
-    private static bool IsGrade(int grade) => (Grade)grade is >= Grade.Precise and <= Grade.Miss;
 
     private static string Describe(KeyValuePair<int, int> judge) =>
         $"the grade {judge.Value} of note {judge.Key}, which is no grade of its half";
@@ -102,8 +100,8 @@ internal sealed class JudgeExchange : Component
         {
             PeerValues.Refuse(message, "no grades");
         }
-        else if (judges.Where(judge => !half.Contains(judge.Key) || !IsGrade(judge.Value)).Select(Describe).FirstOrDefault()
-            is { } stray)
+        else if (judges.Where(judge => !half.Contains(judge.Key) || !JudgementDictionary.IsGrade(judge.Value))
+            .Select(Describe).FirstOrDefault() is { } stray)
         {
             PeerValues.Refuse(message, stray);
         }

@@ -97,12 +97,15 @@ public sealed class JudgementDictionary
     {
         foreach (Note note in ChartInfo)
         {
-            if (judges.TryGetValue(note.ID, out int grade) && (Grade)grade is >= Grade.Precise and <= Grade.Miss)
+            if (judges.TryGetValue(note.ID, out int grade) && IsGrade(grade))
             {
                 KeepBetter(peers, note.ID, (Grade)grade);
             }
         }
     }
+
+    /// <summary>Whether a number, such as a peer sends, is a grade that a note can have.</summary>
+    public static bool IsGrade(int grade) => (Grade)grade is >= Grade.Precise and <= Grade.Miss;
 
     /// <summary>Takes the peer's running combo of its own half, for the live display.</summary>
     public void SyncCombo(Side side, int combo) => Of(side).Combo = combo;

@@ -60,7 +60,8 @@ public sealed partial class NotesProcessor
         Follow(finger.MovedAt);
         if (traced.TryGetValue(finger, out var last))
         {
-            Sweep(WorldOf(finger, last.Position), finger.WorldPosition, last.Until, last.Until);
+            double moment = last.Until;
+            Sweep(FieldOf(finger, last.Position, moment), FieldOf(finger, finger.Position, moment), moment, moment);
             traced[finger] = (last.Until, finger.Position);
         }
 
@@ -91,8 +92,12 @@ public sealed partial class NotesProcessor
         }
     }
 
-    private static Vector2 WorldOf(Finger finger, Vector2 position) =>
-        finger.Key == Key.None ? Engine.Scenes.Current.Camera.ScreenToWorld(position) : finger.WorldPosition;
+    /// <summary>
+    /// Where a finger's point of the screen lay in the field at a reading of the clock, as the field was turned then. A
+    /// key stays at its place in the field however the field turns.
+    /// </summary>
+    private Vector2 FieldOf(Finger finger, Vector2 position, double seconds) =>
+        finger.Key == Key.None ? Turn.ToField(position, seconds) : finger.WorldPosition;
 
     /// <summary>Whether a straight way through the world passes through a note's reach, outside the band in the middle.</summary>
     private static bool Crosses(NoteGraphic note, Vector2 from, Vector2 to)
@@ -128,7 +133,7 @@ public sealed partial class NotesProcessor
             return;
         }
 
-        Vector2 position = finger.WorldPosition;
+        Vector2 position = FieldOf(finger, finger.Position, seconds);
         int sign = position.X.CompareTo(TapSplit);
         NoteGraphic? taken = null;
         foreach (NoteGraphic note in ActivatedNotes)
@@ -162,7 +167,7 @@ public sealed partial class NotesProcessor
 
         double seconds = Clock.At(moment);
         CatchUp(seconds);
-        Vector2 position = finger.WorldPosition;
+        Vector2 position = FieldOf(finger, finger.Position, seconds);
         if (Math.Abs(position.X) > DeadBand)
         {
             for (int i = 0; i < ActivatedNotes.Count;)
@@ -199,9 +204,9 @@ public sealed partial class NotesProcessor
             return;
         }
 
+        // A finger that stands on the screen while the field turns goes from where it was in the field to where it is.
         traced[finger] = (seconds, last.Position);
-        Vector2 position = WorldOf(finger, last.Position);
-        Sweep(position, position, last.Until, seconds);
+        Sweep(FieldOf(finger, last.Position, last.Until), FieldOf(finger, last.Position, seconds), last.Until, seconds);
     }
 
     /// <summary>

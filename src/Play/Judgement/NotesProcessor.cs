@@ -1,11 +1,13 @@
+using Kelvoranthe.Core.Charts;
+using Kelvoranthe.Play.Field;
 using Kelvoranthe.Play.Notes;
 
 namespace Kelvoranthe.Play.Judgement;
 
 /// <summary>
 /// Keeps the notes that are alive, judges presses and misses what is overdue, and tells of each judgement. It is given
-/// its chart, its clock, its input and its tally, and needs no scene but for the camera through which fingers are read:
-/// feedback, the camera, the live display and the link listen to <see cref="Judged"/>. The play steps it once a frame with <see cref="Advance"/>.
+/// its chart, its clock, its input, the field's turn and its tally, and reads no scene: feedback, the live display and
+/// the link listen to <see cref="Judged"/>. The play steps it once a frame with <see cref="Advance"/>.
 /// </summary>
 public sealed partial class NotesProcessor : IDisposable
 {
@@ -16,17 +18,21 @@ public sealed partial class NotesProcessor : IDisposable
     private const double MomentTolerance = 1e-9;
 
     private readonly PriorityQueue<NoteGraphic, (double EntersAt, int Order)> waiting;
-    private readonly List<Action<Verdict>> judgedListeners = [];
+    private readonly Listeners<NoteGraphic> activated = new();
+    private readonly Listeners<Verdict> judged = new();
+    private readonly Listeners<HoldNoteGraphic> holdTaken = new();
     private int scheduled;
 
     /// <param name="notes">The chart's notes by id.</param>
     /// <param name="latency">Seconds by which notes are due later than their time.</param>
     /// <param name="clock">The play's clock: presses are judged at its reading at their own moments.</param>
     /// <param name="input">Where the fingers come from.</param>
+    /// <param name="turn">How the field stands on the screen, which a rotate note's judgement turns.</param>
     /// <param name="tally">Where the grades go; it knows whether the play is linked.</param>
-    public NotesProcessor(Dictionary<int, NoteGraphic> notes, float latency, Clock clock, Touch input, JudgementDictionary tally)
+    public NotesProcessor(
+        Dictionary<int, NoteGraphic> notes, float latency, Clock clock, Touch input, FieldTurn turn, JudgementDictionary tally)
     {
-        (NotesGraphic, Latency, Clock, this.input, Tally) = (notes, (int)(latency * 1000), clock, input, tally);
+        (NotesGraphic, Latency, Clock, this.input, Turn, Tally) = (notes, (int)(latency * 1000), clock, input, turn, tally);
 
         // Room for every note, so that no list grows in the middle of a play.
         (waiting, ActivatedNotes, LaunchedLinks) = (new(notes.Count), new(notes.Count), new(notes.Count));
@@ -40,27 +46,37 @@ public sealed partial class NotesProcessor : IDisposable
         input.FingerUpdate += InputOnOnFingerUpdate;
     }
 
-    /// <summary>A note has crossed the middle into its own half.</summary>
-    public event Action<NoteGraphic>? Activated;
+    // A listener to any of these that fails is reported, and holds back neither the others nor the judge.
 
-    /// <summary>
-    /// A note has been judged: the tally has counted it and the note is gone, unless it has more to do. A listener that
-    /// fails is reported and keeps neither the others nor a later judgement from being told.
-    /// </summary>
+    /// <summary>A note has crossed the middle into its own half.</summary>
+    public event Action<NoteGraphic> Activated
+    {
+        add => activated.Add(value);
+        remove => activated.Remove(value);
+    }
+
+    /// <summary>A note has been judged: the tally has counted it and the note is gone, unless it has more to do.</summary>
     public event Action<Verdict> Judged
     {
-        add => judgedListeners.Add(value);
-        remove => judgedListeners.Remove(value);
+        add => judged.Add(value);
+        remove => judged.Remove(value);
     }
 
     /// <summary>A finger has taken a hold, which is graded only when it ends.</summary>
-    public event Action<HoldNoteGraphic>? HoldTaken;
+    public event Action<HoldNoteGraphic> HoldTaken
+    {
+        add => holdTaken.Add(value);
+        remove => holdTaken.Remove(value);
+    }
 
     /// <summary>In milliseconds.</summary>
     public int Latency { get; }
 
     /// <summary>The play's clock, which every judgement reads.</summary>
     public Clock Clock { get; }
+
+    /// <summary>The field's turn: a press is read through it as it stood at the press's moment.</summary>
+    public FieldTurn Turn { get; }
 
     /// <summary>The grades and combos so far.</summary>
     public JudgementDictionary Tally { get; }
@@ -100,6 +116,12 @@ public sealed partial class NotesProcessor : IDisposable
     internal void AddToList(NoteGraphic note, Grade judge, double seconds)
     {
         bool isRecorded = Tally.AddJudge(note.Info, judge);
+        if (note is { Kind: NoteType.Rotate, Info: RotateNote rotate })
+        {
+            // Hit or missed, from the moment of its grade.
+            Turn.Rotate(seconds, rotate.Duration, rotate.Angle);
+        }
+
         if (note is LinkNoteGraphic { IsLaunched: false })
         {
             // It stays to launch its partner, but a chain that it ends is settled by its judgement.
@@ -110,10 +132,10 @@ public sealed partial class NotesProcessor : IDisposable
             DestoryNoteReference(note, judge == Grade.Miss);
         }
 
-        Tell(new Verdict(note, judge, seconds, isRecorded));
+        judged.Tell(new Verdict(note, judge, seconds, isRecorded));
     }
 
-    internal void TakeHold(HoldNoteGraphic hold) => HoldTaken?.Invoke(hold);
+    internal void TakeHold(HoldNoteGraphic hold) => holdTaken.Tell(hold);
 
     internal void DestoryNoteReference(NoteGraphic note, bool isMiss)
     {
@@ -184,21 +206,6 @@ public sealed partial class NotesProcessor : IDisposable
         input.FingerUpdate -= InputOnOnFingerUpdate;
     }
 
-    private void Tell(Verdict verdict)
-    {
-        foreach (Action<Verdict> listener in judgedListeners)
-        {
-            try
-            {
-                listener(verdict);
-            }
-            catch (Exception error)
-            {
-                Faults.Report(error);
-            }
-        }
-    }
-
     private void Schedule(NoteGraphic note)
     {
         if (note.Sign != 0)
@@ -248,7 +255,7 @@ public sealed partial class NotesProcessor : IDisposable
             if (!note.IsDestroyed)
             {
                 ActivatedNotes.Add(note);
-                Activated?.Invoke(note);
+                activated.Tell(note);
             }
         }
     }

@@ -63,7 +63,7 @@ internal sealed class LiveDisplay : Node
     // Only the peer's combo is known during the play, so its score and gauge are left out.
     private Node[] BesideTheLanes(Node button)
     {
-        (SideDisplay own, SideDisplay peer) = State.LinkMode == LinkMode.Host ? (left, right) : (right, left);
+        (SideDisplay own, SideDisplay peer) = State.LinkMode.PlayedSide() == Side.Player1 ? (left, right) : (right, left);
         peer.Figures.Children[1].IsActive = false;
         return
         [

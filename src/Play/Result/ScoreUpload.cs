@@ -29,7 +29,7 @@ internal sealed class ScoreUpload(ChartKey chart, PlayResult result, Action<stri
                 return;
             }
 
-            await Wait.Seconds(RetrySeconds);
+            await Wait.Seconds(RetrySeconds, Engine.Time);
         }
 
         NotificationController.instance.Toast("成绩已成功上传");

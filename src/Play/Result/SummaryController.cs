@@ -9,39 +9,22 @@ namespace Kelvoranthe.Play.Result;
 /// <summary>The scene "Summary": shows the play that has just ended, stores it, and sends it when the game is online.</summary>
 public sealed class SummaryController : Component
 {
-    private static JudgementDictionary? handed;
-
     private readonly ChartKey chart = new(State.CurrentTrack?.TrackID, State.CurrentDifficult);
     private readonly bool wasTutorial = State.isTutorialMode;
     private readonly ChartRating rating;
     private SummaryView view = null!;
 
-    static SummaryController() => Engine.Stopped += () => handed = null;
+    public SummaryController() => rating = new ChartRating(chart);
 
-    public SummaryController()
-    {
-        rating = new ChartRating(chart);
-        handed = null;
-    }
-
-    /// <summary>The play that it shows.</summary>
-    public JudgementDictionary Tally { get; } = handed ?? new([], LinkMode.None);
+    /// <summary>The play that it shows: the tally that the play handed to this load of the scene, as it ended.</summary>
+    public JudgementDictionary Tally { get; } = Engine.Scenes.Current.Handed as JudgementDictionary ?? new([], LinkMode.None);
 
     /// <summary>The tutorial and a debugger's chart lead back to where they began, and a linked play takes two.</summary>
     internal bool OffersRetry => !wasTutorial && !IsFromDebugger && State.LinkMode == LinkMode.None;
 
     private bool IsFromDebugger => chart.TrackId == OfflineTrack.Id;
 
-    // The host plays the left half of a linked play.
-    private static Side? PlayedSide => State.LinkMode switch
-    {
-        LinkMode.Host => Side.Player1,
-        LinkMode.Slave => Side.Player2,
-        _ => null,
-    };
-
-    /// <summary>Gives the next result the play that it shows: the play's tally, as it ended.</summary>
-    public static void Hand(JudgementDictionary tally) => handed = tally;
+    private static Side? PlayedSide => State.LinkMode.PlayedSide();
 
     internal void Continue() => Leave(wasTutorial ? SceneNames.Title : SceneNames.Levels);
 

@@ -1,3 +1,4 @@
+using Kelvoranthe.Core;
 using Kelvoranthe.Core.Records;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;

@@ -4,7 +4,7 @@ using Kelvoranthe.Play.Field;
 namespace Kelvoranthe.Play.Storyboard;
 
 /// <summary>Fires each of a storyboard's actions once, when the play's clock reaches its time.</summary>
-public sealed class StoryboardPlayer(CameraRotation camera, PlayClock clock) : Component
+public sealed class StoryboardPlayer(FieldTurn turn, PlayClock clock) : Component
 {
     private Queue<StoryboardAction> actions = [];
 
@@ -20,9 +20,10 @@ public sealed class StoryboardPlayer(CameraRotation camera, PlayClock clock) : C
     {
         while (actions.TryPeek(out StoryboardAction? next) && clock.ElapsedMilliseconds >= next.Time)
         {
-            if (actions.Dequeue() is { Type: StoryboardActionType.Independent, Data: Rotate turn })
+            // From the action's own moment, which the frame that fires it may have passed.
+            if (actions.Dequeue() is { Type: StoryboardActionType.Independent, Data: Rotate rotate } action)
             {
-                camera.Rotate(turn.Duration, turn.Target);
+                turn.Rotate(action.Time / 1000.0, rotate.Duration, rotate.Target);
             }
         }
     }

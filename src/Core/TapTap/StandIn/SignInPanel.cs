@@ -38,7 +38,7 @@ internal sealed class SignInPanel : Modal
         Engine.States.Open(StateName);
         Engine.Keyboard.Focus = panel.name;
 
-        await Wait.Until(() => !panel.IsActive);
+        await Wait.Until(() => !panel.IsActive, panel.Clock);
         panel.Destroy();
         if (!panel.isSignedIn)
         {
