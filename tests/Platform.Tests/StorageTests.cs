@@ -47,6 +47,19 @@ public sealed class StorageTests : IDisposable
         Assert.Equal([folder["hostile.zip"]], Directory.GetFileSystemEntries(folder.Path));
     }
 
+    [Fact]
+    public void AnArchiveOfMoreEntriesThanAPackageCanNeedIsRefusedBeforeAnythingIsWritten()
+    {
+        File.WriteAllBytes(
+            folder["many.zip"], Archives.Of([.. Enumerable.Range(0, Zip.MostEntries + 1).Select(i => ($"{i}", ""))]));
+
+        IOException refusal = Assert.Throws<IOException>(
+            () => Zip.Extract(folder["many.zip"], folder["out"], mostBytes: 1000));
+
+        Assert.Contains($"more than {Zip.MostEntries} entries", refusal.Message, StringComparison.Ordinal);
+        Assert.Equal([folder["many.zip"]], Directory.GetFileSystemEntries(folder.Path));
+    }
+
     [Theory]
     [InlineData("within its budget", 0u)]
     [InlineData("declaring more than its budget", 0u)]

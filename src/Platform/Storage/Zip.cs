@@ -1,3 +1,4 @@
+using System.Globalization;
 using ICSharpCode.SharpZipLib;
 using ICSharpCode.SharpZipLib.Checksum;
 using ICSharpCode.SharpZipLib.Zip;
@@ -7,14 +8,18 @@ namespace Kelvoranthe.Platform.Storage;
 /// <summary>Standard zip archives, with or without a password.</summary>
 public static class Zip
 {
+    /// <summary>More entries than any package that the game unpacks can need; each would be a file of its own.</summary>
+    public const int MostEntries = 4096;
+
     private const int ChunkBytes = 81920;
 
     /// <summary>
-    /// Extracts into a folder, streaming each entry to its file. If any entry would leave the folder, nothing is written; if
-    /// the archive is damaged or unpacks to more than <paramref name="mostBytes"/>, nothing that it wrote stays.
+    /// Extracts into a folder, streaming each entry to its file. If any entry would leave the folder, or the archive holds more
+    /// than <see cref="MostEntries"/>, nothing is written; if the archive is damaged or unpacks to more than
+    /// <paramref name="mostBytes"/>, nothing that it wrote stays.
     /// </summary>
     /// <exception cref="IOException">
-    /// The archive is damaged, hostile, too large or under another password, or the disk failed.
+    /// The archive is damaged, hostile, too large, of too many entries or under another password, or the disk failed.
     /// </exception>
     public static void Extract(string archive, string folder, long mostBytes, string? password = null)
     {
@@ -23,6 +28,13 @@ public static class Zip
         try
         {
             using var zip = new ZipFile(archive) { Password = password };
+            if (zip.Count > MostEntries)
+            {
+                throw new IOException(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"{Path.GetFileName(archive)} holds {zip.Count} entries; no package needs more than {MostEntries} entries."));
+            }
+
             (ZipEntry Entry, string Path)[] files =
                 [.. zip.Cast<ZipEntry>().Where(entry => entry.IsFile).Select(entry => (entry, Files.Inside(folder, entry.Name)))];
             if (files.Sum(file => Math.Clamp(file.Entry.Size, 0, mostBytes + 1)) > mostBytes)
