@@ -168,7 +168,7 @@ public sealed class StartUpTests : IDisposable
             using TestGame first = Start();
             EncryptedFile.Write(data["starmap.json"], """
                 [{"ID":4,"Type":0,"Position":null,"Data":"{}"},null,{"ID":6,"Type":0,"Position":{"x":1,"y":2,"z":0},"Data":"{}"},
-                 {"ID":7,"Position":"[1"},{"Type":"no type"}]
+                 {"ID":7,"Position":"[1"},{"Type":"no type"},{"ID":8,"Type":0,"Data":"{}"}]
                 """);
             services.Network.IsDown = true;
         }
@@ -179,7 +179,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(6, Assert.Single(State.StarList!).ID);
         string[] lines = ["Star 4 is skipped: ", "Star #2 is skipped: ", "Star 7 is skipped: "];
         Assert.All(lines, line => Assert.True(game.Logged(line)));
-        Assert.Equal(fromCache, game.Logged("Star #5 is skipped: "));
+        Assert.Equal(fromCache, game.Logged("Star #5 is skipped: ") && game.Logged("Star 8 is skipped: "));
         game.Run(1);
         Assert.Empty(game.Texts);
     }
