@@ -92,6 +92,41 @@ public sealed class DownloadTests : IDisposable
         Assert.False(Directory.Exists(game.Data["cache"]));
     }
 
+    [Theory]
+    [InlineData(SKEncodedImageFormat.Jpeg, 3000, true)]
+    [InlineData(SKEncodedImageFormat.Png, 3000, false)]
+    [InlineData(SKEncodedImageFormat.Png, 2048, true)]
+    public void A_picture_wider_than_it_is_shown_is_decoded_smaller_or_refused_and_kept_as_it_came(
+        SKEncodedImageFormat format, int side, bool isShown)
+    {
+        byte[] picture;
+        using (var bitmap = new SKBitmap(side, side / 2))
+        {
+            bitmap.Erase(SKColors.Teal);
+            picture = bitmap.Encode(format, 90).ToArray();
+        }
+
+        services.Network.Answer("avatar/wide", picture);
+        string cached = game.Data["cache/" + Utils.GetTextMD5("avatar/wide")];
+
+        Sprite? sprite = Assert.Single(Load("avatar/wide"));
+
+        if (isShown)
+        {
+            Assert.InRange(sprite!.Width, 1024, 2048);
+            Assert.InRange(sprite.Height * 2 - sprite.Width, -1, 1);
+            Assert.Equal(picture, File.ReadAllBytes(cached));
+            Assert.Equal(sprite.Width, Assert.Single(Load("avatar/wide"))?.Width);
+            Assert.Single(services.Network.RequestsTo("avatar"));
+        }
+        else
+        {
+            Assert.Null(sprite);
+            Assert.True(game.Logged($"avatar/wide is {side}x{side / 2} pixels, more than the 2048 a side that it can be shown at."));
+            Assert.False(File.Exists(cached));
+        }
+    }
+
     [Fact]
     public void Every_request_to_the_services_goes_over_one_pooled_connection()
     {
