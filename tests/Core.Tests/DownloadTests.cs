@@ -77,6 +77,25 @@ public sealed class DownloadTests : IDisposable
         Assert.Equal(3000, new FileInfo(game.Data["files/large"]).Length);
     }
 
+    [Theory]
+    [InlineData("reply", true)]
+    [InlineData("reply", false)]
+    [InlineData("file", true)]
+    [InlineData("file", false)]
+    public void A_body_that_trickles_below_the_least_pace_is_cut_as_a_time_out(string kind, bool declaresLength)
+    {
+        LeastPace.Current = new LeastPace(1000, TimeSpan.FromSeconds(0.5));
+        services.Network.Trickle("version", TimeSpan.FromMilliseconds(50), declaresLength);
+        services.Network.Trickle("slow", TimeSpan.FromMilliseconds(50), declaresLength, new byte[2000]);
+
+        Exception cut = Assert.IsType<TimeoutException>(Record.Exception(() => game.Await(kind == "reply"
+            ? Network.GeneralAPI.GetVersionConfig()
+            : FileDownloader.Download($"{services.Address}slow", game.Data["files/slow"], 2000))));
+
+        Assert.Contains("sent less than 1000 bytes a second over 0.5 s", cut.Message, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(game.Data["files"]) && Directory.EnumerateFileSystemEntries(game.Data["files"]).Any());
+    }
+
     [Fact]
     public void A_picture_of_more_than_a_few_MiB_is_refused()
     {
