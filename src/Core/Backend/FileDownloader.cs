@@ -11,10 +11,13 @@ public static class FileDownloader
         Background.Run(() => Save(address ?? "", path, mostBytes));
 
     /// <inheritdoc cref="Download"/>
-    public static Task DownloadFromFileServer(string? relativeAddress, string path, long mostBytes) =>
-        Background.Run(async () => await Save((await Network.Addresses).FileUrlDomain + relativeAddress, path, mostBytes));
+    /// <param name="cancellation">The player's giving up, which leaves the old file too.</param>
+    public static Task DownloadFromFileServer(
+        string? relativeAddress, string path, long mostBytes, CancellationToken cancellation = default) =>
+        Background.Run(async () =>
+            await Save((await Network.Addresses).FileUrlDomain + relativeAddress, path, mostBytes, cancellation));
 
-    private static async Task Save(string address, string path, long mostBytes)
+    private static async Task Save(string address, string path, long mostBytes, CancellationToken cancellation = default)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         string unfinished = path + ".downloading";
@@ -23,7 +26,7 @@ public static class FileDownloader
         {
             await using (file)
             {
-                await Http.Fetch(address, file, mostBytes);
+                await Http.Fetch(address, file, mostBytes, cancellation);
             }
 
             File.Move(unfinished, path, overwrite: true);
