@@ -57,8 +57,8 @@ public sealed class CloudSave : Component
             : throw new InvalidDataException("The score store is empty.");
     }
 
-    /// <param name="transfer">Yields what to tell the player.</param>
-    private async Task Transfer(Func<Task<string>> transfer, string failure)
+    /// <param name="transfer">Yields what to tell the player, and gives up when its token is cancelled.</param>
+    private async Task Transfer(Func<CancellationToken, Task<string>> transfer, string failure)
     {
         // Two at once would share their temporary files.
         if (isTransferring)
@@ -68,9 +68,10 @@ public sealed class CloudSave : Component
 
         isTransferring = true;
         Engine.States.Open(BusyOverlay.Networking);
+        CancellationToken givingUp = BusyOverlay.OfferGivingUp();
         try
         {
-            NotificationController.instance.Toast(await transfer());
+            NotificationController.instance.Toast(await transfer(givingUp));
         }
         catch (Exception error)
             when (error.IsServiceError() || error.IsFileError() || error.IsJsonError() || error is InvalidDataException)
@@ -78,17 +79,23 @@ public sealed class CloudSave : Component
             Log.Error(error.Message);
             NotificationController.instance.Toast(failure);
         }
+        catch (OperationCanceledException) when (givingUp.IsCancellationRequested)
+        {
+            Log.Info("The player gave up on the cloud save.");
+        }
         finally
         {
+            BusyOverlay.EndOffer(givingUp);
             isTransferring = false;
             Engine.States.Close(BusyOverlay.Networking);
         }
     }
 
-    private async Task<string> Upload()
+    private async Task<string> Upload(CancellationToken givingUp)
     {
         (string folder, string archive) = (Engine.Device.DataPath("upload"), Engine.Device.DataPath("upload.save"));
         (string scores, string password, string entry) = (ReadStore(), ArchivePassword(), EntryName);
+        Task saving = Task.CompletedTask;
         try
         {
             await WhileAlive(Background.Run(() =>
@@ -106,27 +113,49 @@ public sealed class CloudSave : Component
                 }
             }));
             DateTime now = DateTime.Now;
-            await WhileAlive(TapServices.GameSaves.Save(new TapGameSave(SaveName, $"{now}", now, archive)));
+            saving = TapServices.GameSaves.Save(new TapGameSave(SaveName, $"{now}", now, archive));
+            await WhileAlive(saving.WaitAsync(givingUp));
             return Utils.StringOf("settings_uploaded");
         }
         finally
         {
-            File.Delete(archive);
+            DeleteOnceDone(saving, archive).Detach();
         }
     }
 
-    private async Task<string> Download()
+    // A transfer that runs on after the player gave up on it may still be reading or writing the archive.
+    private static async Task DeleteOnceDone(Task transfer, string archive, string? folder = null)
+    {
+        await Task.WhenAny(transfer);
+        try
+        {
+            File.Delete(archive);
+            if (folder is not null)
+            {
+                Files.DeleteFolder(folder);
+            }
+        }
+        catch (Exception error) when (error.IsFileError())
+        {
+            Log.Warning($"{archive} was left behind by a cloud save: {error.Message}");
+        }
+    }
+
+    private async Task<string> Download(CancellationToken givingUp)
     {
         (string folder, string archive) = (Engine.Device.DataPath("download"), Engine.Device.DataPath("download.save"));
         (string password, string entry) = (ArchivePassword(), EntryName);
-        IReadOnlyList<StoredGameSave> saves = await WhileAlive(TapServices.GameSaves.GetCurrentUserGameSaves());
+        IReadOnlyList<StoredGameSave> saves =
+            await WhileAlive(TapServices.GameSaves.GetCurrentUserGameSaves().WaitAsync(givingUp));
         StoredGameSave save = saves.FirstOrDefault(stored => stored.Name == SaveName)
             ?? throw new FileNotFoundException("The cloud holds no save.");
+        Task downloading = Task.CompletedTask;
         try
         {
             try
             {
-                await WhileAlive(FileDownloader.Download(save.Url, archive, MostArchiveBytes));
+                downloading = FileDownloader.Download(save.Url, archive, MostArchiveBytes, givingUp);
+                await WhileAlive(downloading.WaitAsync(givingUp));
             }
             catch (Exception error) when (error.IsServiceError() || error.IsFileError())
             {
@@ -143,8 +172,7 @@ public sealed class CloudSave : Component
         {
             // As after an upload, nothing of the save stays behind: neither the archive nor the folder where an earlier version
             // of the game left the scores in plain text.
-            File.Delete(archive);
-            Files.DeleteFolder(folder);
+            DeleteOnceDone(downloading, archive, folder).Detach();
         }
     }
 }
