@@ -184,6 +184,32 @@ public sealed class StartUpTests : IDisposable
         Assert.Empty(game.Texts);
     }
 
+    [Fact]
+    public void Requests_that_trickle_one_after_another_give_way_to_the_caches_at_one_limit_for_all()
+    {
+        string lists;
+        using (Start())
+        {
+            lists = Json.Write((State.StarList, State.TrackList));
+        }
+
+        int starMaps = services.Network.RequestsTo("map/stars").Count;
+        LeastPace.Current = new LeastPace(10, TimeSpan.FromSeconds(1));
+        NetworkLimit.Current = TimeSpan.FromSeconds(1);
+        foreach (string list in new[] { "version", "map/stars", "song/all", "chart/all" })
+        {
+            services.Network.Trickle(list, TimeSpan.FromMilliseconds(40), declaresLength: false);
+        }
+
+        using TestGame game = Start();
+        game.RunUntil(() => State.isGameInitialized);
+
+        Assert.False(ContentLists.AreFresh);
+        Assert.Equal(lists, Json.Write((State.StarList, State.TrackList)));
+        Assert.True(game.Logged("The start-up's requests took more than 1 s together."));
+        Assert.Equal(starMaps, services.Network.RequestsTo("map/stars").Count);
+    }
+
     [Theory]
     [InlineData("0.1", 0, false)]
     [InlineData("0.1", 1, true)]
