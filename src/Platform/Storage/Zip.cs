@@ -27,7 +27,7 @@ public static class Zip
         bool isWhole = false;
         try
         {
-            using var zip = new ZipFile(archive) { Password = password };
+            using ZipFile zip = Open(archive, password);
             if (zip.Count > MostEntries)
             {
                 throw new IOException(string.Create(
@@ -53,11 +53,6 @@ public static class Zip
 
             isWhole = true;
         }
-        catch (Exception error)
-            when (error is SharpZipBaseException or ArgumentException or NotSupportedException or InvalidOperationException)
-        {
-            throw new IOException($"The archive cannot be read: {error.Message}", error);
-        }
         finally
         {
             if (!isWhole)
@@ -74,18 +69,10 @@ public static class Zip
     /// </exception>
     public static byte[] ReadEntry(string archive, string name, string? password, long mostBytes)
     {
-        try
-        {
-            using var zip = new ZipFile(archive) { Password = password };
-            return zip.GetEntry(name) is { IsFile: true } entry
-                ? ReadAtMost(zip, entry, mostBytes)
-                : throw new FileNotFoundException($"The archive holds no {name}.");
-        }
-        catch (Exception error)
-            when (error is SharpZipBaseException or ArgumentException or NotSupportedException or InvalidOperationException)
-        {
-            throw new IOException($"The archive cannot be read: {error.Message}", error);
-        }
+        using ZipFile zip = Open(archive, password);
+        return Reading(() => zip.GetEntry(name)) is { IsFile: true } entry
+            ? ReadAtMost(zip, entry, mostBytes)
+            : throw new FileNotFoundException($"The archive holds no {name}.");
     }
 
     /// <summary>Packs the files of a folder; the folder itself is not an entry.</summary>
@@ -121,10 +108,10 @@ public static class Zip
             throw TooLarge(entry.Name);
         }
 
-        using var input = new CountingStream(zip.GetInputStream(entry), mostBytes, () => TooLarge(entry.Name));
+        using var input = new CountingStream(Reading(() => zip.GetInputStream(entry)), mostBytes, () => TooLarge(entry.Name));
         var crc = new Crc32();
         byte[] chunk = new byte[ChunkBytes];
-        for (int read; (read = input.Read(chunk)) > 0;)
+        for (int read; (read = Reading(() => input.Read(chunk))) > 0;)
         {
             crc.Update(new ArraySegment<byte>(chunk, 0, read));
             target.Write(chunk, 0, read);
@@ -138,6 +125,28 @@ public static class Zip
 
         return input.Count;
     }
+
+    private static ZipFile Open(string archive, string? password) => Reading(() => new ZipFile(archive) { Password = password });
+
+    /// <summary>
+    /// A call into the archive library, whose errors for a damaged archive are told as the archive's. Only these calls are
+    /// so wrapped, so that a fault of the game's own steps between them is told as the fault it is.
+    /// </summary>
+    private static T Reading<T>(Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception error) when (IsDamagedArchive(error))
+        {
+            throw new IOException($"The archive cannot be read: {error.Message}", error);
+        }
+    }
+
+    // Besides its own errors, the library's decoders meet a damaged archive with index and range errors of their own tables.
+    private static bool IsDamagedArchive(Exception error) =>
+        error is SharpZipBaseException or IndexOutOfRangeException or ArgumentOutOfRangeException;
 
     // What a failed extract leaves behind costs only room, and must not hide why it failed.
     private static void Remove(string path)
