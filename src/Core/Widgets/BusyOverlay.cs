@@ -45,8 +45,17 @@ public sealed class BusyOverlay : Scrim
         }
     }
 
-    private sealed class Offering(Node giveUp) : Component
+    private sealed class Offering(Button giveUp) : Component
     {
-        protected override void Update() => giveUp.IsActive = offered is not null;
+        protected override void Update()
+        {
+            // Worded when it appears, as the overlay is made before the player's language is known.
+            if (offered is not null && !giveUp.IsActive)
+            {
+                giveUp.Wording = "negative";
+            }
+
+            giveUp.IsActive = offered is not null;
+        }
     }
 }
