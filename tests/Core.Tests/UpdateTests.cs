@@ -257,7 +257,7 @@ public sealed class UpdateTests : IDisposable
     public void ThePlayerCanGiveUpOnEveryWaitAndNothingOfItIsLeft(string wait, bool endsByItself)
     {
         InstallOldVersions();
-        Dictionary<string, string> before = Digests(game.Data.Path);
+        Dictionary<string, string> installed = Digests(game.Data.Path);
         Publish(Tale("new"), Track("new", iteration: 2));
         LeastPace.Current = new LeastPace(1000, TimeSpan.FromSeconds(0.5));
         Action release = () => { };
@@ -274,6 +274,8 @@ public sealed class UpdateTests : IDisposable
                 break;
         }
 
+        string held = wait == "a list that hangs" ? ResourceList : "/files/tale";
+        int before = services.Network.RequestsTo(held).Count;
         game.Host.WaitsForBackgroundWork = endsByItself;
         game.Load(SceneNames.Update);
         if (wait != "a list that hangs")
@@ -283,8 +285,7 @@ public sealed class UpdateTests : IDisposable
 
         if (!endsByItself)
         {
-            string held = wait == "a list that hangs" ? ResourceList : "/files/tale";
-            game.RunUntil(() => services.Network.RequestsTo(held).Count > 0);
+            game.RunUntilInRealTime(() => services.Network.RequestsTo(held).Count > before);
             game.Run(1);
             Assert.Equal(SceneNames.Update, game.Scene);
             game.PressKey(Key.Escape);
@@ -292,17 +293,17 @@ public sealed class UpdateTests : IDisposable
 
         if (wait == "a list that hangs")
         {
-            game.AwaitScene(SceneNames.Levels);
+            game.RunUntilInRealTime(() => game.Scene == SceneNames.Levels);
         }
         else
         {
-            game.AwaitText(Utils.StringOf("notification_game_download_failed_text"));
-            Assert.Equal(before, Digests(game.Data.Path));
+            game.RunUntilInRealTime(() => game.Sees(Utils.StringOf("notification_game_download_failed_text")));
+            Assert.Equal(installed, Digests(game.Data.Path));
             Press("negative");
             game.AwaitScene(SceneNames.Title);
         }
 
-        Assert.Equal(before, Digests(game.Data.Path));
+        Assert.Equal(installed, Digests(game.Data.Path));
         game.Host.WaitsForBackgroundWork = true;
         release();
         game.Step();

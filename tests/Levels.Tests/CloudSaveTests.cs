@@ -164,11 +164,11 @@ public sealed class CloudSaveTests : IDisposable
             game.Find<CloudSave>().SettingsAction_Download();
         }
 
-        game.RunUntil(() => services.Network.RequestsTo(awaited).Count > before);
+        game.RunUntilInRealTime(() => services.Network.RequestsTo(awaited).Count > before);
         game.Run(1);
         Assert.True(Engine.States.IsOpen(BusyOverlay.Networking));
         game.PressKey(Key.Escape);
-        game.RunUntil(() => !Engine.States.IsOpen(BusyOverlay.Networking), withinSeconds: 1);
+        game.RunUntilInRealTime(() => !Engine.States.IsOpen(BusyOverlay.Networking), withinSeconds: 5);
         Assert.True(game.Logged("The player gave up on the cloud save."));
         string[] outcomes = ["settings_uploaded", "settings_downloaded"];
         Assert.DoesNotContain(game.Texts, text => outcomes.Select(Utils.StringOf).Append("存档下载失败").Contains(text));

@@ -97,10 +97,10 @@ public sealed class GameUpdateManager : Component
     private async Task CheckRemoteResource()
     {
         CancellationToken cancellation = OfferGivingUp();
+        Task<List<RemoteResource>> fetching = Network.GeneralAPI.GetAllResourceList();
         try
         {
-            List<RemoteResource> published =
-                await WhileAlive(Network.GeneralAPI.GetAllResourceList().WaitAsync(cancellation));
+            List<RemoteResource> published = await WhileAlive(fetching.WaitAsync(cancellation));
             DownloadList = published.FindAll(mLocalResourceList.Lacks);
         }
         catch (Exception error) when (error.IsServiceError())
@@ -109,6 +109,7 @@ public sealed class GameUpdateManager : Component
         }
         catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
         {
+            fetching.IgnoreFailure();
             Log.Info("The player gave up on the resource list, so the game goes on with what is installed.");
         }
         finally
