@@ -27,9 +27,9 @@ public static class Json
         {
             return JsonConvert.DeserializeObject<T>(text, new JsonSerializerSettings(Settings) { MaxDepth = maxDepth });
         }
-        catch (Exception error) when (error is OverflowException or InvalidCastException or FormatException)
+        catch (OverflowException error)
         {
-            throw new JsonSerializationException(error.Message, error);
+            throw NumberTooLarge(error);
         }
     }
 
@@ -45,9 +45,9 @@ public static class Json
         {
             return serializer.Deserialize<T>(reader);
         }
-        catch (Exception error) when (error is OverflowException or InvalidCastException or FormatException)
+        catch (OverflowException error)
         {
-            throw new JsonSerializationException(error.Message, error);
+            throw NumberTooLarge(error);
         }
     }
 
@@ -60,9 +60,9 @@ public static class Json
             JsonConvert.PopulateObject(text, defaults, Settings);
             return defaults;
         }
-        catch (Exception error) when (error is OverflowException or InvalidCastException or FormatException)
+        catch (OverflowException error)
         {
-            throw new JsonSerializationException(error.Message, error);
+            throw NumberTooLarge(error);
         }
     }
 
@@ -80,6 +80,10 @@ public static class Json
         bool isKind = Enum.TryParse(text, out TKind kind) && Enum.IsDefined(kind);
         return isKind && (isNumber || Enum.GetName(kind) == text) ? kind : null;
     }
+
+    // The reader wraps every other error of a value that does not fit its member, but lets a number too large for it through
+    // as it is. Any other error that comes out of a read is a fault of the record's own code.
+    private static JsonSerializationException NumberTooLarge(OverflowException error) => new(error.Message, error);
 
     /// <summary>Whether an error is a text that is not JSON, or not JSON of the shape that was asked for.</summary>
     public static bool IsJsonError(this Exception error) => error is JsonException or System.Text.Json.JsonException;

@@ -68,6 +68,9 @@ public static class Utils
     /// <summary>None for bytes that are no picture.</summary>
     public static Sprite? ToSprite(byte[] bytes) => Sprite.Decode(bytes);
 
+    /// <summary>None also for a picture larger than <paramref name="mostSide"/> a side that cannot be decoded smaller.</summary>
+    public static Sprite? ToSprite(byte[] bytes, int mostSide) => Sprite.Decode(bytes, mostSide);
+
     /// <summary>None, with a line in the log, for a file that is missing or is not OGG Vorbis.</summary>
     public static async Task<AudioClip?> ToClip(string path)
     {

@@ -77,6 +77,25 @@ public sealed class DownloadTests : IDisposable
         Assert.Equal(3000, new FileInfo(game.Data["files/large"]).Length);
     }
 
+    [Theory]
+    [InlineData("reply", true)]
+    [InlineData("reply", false)]
+    [InlineData("file", true)]
+    [InlineData("file", false)]
+    public void A_body_that_trickles_below_the_least_pace_is_cut_as_a_time_out(string kind, bool declaresLength)
+    {
+        LeastPace.Current = new LeastPace(1000, TimeSpan.FromSeconds(0.5));
+        services.Network.Trickle("version", TimeSpan.FromMilliseconds(50), declaresLength);
+        services.Network.Trickle("slow", TimeSpan.FromMilliseconds(50), declaresLength, new byte[2000]);
+
+        Exception cut = Assert.IsType<TimeoutException>(Record.Exception(() => game.Await(kind == "reply"
+            ? Network.GeneralAPI.GetVersionConfig()
+            : FileDownloader.Download($"{services.Address}slow", game.Data["files/slow"], 2000))));
+
+        Assert.Contains("sent less than 1000 bytes a second over 0.5 s", cut.Message, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(game.Data["files"]) && Directory.EnumerateFileSystemEntries(game.Data["files"]).Any());
+    }
+
     [Fact]
     public void A_picture_of_more_than_a_few_MiB_is_refused()
     {
@@ -90,6 +109,41 @@ public sealed class DownloadTests : IDisposable
 
         Assert.Null(Assert.Single(Load("avatar/huge.png")));
         Assert.False(Directory.Exists(game.Data["cache"]));
+    }
+
+    [Theory]
+    [InlineData(SKEncodedImageFormat.Jpeg, 3000, true)]
+    [InlineData(SKEncodedImageFormat.Png, 3000, false)]
+    [InlineData(SKEncodedImageFormat.Png, 2048, true)]
+    public void A_picture_wider_than_it_is_shown_is_decoded_smaller_or_refused_and_kept_as_it_came(
+        SKEncodedImageFormat format, int side, bool isShown)
+    {
+        byte[] picture;
+        using (var bitmap = new SKBitmap(side, side / 2))
+        {
+            bitmap.Erase(SKColors.Teal);
+            picture = bitmap.Encode(format, 90).ToArray();
+        }
+
+        services.Network.Answer("avatar/wide", picture);
+        string cached = game.Data["cache/" + Utils.GetTextMD5("avatar/wide")];
+
+        Sprite? sprite = Assert.Single(Load("avatar/wide"));
+
+        if (isShown)
+        {
+            Assert.InRange(sprite!.Width, 1024, 2048);
+            Assert.InRange(sprite.Height * 2 - sprite.Width, -1, 1);
+            Assert.Equal(picture, File.ReadAllBytes(cached));
+            Assert.Equal(sprite.Width, Assert.Single(Load("avatar/wide"))?.Width);
+            Assert.Single(services.Network.RequestsTo("avatar"));
+        }
+        else
+        {
+            Assert.Null(sprite);
+            Assert.True(game.Logged($"avatar/wide is {side}x{side / 2} pixels, more than the 2048 a side that it can be shown at."));
+            Assert.False(File.Exists(cached));
+        }
     }
 
     [Fact]

@@ -68,8 +68,10 @@ public sealed class FailureFilterTests : IDisposable
     [Fact]
     public void A_fault_in_a_record_is_not_taken_for_bad_JSON()
     {
-        Assert.Throws<ArgumentException>(() => Json.Read<Refusing>("{}"));
-        Assert.Throws<ArgumentException>(() => Json.ReadOnto("{\"Inner\":{}}", new Holding()));
+        Assert.Throws<ArgumentException>(() => Json.Read<Refusing<ArgumentException>>("{}"));
+        Assert.Throws<FormatException>(() => Json.Read<Refusing<FormatException>>("{}"));
+        Assert.Throws<InvalidCastException>(() => Json.Read<List<Refusing<InvalidCastException>>>("[{}]"));
+        Assert.Throws<FormatException>(() => Json.ReadOnto("{\"Inner\":{}}", new Holding()));
     }
 
     public void Dispose()
@@ -138,13 +140,13 @@ public sealed class FailureFilterTests : IDisposable
         _ => throw new ArgumentOutOfRangeException(nameof(failure)),
     };
 
-    private sealed class Refusing
+    private sealed class Refusing<TFault> where TFault : Exception, new()
     {
-        public Refusing() => throw new ArgumentException("A record that cannot be made empty.");
+        public Refusing() => throw new TFault();
     }
 
     private sealed class Holding
     {
-        public Refusing? Inner { get; set; }
+        public Refusing<FormatException>? Inner { get; set; }
     }
 }

@@ -168,7 +168,7 @@ public sealed class StartUpTests : IDisposable
             using TestGame first = Start();
             EncryptedFile.Write(data["starmap.json"], """
                 [{"ID":4,"Type":0,"Position":null,"Data":"{}"},null,{"ID":6,"Type":0,"Position":{"x":1,"y":2,"z":0},"Data":"{}"},
-                 {"ID":7,"Position":"[1"},{"Type":"no type"}]
+                 {"ID":7,"Position":"[1"},{"Type":"no type"},{"ID":8,"Type":0,"Data":"{}"}]
                 """);
             services.Network.IsDown = true;
         }
@@ -179,9 +179,35 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(6, Assert.Single(State.StarList!).ID);
         string[] lines = ["Star 4 is skipped: ", "Star #2 is skipped: ", "Star 7 is skipped: "];
         Assert.All(lines, line => Assert.True(game.Logged(line)));
-        Assert.Equal(fromCache, game.Logged("Star #5 is skipped: "));
+        Assert.Equal(fromCache, game.Logged("Star #5 is skipped: ") && game.Logged("Star 8 is skipped: "));
         game.Run(1);
         Assert.Empty(game.Texts);
+    }
+
+    [Fact]
+    public void Requests_that_trickle_one_after_another_give_way_to_the_caches_at_one_limit_for_all()
+    {
+        string lists;
+        using (Start())
+        {
+            lists = Json.Write((State.StarList, State.TrackList));
+        }
+
+        int starMaps = services.Network.RequestsTo("map/stars").Count;
+        LeastPace.Current = new LeastPace(10, TimeSpan.FromSeconds(1));
+        NetworkLimit.Current = TimeSpan.FromSeconds(1);
+        foreach (string list in new[] { "version", "map/stars", "song/all", "chart/all" })
+        {
+            services.Network.Trickle(list, TimeSpan.FromMilliseconds(40), declaresLength: false);
+        }
+
+        using TestGame game = Start();
+        game.RunUntil(() => State.isGameInitialized);
+
+        Assert.False(ContentLists.AreFresh);
+        Assert.Equal(lists, Json.Write((State.StarList, State.TrackList)));
+        Assert.True(game.Logged("The start-up's requests took more than 1 s together."));
+        Assert.Equal(starMaps, services.Network.RequestsTo("map/stars").Count);
     }
 
     [Theory]

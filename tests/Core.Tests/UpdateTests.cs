@@ -250,6 +250,65 @@ public sealed class UpdateTests : IDisposable
         game.Step();
     }
 
+    [Theory]
+    [InlineData("a list that hangs", false)]
+    [InlineData("a download that hangs", false)]
+    [InlineData("a download that trickles", true)]
+    public void ThePlayerCanGiveUpOnEveryWaitAndNothingOfItIsLeft(string wait, bool endsByItself)
+    {
+        InstallOldVersions();
+        Dictionary<string, string> installed = Digests(game.Data.Path);
+        Publish(Tale("new"), Track("new", iteration: 2));
+        LeastPace.Current = new LeastPace(1000, TimeSpan.FromSeconds(0.5));
+        Action release = () => { };
+        switch (wait)
+        {
+            case "a list that hangs":
+                release = services.Network.Hold(ResourceList);
+                break;
+            case "a download that hangs":
+                release = services.Network.Hold("/files/tale");
+                break;
+            case "a download that trickles":
+                services.Network.Trickle("/files/", TimeSpan.FromMilliseconds(50), declaresLength: true);
+                break;
+        }
+
+        string held = wait == "a list that hangs" ? ResourceList : "/files/tale";
+        int before = services.Network.RequestsTo(held).Count;
+        game.Host.WaitsForBackgroundWork = endsByItself;
+        game.Load(SceneNames.Update);
+        if (wait != "a list that hangs")
+        {
+            Press("notification_game_download");
+        }
+
+        if (!endsByItself)
+        {
+            game.RunUntilInRealTime(() => services.Network.RequestsTo(held).Count > before);
+            game.Run(1);
+            Assert.Equal(SceneNames.Update, game.Scene);
+            game.PressKey(Key.Escape);
+        }
+
+        if (wait == "a list that hangs")
+        {
+            game.RunUntilInRealTime(() => game.Scene == SceneNames.Levels);
+        }
+        else
+        {
+            game.RunUntilInRealTime(() => game.Sees(Utils.StringOf("notification_game_download_failed_text")));
+            Assert.Equal(installed, Digests(game.Data.Path));
+            Press("negative");
+            game.AwaitScene(SceneNames.Title);
+        }
+
+        Assert.Equal(installed, Digests(game.Data.Path));
+        game.Host.WaitsForBackgroundWork = true;
+        release();
+        game.Step();
+    }
+
     [Fact]
     public void AListThatHangsDoesNotLeaveTheScreenBlank()
     {

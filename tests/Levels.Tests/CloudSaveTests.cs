@@ -12,6 +12,8 @@ namespace Kelvoranthe.Levels.Tests;
 
 public sealed class CloudSaveTests : IDisposable
 {
+    private const string TapFiles = "taptap/files/";
+
     private readonly TestServices services = new();
     private readonly TestAccount account;
 
@@ -263,6 +265,50 @@ public sealed class CloudSaveTests : IDisposable
         game.AwaitText(failure);
         Assert.True(game.Sees($"{failure}\n"));
         Assert.True(game.Sees($"{Path.GetFileName(Path.GetDirectoryName(services.KeyFile))}/services.key"));
+    }
+
+    [Theory]
+    [InlineData("an upload", "addSave")]
+    [InlineData("a restore that hangs", "listSaves")]
+    [InlineData("a restore that trickles", "")]
+    public void ThePlayerCanGiveUpOnACloudSaveAndNothingOfItIsLeft(string transfer, string held)
+    {
+        using TestGame game = Open("first");
+        Score.SaveScore(Result(70));
+        Zip.Compress(game.Data["forged.zip"], Entry, Encoding.UTF8.GetBytes(Json.Write(new[] { Result(80) })), level: 2, Password);
+        Task forging = TapServices.GameSaves.Save(new TapGameSave("save", "", DateTime.Now, game.Data["forged.zip"]));
+        game.AnswerTapTap();
+        game.Await(forging);
+        TapSignInOwner.Claim(account.UserId);
+
+        string awaited = held == "" ? TapFiles : held;
+        int before = services.Network.RequestsTo(awaited).Count;
+        Action release = held == "" ? () => { } : services.Network.Hold(held);
+        services.Network.Trickle(TapFiles, TimeSpan.FromMilliseconds(100), declaresLength: true);
+        game.Host.WaitsForBackgroundWork = false;
+
+        if (transfer == "an upload")
+        {
+            game.Find<CloudSave>().SettingsAction_Upload();
+        }
+        else
+        {
+            game.Find<CloudSave>().SettingsAction_Download();
+        }
+
+        game.RunUntilInRealTime(() => services.Network.RequestsTo(awaited).Count > before);
+        game.Run(1);
+        Assert.True(Engine.States.IsOpen(BusyOverlay.Networking));
+        game.PressKey(Key.Escape);
+        game.RunUntilInRealTime(() => !Engine.States.IsOpen(BusyOverlay.Networking), withinSeconds: 5);
+        Assert.True(game.Logged("The player gave up on the cloud save."));
+        string[] outcomes = ["settings_uploaded", "settings_downloaded"];
+        Assert.DoesNotContain(game.Texts, text => outcomes.Select(Utils.StringOf).Append("存档下载失败").Contains(text));
+        Assert.Equal(70, Score.GetScore("0002", 0)?.TotalScore);
+        game.Host.WaitsForBackgroundWork = true;
+        release();
+        game.RunUntil(() => Directory.GetFileSystemEntries(game.Data.Path, "*load*").Length == 0);
+        Assert.Equal(70, Score.GetScore("0002", 0)?.TotalScore);
     }
 
     private static LocalScoreObject Result(int score, float acc = -1) => new() { Trackid = "0002", TotalScore = score, Acc = acc };

@@ -68,6 +68,8 @@ public sealed class LevelsStartTests : IDisposable
     [InlineData(StarType.Decoration, """{"file":"moon.png"}""", "has no \"scale\".")]
     [InlineData(StarType.Decoration, """{"file":"moon.png","scale":"1,5"}""", "Its scale \"1,5\" is not a number.")]
     [InlineData(StarType.Decoration, """{"file":"moon.png","scale":"Infinity"}""", "is not a number.")]
+    [InlineData(StarType.Decoration, """{"file":"moon.png","scale":"1e30"}""", "Its scale \"1e30\" is not one that a map can show.")]
+    [InlineData(StarType.Decoration, """{"file":"moon.png","scale":"-3"}""", "Its scale \"-3\" is not one that a map can show.")]
     public void AStarThatCannotBePlacedIsSkipped(StarType type, string data, string logged)
     {
         File.Delete(game.Data["data/charts/0004/image.png"]);
@@ -91,6 +93,8 @@ public sealed class LevelsStartTests : IDisposable
             null!,
             new StarInfo { ID = 5, Position = new(float.NaN, 0, 0), Data = Dawn },
             new StarInfo { ID = 6, Type = StarType.Decoration, Position = new(0, float.PositiveInfinity, 0), Data = Moon },
+            new StarInfo { ID = 7, Position = new(1e30f, 0, 0), Data = Dawn },
+            new StarInfo { ID = 8, Type = StarType.Decoration, Position = new(0, 0, -1e30f), Data = Moon },
             new StarInfo { Data = FirstLight },
         ];
 
@@ -98,6 +102,7 @@ public sealed class LevelsStartTests : IDisposable
         Assert.Empty(StarParent.Kept.Decorations);
         Assert.True(game.Logged("Star #1 is skipped: The list holds nothing there."));
         Assert.All(new[] { 5, 6 }, id => Assert.True(game.Logged($"Star {id} is skipped: Its position is not a number.")));
+        Assert.All(new[] { 7, 8 }, id => Assert.True(game.Logged($"Star {id} is skipped: Its position lies beyond the map.")));
     }
 
     [Fact]

@@ -35,6 +35,32 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public async Task AWriteWaitsForAnotherWriteOfItsOwnPathAloneAndBothStandWhole()
+    {
+        using var writing = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        Task slow = Task.Run(() => Files.Write(folder["slow"], target =>
+        {
+            target.Write("slow"u8);
+            writing.Set();
+            release.Wait();
+        }));
+        writing.Wait();
+
+        // Enough paths that one of a few shared gates would surely be the slow write's.
+        Task others = Task.Run(() => Enumerable.Range(0, 100).ToList().ForEach(i => Files.Write(folder[$"other-{i}"], "other")));
+        Task samePath = Task.Run(() => Files.Write(folder["slow"], "after"));
+        bool othersWentOn = await Task.WhenAny(others, Task.Delay(TimeSpan.FromSeconds(30))) == others;
+        bool samePathWaited = !samePath.IsCompleted;
+        release.Set();
+        await Task.WhenAll(slow, others, samePath);
+
+        Assert.True(othersWentOn && samePathWaited);
+        Assert.Equal("after", File.ReadAllText(folder["slow"]));
+        Assert.DoesNotContain(Directory.GetFiles(folder.Path), file => file.EndsWith(".unfinished", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AnArchiveWithOneHostileEntryWritesNothing()
     {
         using (ZipArchive zip = ZipFile.Open(folder["hostile.zip"], ZipArchiveMode.Create))
@@ -45,6 +71,19 @@ public sealed class StorageTests : IDisposable
 
         Assert.Throws<UnsafePathException>(() => Zip.Extract(folder["hostile.zip"], folder["out"], mostBytes: 1000));
         Assert.Equal([folder["hostile.zip"]], Directory.GetFileSystemEntries(folder.Path));
+    }
+
+    [Fact]
+    public void AnArchiveOfMoreEntriesThanAPackageCanNeedIsRefusedBeforeAnythingIsWritten()
+    {
+        File.WriteAllBytes(
+            folder["many.zip"], Archives.Of([.. Enumerable.Range(0, Zip.MostEntries + 1).Select(i => ($"{i}", ""))]));
+
+        IOException refusal = Assert.Throws<IOException>(
+            () => Zip.Extract(folder["many.zip"], folder["out"], mostBytes: 1000));
+
+        Assert.Contains($"more than {Zip.MostEntries} entries", refusal.Message, StringComparison.Ordinal);
+        Assert.Equal([folder["many.zip"]], Directory.GetFileSystemEntries(folder.Path));
     }
 
     [Theory]

@@ -95,6 +95,28 @@ public sealed partial class TestGame : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs frames until a condition holds, and fails if it does not within a span of real time: for what waits on work in
+    /// the background while the host does not.
+    /// </summary>
+    public void RunUntilInRealTime(
+        Func<bool> condition,
+        double withinSeconds = 30,
+        [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (; !condition(); Thread.Sleep(1))
+        {
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds > withinSeconds)
+            {
+                throw new TimeoutException(
+                    $"Waited in vain for {what} in {Scene}.\nOn screen: {string.Join(" | ", Texts)}\n{LogTail()}");
+            }
+
+            Step();
+        }
+    }
+
     /// <summary>Runs frames until a task is done, and gives its outcome.</summary>
     public void Await(Task task, double withinSeconds = 30)
     {

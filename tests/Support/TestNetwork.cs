@@ -89,6 +89,21 @@ public sealed class TestNetwork : IDisposable
         return () => Interlocked.Read(ref sent);
     }
 
+    /// <summary>Answers with the services' reply, or with a body of its own, one byte at a time with a pause after each.</summary>
+    public void Trickle(string target, TimeSpan pause, bool declaresLength, byte[]? body = null) =>
+        Add(target, Always, async (context, forward) =>
+        {
+            byte[] bytes = body ?? (await forward()).Body;
+            context.Response.ContentLength = declaresLength ? bytes.Length : null;
+            await context.Response.StartAsync(context.RequestAborted);
+            for (int i = 0; i < bytes.Length; i++)
+            {
+                await context.Response.Body.WriteAsync(bytes.AsMemory(i, 1), context.RequestAborted);
+                await context.Response.Body.FlushAsync(context.RequestAborted);
+                await Task.Delay(pause, context.RequestAborted);
+            }
+        });
+
     /// <summary>Changes the text of the services' reply.</summary>
     public void Rewrite(string target, Func<string, string> change, int times = Always) =>
         Add(target, times, async (context, forward) =>

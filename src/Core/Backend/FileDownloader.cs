@@ -7,14 +7,17 @@ namespace Kelvoranthe.Core.Backend;
 public static class FileDownloader
 {
     /// <param name="mostBytes">What the file may hold at most; a longer one fails the download once it goes past.</param>
-    public static Task Download(string? address, string path, long mostBytes) =>
-        Background.Run(() => Save(address ?? "", path, mostBytes));
+    /// <param name="cancellation">The player's giving up, which leaves the old file too.</param>
+    public static Task Download(string? address, string path, long mostBytes, CancellationToken cancellation = default) =>
+        Background.Run(() => Save(address ?? "", path, mostBytes, cancellation));
 
     /// <inheritdoc cref="Download"/>
-    public static Task DownloadFromFileServer(string? relativeAddress, string path, long mostBytes) =>
-        Background.Run(async () => await Save((await Network.Addresses).FileUrlDomain + relativeAddress, path, mostBytes));
+    public static Task DownloadFromFileServer(
+        string? relativeAddress, string path, long mostBytes, CancellationToken cancellation = default) =>
+        Background.Run(async () =>
+            await Save((await Network.Addresses).FileUrlDomain + relativeAddress, path, mostBytes, cancellation));
 
-    private static async Task Save(string address, string path, long mostBytes)
+    private static async Task Save(string address, string path, long mostBytes, CancellationToken cancellation)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         string unfinished = path + ".downloading";
@@ -23,7 +26,7 @@ public static class FileDownloader
         {
             await using (file)
             {
-                await Http.Fetch(address, file, mostBytes);
+                await Http.Fetch(address, file, mostBytes, cancellation);
             }
 
             File.Move(unfinished, path, overwrite: true);

@@ -35,7 +35,7 @@ internal static class Http
         string? json,
         IEnumerable<(string Name, string Value)> headers,
         TimeSpan timeout) =>
-        WithClient(address, timeout, async (client, deadline) =>
+        WithClient(address, timeout, CancellationToken.None, async (client, deadline) =>
         {
             using var request = new HttpRequestMessage(method, address);
             request.Content = json is null ? null : new StringContent(json, Encoding.UTF8, "application/json");
@@ -51,34 +51,27 @@ internal static class Http
 
             // Gathered as bytes and decoded once the whole reply has come, so that a refused one is never decoded.
             using var bytes = new MemoryStream();
-            byte[] chunk = new byte[ChunkBytes];
-            while (await Receive(body, chunk, deadline.Token) is > 0 and int count)
-            {
-                bytes.Write(chunk, 0, count);
-            }
-
+            await Copy(body, bytes, deadline, address);
             ReadOnlySpan<byte> text = bytes.GetBuffer().AsSpan(0, (int)bytes.Length);
             ReadOnlySpan<byte> mark = Encoding.UTF8.Preamble;
             return Encoding.UTF8.GetString(text.StartsWith(mark) ? text[mark.Length..] : text);
         });
 
     /// <summary>
-    /// Copies an address's content. It may take as long as it needs, but not fall silent, nor run past
-    /// <paramref name="mostBytes"/>.
+    /// Copies an address's content. It may take as long as it needs, but not fall below the <see cref="LeastPace"/>, nor run
+    /// past <paramref name="mostBytes"/>.
     /// </summary>
-    public static Task Fetch(string address, Stream target, long mostBytes) =>
-        WithClient(address, DefaultTimeout, async (client, deadline) =>
+    /// <param name="cancellation">The player's giving up, which leaves the copy as it stands.</param>
+    public static Task Fetch(string address, Stream target, long mostBytes, CancellationToken cancellation = default) =>
+        WithClient(address, DefaultTimeout, cancellation, async (client, deadline) =>
         {
             using HttpResponseMessage response =
                 await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
             await using Stream source = await BodyOf(response.EnsureSuccessStatusCode().Content, mostBytes, deadline.Token);
-            byte[] chunk = new byte[ChunkBytes];
-            while (await Receive(source, chunk, deadline.Token) is > 0 and int count)
-            {
-                target.Write(chunk, 0, count);
-                deadline.CancelAfter(DefaultTimeout);
-            }
 
+            // Once the body has begun, its pace alone decides how long it may take.
+            deadline.CancelAfter(Timeout.InfiniteTimeSpan);
+            await Copy(source, target, deadline, address);
             return true;
         });
 
@@ -88,22 +81,53 @@ internal static class Http
         TaskContinuationOptions.OnlyOnFaulted);
 
     private static async Task<T> WithClient<T>(
-        string address, TimeSpan timeout, Func<HttpClient, CancellationTokenSource, Task<T>> exchange)
+        string address,
+        TimeSpan timeout,
+        CancellationToken cancellation,
+        Func<HttpClient, CancellationTokenSource, Task<T>> exchange)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) || uri.Scheme is not ("http" or "https"))
         {
             throw new HttpRequestException($"\"{address}\" is not a web address.");
         }
 
-        using var deadline = new CancellationTokenSource(timeout);
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
+        deadline.CancelAfter(timeout);
         try
         {
             return await exchange(uri.IsLoopback ? Direct : Proxied, deadline);
         }
-        catch (OperationCanceledException)
+        catch (OperationCanceledException) when (!cancellation.IsCancellationRequested)
         {
             // Everywhere else a cancellation means that nobody is waiting any more, and goes unreported.
             throw new TimeoutException($"{uri.Host} did not answer in time.");
+        }
+    }
+
+    /// <summary>The rest of a body, cut off as a time-out where it falls below the least pace.</summary>
+    private static async Task Copy(Stream source, Stream target, CancellationTokenSource deadline, string address)
+    {
+        LeastPace pace = LeastPace.Current;
+        using var window = CancellationTokenSource.CreateLinkedTokenSource(deadline.Token);
+        window.CancelAfter(pace.Window);
+        byte[] chunk = new byte[ChunkBytes];
+        long inWindow = 0;
+        try
+        {
+            while (await Receive(source, chunk, window.Token) is > 0 and int count)
+            {
+                target.Write(chunk, 0, count);
+                inWindow += count;
+                if (inWindow >= pace.BytesPerWindow)
+                {
+                    inWindow = 0;
+                    window.CancelAfter(pace.Window);
+                }
+            }
+        }
+        catch (OperationCanceledException) when (!deadline.IsCancellationRequested)
+        {
+            throw new TimeoutException($"{new Uri(address).Host} sent less than {pace}.");
         }
     }
 

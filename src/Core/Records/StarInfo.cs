@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Kelvoranthe.Core.Records;
 
 /// <summary>One star of the star map.</summary>
@@ -7,6 +9,8 @@ public sealed class StarInfo
 
     public StarType Type { get; set; }
 
+    /// <summary>Required of a stored star, which would otherwise sit at the origin, on top of another.</summary>
+    [JsonProperty(Required = Required.Always)]
     public AlternativeVector Position { get; set; }
 
     public bool Hidden { get; set; }

@@ -18,11 +18,14 @@ public sealed class GameUpdateManager : Component
     // Checks that find nothing within this time pass unseen, behind the cover.
     private const double CoveredSeconds = 1;
 
-    private readonly UpdateView view = new();
+    private readonly UpdateView view;
     private readonly AudioSource BGM = new() { Loops = true };
     private LocalResourceList mLocalResourceList = new();
     private List<RemoteResource> DownloadList = [];
     private bool isProgressShown;
+    private CancellationTokenSource? givingUp;
+
+    public GameUpdateManager() => view = new UpdateView(GiveUp);
 
     private static NotificationController Notifications => NotificationController.instance;
 
@@ -47,7 +50,11 @@ public sealed class GameUpdateManager : Component
         }
     }
 
-    protected override void OnDestroy() => CloseProgress();
+    protected override void OnDestroy()
+    {
+        CloseProgress();
+        givingUp?.Dispose();
+    }
 
     private static void Playable_OnFinish() => Engine.Scenes.Fade(SceneNames.Levels, SKColors.White, FadeSpeed);
 
@@ -89,14 +96,25 @@ public sealed class GameUpdateManager : Component
 
     private async Task CheckRemoteResource()
     {
+        CancellationToken cancellation = OfferGivingUp();
+        Task<List<RemoteResource>> fetching = Network.GeneralAPI.GetAllResourceList();
         try
         {
-            List<RemoteResource> published = await WhileAlive(Network.GeneralAPI.GetAllResourceList());
+            List<RemoteResource> published = await WhileAlive(fetching.WaitAsync(cancellation));
             DownloadList = published.FindAll(mLocalResourceList.Lacks);
         }
         catch (Exception error) when (error.IsServiceError())
         {
             Log.Warning($"No resource list, so the game goes on with what is installed: {error.Message}");
+        }
+        catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
+        {
+            fetching.IgnoreFailure();
+            Log.Info("The player gave up on the resource list, so the game goes on with what is installed.");
+        }
+        finally
+        {
+            EndGivingUp();
         }
     }
 
@@ -136,15 +154,28 @@ public sealed class GameUpdateManager : Component
         isProgressShown = Notifications.Progress();
         RemoteResource[] pass = [.. DownloadList];
         Tween? bar = null;
-        foreach (RemoteResource resource in pass)
+        CancellationToken cancellation = OfferGivingUp();
+        try
         {
-            if (await WhileAlive(ResourceInstaller.Install(resource)) is { } installed)
+            foreach (RemoteResource resource in pass)
             {
-                mLocalResourceList.Record(installed);
-                DownloadList.Remove(resource);
-                view.CountInstalled();
-                bar = MoveProgress(1 - ((float)DownloadList.Count / pass.Length));
+                if (await WhileAlive(ResourceInstaller.Install(resource, cancellation)) is { } installed)
+                {
+                    mLocalResourceList.Record(installed);
+                    DownloadList.Remove(resource);
+                    view.CountInstalled();
+                    bar = MoveProgress(1 - ((float)DownloadList.Count / pass.Length));
+                }
             }
+        }
+        catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
+        {
+            // What is not installed yet stays on the list, for the retry that the player is offered next.
+            Log.Info($"The player gave up on the download with {DownloadList.Count} resources to go.");
+        }
+        finally
+        {
+            EndGivingUp();
         }
 
         await SaveLocalResourceList();
@@ -176,6 +207,22 @@ public sealed class GameUpdateManager : Component
             () => startDownload = true, onRefusal);
         await Until(() => startDownload);
     }
+
+    private CancellationToken OfferGivingUp()
+    {
+        givingUp = new CancellationTokenSource();
+        view.GiveUp.IsActive = true;
+        return givingUp.Token;
+    }
+
+    private void EndGivingUp()
+    {
+        view.GiveUp.IsActive = false;
+        givingUp?.Dispose();
+        givingUp = null;
+    }
+
+    private void GiveUp() => givingUp?.Cancel();
 
     private void UI_DownloadComplete(bool skipAnimation)
     {

@@ -18,13 +18,14 @@ internal static class ResourceInstaller
     private const long MostUnpackedBytes = 256L << 20;
 
     /// <summary>None, with a line in the log, when it fails.</summary>
-    public static async Task<LocalResource?> Install(RemoteResource resource)
+    /// <param name="cancellation">The player's giving up, which leaves the installed copy and nothing of the download.</param>
+    public static async Task<LocalResource?> Install(RemoteResource resource, CancellationToken cancellation)
     {
         try
         {
             string path = Files.Inside(ResourceFolders.Of(resource.type), resource.resource_id);
             long mostBytes = resource.length > 0 ? resource.length : MostUnlistedBytes;
-            await FileDownloader.DownloadFromFileServer(resource.url, path + DownloadSuffix, mostBytes);
+            await FileDownloader.DownloadFromFileServer(resource.url, path + DownloadSuffix, mostBytes, cancellation);
             return await Background.Run(() => PutInPlace(resource, path));
         }
         catch (Exception error) when (error.IsServiceError() || error.IsFileError())

@@ -43,16 +43,18 @@ public static class ContentLists
     /// <summary>How a record that has no identity of its own is named when it is skipped.</summary>
     public static string Numbered(int index) => string.Create(CultureInfo.InvariantCulture, $"#{index + 1}");
 
-    internal static async Task LoadStars() => State.StarList = await Load(
+    internal static async Task LoadStars(NetworkLimit limit) => State.StarList = await Load(
+        limit,
         StarMapCache,
         "notification_game_starmap_0",
         async () => FromReply((await Network.GeneralAPI.GetAllStars()).Required(), StarRecord, unit => unit.id, ToStar),
         new Record(StarRecord, nameof(StarInfo.ID)));
 
     /// <summary>Yields whether there is a list.</summary>
-    internal static async Task<bool> LoadTracks()
+    internal static async Task<bool> LoadTracks(NetworkLimit limit)
     {
         State.TrackList = await Load(
+            limit,
             TrackCache,
             "notification_game_starmap_1",
             async () => FromReply(await Network.GeneralAPI.GetAllSongsList(), TrackRecord, song => song.song_id, ToTrack),
@@ -60,9 +62,10 @@ public static class ContentLists
         return State.TrackList is not null;
     }
 
-    internal static async Task LoadCharts()
+    internal static async Task LoadCharts(NetworkLimit limit)
     {
         List<ChartInfo>? charts = await Load(
+            limit,
             ChartCache,
             "notification_game_starmap_2",
             async () => FromReply(await Network.GeneralAPI.GetAllChartList(), ChartRecord, chart => chart.chart_id, ToChart),
@@ -78,13 +81,14 @@ public static class ContentLists
     private static string CachePath(string name) => Path.Join(Utils.GetPrivateDataFolder(), name);
 
     /// <summary>None, with a hint that offers only to quit, when there is neither a reply nor a cache file.</summary>
-    private static async Task<List<T>?> Load<T>(string cacheName, string hintKey, Func<Task<List<T>>> fetch, Record kind)
+    private static async Task<List<T>?> Load<T>(
+        NetworkLimit limit, string cacheName, string hintKey, Func<Task<List<T>>> fetch, Record kind)
     {
         string cache = CachePath(cacheName);
         List<T> list;
         try
         {
-            list = await fetch();
+            list = await limit.Within(fetch);
         }
         catch (Exception error) when (error.IsServiceError())
         {

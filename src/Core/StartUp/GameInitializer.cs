@@ -75,17 +75,18 @@ public static class GameInitializer
         LoadLanguage();
 
         TellIfTheServicesCannotStart().Detach();
-        await CheckVersion();
+        var limit = new NetworkLimit(NetworkLimit.Current);
+        await CheckVersion(limit);
         Log.Info("[Initiliazer] Version Check Finished");
-        await ContentLists.LoadStars();
+        await ContentLists.LoadStars(limit);
         Log.Info("[Initiliazer] Star Map Check Finished");
-        if (!await ContentLists.LoadTracks())
+        if (!await ContentLists.LoadTracks(limit))
         {
             return;
         }
 
         Log.Info("[Initiliazer] Track Check Finished");
-        await ContentLists.LoadCharts();
+        await ContentLists.LoadCharts(limit);
         Log.Info("[Initiliazer] Chart Check Finished");
         InitializeAntiAddition();
         Log.Info("[Initiliazer] AntiAddiction Check Finished");
@@ -114,11 +115,11 @@ public static class GameInitializer
         }
     }
 
-    private static async Task CheckVersion()
+    private static async Task CheckVersion(NetworkLimit limit)
     {
         try
         {
-            VersionData version = (await Network.GeneralAPI.GetVersionConfig()).Required();
+            VersionData version = (await limit.Within(Network.GeneralAPI.GetVersionConfig)).Required();
             State.LatestVersion = version.version_name;
             State.isOfflineAllowed = version.offline_allowed == 0;
             State.isMaintaining = version.maintaining == 1;

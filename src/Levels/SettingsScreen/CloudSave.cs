@@ -62,8 +62,8 @@ public sealed class CloudSave : Component
             : throw new InvalidDataException("The score store is empty.");
     }
 
-    /// <param name="transfer">Yields what to tell the player.</param>
-    private async Task Transfer(Func<Task<string>> transfer, string failure)
+    /// <param name="transfer">Yields what to tell the player, and gives up when its token is cancelled.</param>
+    private async Task Transfer(Func<CancellationToken, Task<string>> transfer, string failure)
     {
         // Two at once would share their temporary files.
         if (isTransferring)
@@ -73,11 +73,12 @@ public sealed class CloudSave : Component
 
         isTransferring = true;
         Engine.States.Open(BusyOverlay.Networking);
+        CancellationToken givingUp = BusyOverlay.OfferGivingUp();
         int player = User.MainUserIdentifer.userId;
         try
         {
             TapSignInOwner.KeepFor(player);
-            NotificationController.instance.Toast(await transfer());
+            NotificationController.instance.Toast(await transfer(givingUp));
         }
         catch (TapException refusal) when (refusal.Code != TapException.Cancelled)
         {
@@ -91,8 +92,13 @@ public sealed class CloudSave : Component
             Log.Error(error.Message);
             NotificationController.instance.Toast(failure);
         }
+        catch (OperationCanceledException) when (givingUp.IsCancellationRequested)
+        {
+            Log.Info("The player gave up on the cloud save.");
+        }
         finally
         {
+            BusyOverlay.EndOffer(givingUp);
             isTransferring = false;
             Engine.States.Close(BusyOverlay.Networking);
         }
@@ -104,7 +110,7 @@ public sealed class CloudSave : Component
         }
     }
 
-    private async Task<string> Upload()
+    private async Task<string> Upload(CancellationToken givingUp)
     {
         string archive = CloudSaveFiles.Upload;
         (byte[] scores, string password, string entry) = (ReadStore(), ArchivePassword(), EntryName);
@@ -116,32 +122,51 @@ public sealed class CloudSave : Component
             return Utils.StringOf("settings_upload_too_large", (MostStoreBytes >> 20).ToString(CultureInfo.InvariantCulture));
         }
 
+        Task saving = Task.CompletedTask;
         try
         {
             await WhileAlive(Background.Run(() => Zip.Compress(archive, entry, scores, CompressionLevel, password)));
             DateTime now = DateTime.Now;
-            await WhileAlive(TapServices.GameSaves.Save(new TapGameSave(SaveName, $"{now}", now, archive)));
+            saving = TapServices.GameSaves.Save(new TapGameSave(SaveName, $"{now}", now, archive));
+            await WhileAlive(saving.WaitAsync(givingUp));
             return Utils.StringOf("settings_uploaded");
         }
         finally
         {
+            DeleteOnceDone(saving, archive).Detach();
+        }
+    }
+
+    // A transfer that runs on after the player gave up on it may still be reading or writing the archive.
+    private static async Task DeleteOnceDone(Task transfer, string archive)
+    {
+        await Task.WhenAny(transfer);
+        try
+        {
             File.Delete(archive);
+        }
+        catch (Exception error) when (error.IsFileError())
+        {
+            Log.Warning($"{archive} was left behind by a cloud save: {error.Message}");
         }
     }
 
     /// <summary>Restores the newest save that holds this player's store, past any of other players on the device.</summary>
-    private async Task<string> Download()
+    private async Task<string> Download(CancellationToken givingUp)
     {
         string archive = CloudSaveFiles.Download;
         (string password, string entry) = (ArchivePassword(), EntryName);
-        IReadOnlyList<StoredGameSave> saves = await WhileAlive(TapServices.GameSaves.GetCurrentUserGameSaves());
+        IReadOnlyList<StoredGameSave> saves =
+            await WhileAlive(TapServices.GameSaves.GetCurrentUserGameSaves().WaitAsync(givingUp));
+        Task downloading = Task.CompletedTask;
         try
         {
             foreach (StoredGameSave save in saves.Where(stored => stored.Name == SaveName))
             {
                 try
                 {
-                    await WhileAlive(FileDownloader.Download(save.Url, archive, MostArchiveBytes));
+                    downloading = FileDownloader.Download(save.Url, archive, MostArchiveBytes, givingUp);
+                    await WhileAlive(downloading.WaitAsync(givingUp));
                 }
                 catch (Exception error) when (error.IsServiceError() || error.IsFileError())
                 {
@@ -161,7 +186,8 @@ public sealed class CloudSave : Component
         }
         finally
         {
-            File.Delete(archive);
+            // As after an upload, nothing of the save stays behind.
+            DeleteOnceDone(downloading, archive).Detach();
         }
     }
 

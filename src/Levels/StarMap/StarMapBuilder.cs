@@ -10,6 +10,12 @@ namespace Kelvoranthe.Levels.StarMap;
 /// <summary>Makes the map's objects from the star list, and attaches album and chart texts to their tracks.</summary>
 internal sealed class StarMapBuilder
 {
+    // Far beyond the outermost ring of any list of tracks, and near enough that a float still places a star to a hair.
+    private const float MostDistance = 10_000;
+
+    // A picture scaled further would cover the map many times over.
+    private const float MostScale = 16;
+
     private readonly StarParent map = new();
     private readonly HashSet<Track> placed = [];
     private readonly List<Track> tracks;
@@ -69,11 +75,16 @@ internal sealed class StarMapBuilder
         }
     }
 
-    // A star that is nowhere could be neither drawn nor reached.
-    private static Vector3 PlaceOf(StarInfo star) =>
-        float.IsFinite(star.Position.x) && float.IsFinite(star.Position.y) && float.IsFinite(star.Position.z)
-            ? star.Position.GetEngineVector3()
+    // A star that is nowhere, or far off, could be neither drawn nor reached.
+    private static Vector3 PlaceOf(StarInfo star)
+    {
+        Vector3 place = star.Position.GetEngineVector3();
+        return float.IsFinite(place.X) && float.IsFinite(place.Y) && float.IsFinite(place.Z)
+            ? Vector3.Abs(place) is { X: <= MostDistance, Y: <= MostDistance, Z: <= MostDistance }
+                ? place
+                : throw new InvalidDataException("Its position lies beyond the map.")
             : throw new InvalidDataException("Its position is not a number.");
+    }
 
     private void Add(StarInfo star)
     {
@@ -139,6 +150,12 @@ internal sealed class StarMapBuilder
                 || !float.IsFinite(scale))
             {
                 throw new InvalidDataException($"Its scale \"{data["scale"]}\" is not a number.");
+            }
+
+            // A scale of nothing or less would hide the picture, and one too large wash the map out.
+            if (scale is not (> 0 and <= MostScale))
+            {
+                throw new InvalidDataException($"Its scale \"{data["scale"]}\" is not one that a map can show.");
             }
 
             map.Decorations.Add(new DecorationObject(position.AsVector2(), ReadPicture(path), scale));

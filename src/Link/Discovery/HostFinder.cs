@@ -17,6 +17,9 @@ internal sealed class HostFinder : IDisposable
     // A host announces itself once a second. Announcements beyond these, between two frames, are passed over.
     private const int MostWaitingAnnouncements = 4 * MostHosts;
 
+    // Errors of the socket one after another, with no datagram between them, after which it is given up.
+    private const int MostErrorsInARow = 8;
+
     private static readonly TimeSpan LongestSilence = TimeSpan.FromSeconds(5);
 
     private readonly IHost clock = Engine.Host;
@@ -67,8 +70,25 @@ internal sealed class HostFinder : IDisposable
 
     private async Task Listen()
     {
-        while (await Receive() is { } datagram)
+        int errorsInARow = 0;
+        while (await Receive() is { } received)
         {
+            if (received.Error is { } error)
+            {
+                // One error of the network, such as a refusal that came back for an earlier send, is passed over; only a
+                // socket that fails again and again ends the listening.
+                if (++errorsInARow >= MostErrorsInARow)
+                {
+                    Log.Warning($"Listening for hosts has stopped, as its socket keeps failing: {error.Message}");
+                    return;
+                }
+
+                Log.Warning($"Listening for hosts met an error and goes on: {error.Message}");
+                continue;
+            }
+
+            errorsInARow = 0;
+            UdpReceiveResult datagram = received.Datagram;
             // Anyone can announce anyone: only a host that speaks for itself, of a port that it can have, is believed.
             string sender = datagram.RemoteEndPoint.Address.ToString();
             if (Wire.Decode<DiscoverInfo?>(datagram.Buffer) is { HasPort: true } host && host.IP == sender)
@@ -109,15 +129,20 @@ internal sealed class HostFinder : IDisposable
         }
     }
 
-    private async Task<UdpReceiveResult?> Receive()
+    /// <summary>None once the finder is closed.</summary>
+    private async Task<(UdpReceiveResult Datagram, SocketException? Error)?> Receive()
     {
         try
         {
-            return await receiver.ReceiveAsync();
+            return (await receiver.ReceiveAsync(), null);
         }
-        catch (Exception error) when (error.IsSocketError() || IsClosedUnder(error))
+        catch (Exception error) when (IsClosedUnder(error) || (error.IsSocketError() && isClosed))
         {
             return null;
+        }
+        catch (SocketException error)
+        {
+            return (default, error);
         }
     }
 

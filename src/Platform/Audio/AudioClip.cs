@@ -30,7 +30,7 @@ public sealed class AudioClip
     {
         if (!decoded.TryGetTarget(out Samples? samples))
         {
-            samples = Read(path, reader => Decode(reader, cancellation));
+            samples = Read(path, reader => Decode(path, reader, cancellation));
             decoded.SetTarget(samples);
         }
 
@@ -40,28 +40,20 @@ public sealed class AudioClip
     private static T Read<T>(string path, Func<VorbisReader, T> read)
     {
         using FileStream file = File.OpenRead(path);
-        try
-        {
-            using var reader = new VorbisReader(file, closeOnDispose: false);
-            return reader.TotalTime.TotalSeconds is > 0 and <= LongestSeconds
-                ? read(reader)
-                : throw new IOException($"{path} is empty or too long.");
-        }
-        catch (Exception error) when (error is not (IOException or OperationCanceledException))
-        {
-            // The decoder meets damaged input with errors of every kind.
-            throw new IOException($"{path} is not OGG Vorbis: {error.Message}", error);
-        }
+        using VorbisReader reader = Decoding(path, () => new VorbisReader(file, closeOnDispose: false));
+        return Decoding(path, () => reader.TotalTime.TotalSeconds) is > 0 and <= LongestSeconds
+            ? read(reader)
+            : throw new IOException($"{path} is empty or too long.");
     }
 
-    private static Samples Decode(VorbisReader reader, CancellationToken cancellation)
+    private static Samples Decode(string path, VorbisReader reader, CancellationToken cancellation)
     {
-        int stride = reader.Channels;
+        (int stride, int rate, long frames) = Decoding(path, () => (reader.Channels, reader.SampleRate, reader.TotalSamples));
         int channels = Math.Min(stride, 2);
-        short[] data = new short[reader.TotalSamples * channels];
+        short[] data = new short[frames * channels];
         float[] block = new float[DecodeBlockFrames * stride];
         int written = 0;
-        while (written < data.Length && reader.ReadSamples(block, 0, block.Length) is > 0 and int count)
+        while (written < data.Length && Decoding(path, () => reader.ReadSamples(block, 0, block.Length)) is > 0 and int count)
         {
             cancellation.ThrowIfCancellationRequested();
             for (int frame = 0; frame < count && written < data.Length; frame += stride)
@@ -73,6 +65,22 @@ public sealed class AudioClip
             }
         }
 
-        return new Samples(data, channels, reader.SampleRate);
+        return new Samples(data, channels, rate);
+    }
+
+    /// <summary>
+    /// A call into the decoder, which meets damaged input with errors of every kind. Only these calls are so wrapped, so
+    /// that a fault of the game's own steps between them is told as the fault it is.
+    /// </summary>
+    private static T Decoding<T>(string path, Func<T> decode)
+    {
+        try
+        {
+            return decode();
+        }
+        catch (Exception error) when (error is not (IOException or OperationCanceledException))
+        {
+            throw new IOException($"{path} is not OGG Vorbis: {error.Message}", error);
+        }
     }
 }

@@ -19,7 +19,10 @@ public static class Faults
     /// </summary>
     public static event Action<Exception>? Raised;
 
-    /// <summary>Lets a task run on by itself. Its failure is a fault; its cancellation is no failure.</summary>
+    /// <summary>
+    /// Lets a task run on by itself. Its failure is a fault; its cancellation is no failure when it was asked for, and one
+    /// that nobody asked for, such as a library's own, is a fault like any other.
+    /// </summary>
     public static void Detach(this Task task) => _ = Observe(task);
 
     /// <summary>Logs an error with its trace, once: one that comes back on every frame would flood the log.</summary>
@@ -43,7 +46,7 @@ public static class Faults
         }
         catch (Exception error)
         {
-            if (error is not OperationCanceledException)
+            if (error is not OperationCanceledException { CancellationToken.IsCancellationRequested: true })
             {
                 Report(error);
             }

@@ -40,10 +40,12 @@ public static class Wait
 
     internal static void CancelAll()
     {
+        // Under a token that says it was asked for, so that nothing takes the engine's stop for a fault.
+        var stopping = new CancellationToken(canceled: true);
         Waiter[] pending = [.. Waiters];
         foreach (Waiter waiter in pending)
         {
-            waiter.Completion.TrySetCanceled();
+            waiter.Completion.TrySetCanceled(stopping);
         }
 
         Waiters.Clear();

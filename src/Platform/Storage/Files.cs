@@ -8,8 +8,10 @@ public static class Files
 {
     private const string UnfinishedSuffix = ".unfinished";
 
-    // Writers of one path share its unfinished file, so that a crash leaves at most one behind.
-    private static readonly Lock[] Gates = [.. Enumerable.Range(0, 16).Select(_ => new Lock())];
+    // Writers of one path share its unfinished file, so that a crash leaves at most one behind. Each path has a gate of its
+    // own while it is written, so that a small write on the main thread never waits behind a large one of another path.
+    private static readonly Dictionary<string, Gate> Gates = new(
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal);
 
     /// <summary>Writes UTF-8 text without a byte-order mark; see <see cref="Write(string, ReadOnlySpan{byte}, bool)"/>.</summary>
     public static void Write(string path, string text) => Write(path, Encoding.UTF8.GetBytes(text));
@@ -96,7 +98,8 @@ public static class Files
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         }
 
-        lock (Gates[(uint)path.GetHashCode() % Gates.Length])
+        Gate gate = Gate.Enter(path);
+        try
         {
             var stream = new FileStream(unfinished, options);
             try
@@ -112,6 +115,46 @@ public static class Files
             finally
             {
                 File.Delete(unfinished);
+            }
+        }
+        finally
+        {
+            gate.Leave(path);
+        }
+    }
+
+    /// <summary>Held by the writers of one path, and forgotten when the last of them leaves.</summary>
+    private sealed class Gate
+    {
+        private readonly Lock writing = new();
+        private int writers;
+
+        public static Gate Enter(string path)
+        {
+            Gate? gate;
+            lock (Gates)
+            {
+                if (!Gates.TryGetValue(path, out gate))
+                {
+                    Gates[path] = gate = new Gate();
+                }
+
+                gate.writers++;
+            }
+
+            gate.writing.Enter();
+            return gate;
+        }
+
+        public void Leave(string path)
+        {
+            writing.Exit();
+            lock (Gates)
+            {
+                if (--writers == 0)
+                {
+                    Gates.Remove(path);
+                }
             }
         }
     }

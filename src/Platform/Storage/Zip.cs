@@ -1,3 +1,4 @@
+using System.Globalization;
 using ICSharpCode.SharpZipLib;
 using ICSharpCode.SharpZipLib.Checksum;
 using ICSharpCode.SharpZipLib.Zip;
@@ -7,14 +8,18 @@ namespace Kelvoranthe.Platform.Storage;
 /// <summary>Standard zip archives, with or without a password.</summary>
 public static class Zip
 {
+    /// <summary>More entries than any package that the game unpacks can need; each would be a file of its own.</summary>
+    public const int MostEntries = 4096;
+
     private const int ChunkBytes = 81920;
 
     /// <summary>
-    /// Extracts into a folder, streaming each entry to its file. If any entry would leave the folder, nothing is written; if
-    /// the archive is damaged or unpacks to more than <paramref name="mostBytes"/>, nothing that it wrote stays.
+    /// Extracts into a folder, streaming each entry to its file. If any entry would leave the folder, or the archive holds more
+    /// than <see cref="MostEntries"/>, nothing is written; if the archive is damaged or unpacks to more than
+    /// <paramref name="mostBytes"/>, nothing that it wrote stays.
     /// </summary>
     /// <exception cref="IOException">
-    /// The archive is damaged, hostile, too large or under another password, or the disk failed.
+    /// The archive is damaged, hostile, too large, of too many entries or under another password, or the disk failed.
     /// </exception>
     public static void Extract(string archive, string folder, long mostBytes, string? password = null)
     {
@@ -22,7 +27,14 @@ public static class Zip
         bool isWhole = false;
         try
         {
-            using var zip = new ZipFile(archive) { Password = password };
+            using ZipFile zip = Open(archive, password);
+            if (zip.Count > MostEntries)
+            {
+                throw new IOException(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"{Path.GetFileName(archive)} holds {zip.Count} entries; no package needs more than {MostEntries} entries."));
+            }
+
             (ZipEntry Entry, string Path)[] files =
                 [.. zip.Cast<ZipEntry>().Where(entry => entry.IsFile).Select(entry => (entry, Files.Inside(folder, entry.Name)))];
             if (files.Sum(file => Math.Clamp(file.Entry.Size, 0, mostBytes + 1)) > mostBytes)
@@ -40,11 +52,6 @@ public static class Zip
             }
 
             isWhole = true;
-        }
-        catch (Exception error)
-            when (error is SharpZipBaseException or ArgumentException or NotSupportedException or InvalidOperationException)
-        {
-            throw new IOException($"The archive cannot be read: {error.Message}", error);
         }
         finally
         {
@@ -66,25 +73,17 @@ public static class Zip
     /// </exception>
     public static T ReadEntry<T>(string archive, string name, string? password, long mostBytes, Func<Stream, T> read)
     {
-        try
+        using ZipFile zip = Open(archive, password);
+        if (Reading(() => zip.GetEntry(name)) is not { IsFile: true } entry)
         {
-            using var zip = new ZipFile(archive) { Password = password };
-            if (zip.GetEntry(name) is not { IsFile: true } entry)
-            {
-                throw new FileNotFoundException($"The archive holds no {name}.");
-            }
+            throw new FileNotFoundException($"The archive holds no {name}.");
+        }
 
-            using ChecksummedStream input = Open(zip, entry, mostBytes);
-            T content = read(input);
-            input.CopyTo(Stream.Null);
-            input.Check();
-            return content;
-        }
-        catch (Exception error)
-            when (error is SharpZipBaseException or ArgumentException or NotSupportedException or InvalidOperationException)
-        {
-            throw new IOException($"The archive cannot be read: {error.Message}", error);
-        }
+        using ChecksummedStream input = Open(zip, entry, mostBytes);
+        T content = read(input);
+        input.CopyTo(Stream.Null);
+        input.Check();
+        return content;
     }
 
     /// <summary>
@@ -116,8 +115,31 @@ public static class Zip
             throw TooLarge(entry.Name);
         }
 
-        return new ChecksummedStream(new CountingStream(zip.GetInputStream(entry), mostBytes, () => TooLarge(entry.Name)), entry);
+        var counted = new CountingStream(Reading(() => zip.GetInputStream(entry)), mostBytes, () => TooLarge(entry.Name));
+        return new ChecksummedStream(counted, entry);
     }
+
+    private static ZipFile Open(string archive, string? password) => Reading(() => new ZipFile(archive) { Password = password });
+
+    /// <summary>
+    /// A call into the archive library, whose errors for a damaged archive are told as the archive's. Only these calls are
+    /// so wrapped, so that a fault of the game's own steps between them is told as the fault it is.
+    /// </summary>
+    private static T Reading<T>(Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception error) when (IsDamagedArchive(error))
+        {
+            throw new IOException($"The archive cannot be read: {error.Message}", error);
+        }
+    }
+
+    // Besides its own errors, the library's decoders meet a damaged archive with index and range errors of their own tables.
+    private static bool IsDamagedArchive(Exception error) =>
+        error is SharpZipBaseException or IndexOutOfRangeException or ArgumentOutOfRangeException;
 
     // What a failed extract leaves behind costs only room, and must not hide why it failed.
     private static void Remove(string path)
@@ -168,7 +190,7 @@ public static class Zip
 
         public override int Read(byte[] buffer, int offset, int count)
         {
-            int read = source.Read(buffer, offset, count);
+            int read = Reading(() => source.Read(buffer, offset, count));
             crc.Update(new ArraySegment<byte>(buffer, offset, read));
             return read;
         }
