@@ -157,26 +157,12 @@ public static class Zip
     private static IOException TooLarge(string name) => new($"{name} unpacks to more than it may.");
 
     /// <summary>Reads through, and checks once all is read that what came is what the entry was packed from.</summary>
-    private sealed class ChecksummedStream(CountingStream source, ZipEntry entry) : Stream
+    private sealed class ChecksummedStream(CountingStream source, ZipEntry entry) : ReadThroughStream(source)
     {
         private readonly Crc32 crc = new();
 
         /// <summary>The bytes read so far.</summary>
         public long Count => source.Count;
-
-        public override bool CanRead => true;
-
-        public override bool CanSeek => false;
-
-        public override bool CanWrite => false;
-
-        public override long Length => throw new NotSupportedException();
-
-        public override long Position
-        {
-            get => throw new NotSupportedException();
-            set => throw new NotSupportedException();
-        }
 
         /// <exception cref="IOException">What came is not what the entry was packed from.</exception>
         public void Check()
@@ -193,26 +179,6 @@ public static class Zip
             int read = Reading(() => source.Read(buffer, offset, count));
             crc.Update(new ArraySegment<byte>(buffer, offset, read));
             return read;
-        }
-
-        public override void Flush()
-        {
-        }
-
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing)
-            {
-                source.Dispose();
-            }
-
-            base.Dispose(disposing);
         }
     }
 }
