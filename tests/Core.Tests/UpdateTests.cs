@@ -280,6 +280,8 @@ public sealed class UpdateTests : IDisposable
         game.Load(SceneNames.Update);
         if (wait != "a list that hangs")
         {
+            // A host that does not wait for the background work passes a frame's time without it: the list is read in real time.
+            game.RunUntilInRealTime(() => game.Sees(Utils.StringOf("notification_game_download")));
             Press("notification_game_download");
         }
 

@@ -101,7 +101,7 @@ public static partial class ListeningTrials
         double[][] told = [.. Read(recording.Log, HitAt())];
         IReadOnlyList<MusicInSound.Hit> found = presses.Length == Taps.Length && told.Length == Taps.Length
             ? new MusicInSound(recording.Sound, TrackMusic).FindNear(
-                [.. presses.Select((ms, i) => (ms, Taps[i].Key == "f" ? 0 : 1, told[i][0]))], Clips)
+                [.. told.Select((hit, i) => (hit[1], Taps[i].Key == "f" ? 0 : 1, hit[0]))], Clips)
             : [];
         bool[] jumped = [.. JumpsAfterHits(recording.Log)];
         TappedHit[] hits = [.. found.Select((hit, i) => new TappedHit(

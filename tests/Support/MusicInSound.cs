@@ -7,7 +7,7 @@ namespace Kelvoranthe.Tests.Support;
 /// <remarks>
 /// A hit sounds on its own side only, and far louder than the music: the known clip, slid along that side, matches
 /// nothing else. The music is then found on the other side, where nothing lies over it, by a short stretch of the
-/// original around the press. Being local, that match is immune to the slow bending of the pace, which moves the music
+/// original about the place that the game gives the hit in it. Being local, that match is immune to the slow bending of the pace, which moves the music
 /// by tens of milliseconds over a few seconds against the recording as a whole.
 /// </remarks>
 public sealed class MusicInSound(Sound recording, Sound music)
@@ -17,9 +17,8 @@ public sealed class MusicInSound(Sound recording, Sound music)
     private const double LeastPace = 0.95;
     private const double MostPace = 1.12;
 
-    // The music heard at the press is found within this much before and after the hit, at paces this far apart.
-    private const double MusicBeforeHitSeconds = 0.04;
-    private const double MusicAfterHitSeconds = 0.01;
+    // That stretch is found within this much of the hit on either side, at paces this far apart.
+    private const double MusicAboutHitSeconds = 0.04;
     private const double StretchSeconds = 0.05;
     private const double PaceStep = 0.005;
 
@@ -33,20 +32,21 @@ public sealed class MusicInSound(Sound recording, Sound music)
     public sealed record Hit(int Clip, int At, double Likeness, double MusicMs, double MusicLikeness);
 
     /// <summary>Finds one hit for each press about the place in the recording that the game gives it.</summary>
-    /// <param name="presses">
-    /// Where each press fell in the music, in ms, with the side (0 left, 1 right) it sounds on and the place in the
-    /// recording, in samples, about which its hit is looked for.
+    /// <param name="hits">
+    /// Where in the music, in ms, the game says that each hit sounds, with the side (0 left, 1 right) it sounds on and the
+    /// place in the recording, in samples, about which it is looked for. The music is looked for about the hit by a stretch
+    /// about that place in it, which a hit held back by a busy machine leaves as near as any other.
     /// </param>
     /// <param name="clips">The clips that one hit may be; stereo at the recording's rate.</param>
-    public IReadOnlyList<Hit> FindNear(IReadOnlyList<(double Ms, int Side, double Near)> presses, IReadOnlyList<Sound> clips)
+    public IReadOnlyList<Hit> FindNear(IReadOnlyList<(double Ms, int Side, double Near)> hits, IReadOnlyList<Sound> clips)
     {
         int reach = (int)(HitReachSeconds * music.Rate);
-        return [.. presses.Select(pressed =>
+        return [.. hits.Select(hit =>
         {
-            double press = pressed.Ms / 1000 * music.Rate;
-            (int clip, int at, double likeness) = Match(clips, pressed.Side, (int)pressed.Near - reach, (int)pressed.Near + reach);
-            (double pressAt, double played, double musicLikeness) = FindMusic(press, 1 - pressed.Side, at);
-            return new Hit(clip, at, likeness, (press + ((at - pressAt) / played)) * 1000 / music.Rate, musicLikeness);
+            double place = hit.Ms / 1000 * music.Rate;
+            (int clip, int at, double likeness) = Match(clips, hit.Side, (int)hit.Near - reach, (int)hit.Near + reach);
+            (double placeAt, double played, double musicLikeness) = FindMusic(place, 1 - hit.Side, at);
+            return new Hit(clip, at, likeness, (place + ((at - placeAt) / played)) * 1000 / music.Rate, musicLikeness);
         })];
     }
 
@@ -84,7 +84,7 @@ public sealed class MusicInSound(Sound recording, Sound music)
     }
 
     // Where a sample of the music lies in the recording, at what pace it is played there, and how alike the two are.
-    private (double At, double Pace, double Likeness) FindMusic(double press, int side, int hit)
+    private (double At, double Pace, double Likeness) FindMusic(double place, int side, int hit)
     {
         int length = (int)(StretchSeconds * music.Rate);
         float[] heard = recording.Channels[side];
@@ -92,16 +92,16 @@ public sealed class MusicInSound(Sound recording, Sound music)
         (double, double, double) best = (double.NaN, double.NaN, double.NegativeInfinity);
         for (double pace = LeastPace; pace <= MostPace + 1e-9; pace += PaceStep)
         {
-            // The stretch is centred on the press, so that a pace a little off moves its middle least.
-            double start = press - (length / 2.0 / pace);
+            // The stretch is centred on the place, so that a pace a little off moves its middle least.
+            double start = place - (length / 2.0 / pace);
             for (int i = 0; i < length; i++)
             {
                 stretch[i] = (float)music.At(side, start + (i / pace));
             }
 
             double wanted = Dot(stretch, stretch);
-            int from = hit - (int)(MusicBeforeHitSeconds * music.Rate) - (length / 2);
-            int until = hit + (int)(MusicAfterHitSeconds * music.Rate) - (length / 2);
+            int from = hit - (int)(MusicAboutHitSeconds * music.Rate) - (length / 2);
+            int until = hit + (int)(MusicAboutHitSeconds * music.Rate) - (length / 2);
             for (int at = Math.Max(from, 0); at <= until && at + length <= heard.Length; at++)
             {
                 double there = energies[side][at + length] - energies[side][at];
