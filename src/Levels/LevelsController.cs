@@ -86,7 +86,7 @@ public sealed class LevelsController : Component
         }
     }
 
-    private async Task Initialize()
+    private async Task Initialize(BusyOverlay.GivingUp offer)
     {
         if (!State.isOnline)
         {
@@ -95,21 +95,28 @@ public sealed class LevelsController : Component
         }
 
         ILevelsSubController[] panels = [.. SubControllers.Select(provider => provider.Value).OfType<ILevelsSubController>()];
-        await WhileAlive(Task.WhenAll(panels.Select(panel => panel.OnNetworkStart())));
+        await WhileAlive(offer.Awaiting(Task.WhenAll(panels.Select(panel => panel.OnNetworkStart()))));
         await Delay(PanelsSettleSeconds);
-        await WhileAlive(Task.WhenAll(panels.Select(panel => panel.OnNetworkFinish())));
+        await WhileAlive(offer.Awaiting(Task.WhenAll(panels.Select(panel => panel.OnNetworkFinish()))));
     }
 
     private async Task<bool> TryInitialize()
     {
-        try
+        using (BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp())
         {
-            await Initialize();
-            return true;
-        }
-        catch (Exception error) when (error.IsServiceError())
-        {
-            Log.Error(error.Message);
+            try
+            {
+                await Initialize(offer);
+                return true;
+            }
+            catch (Exception error) when (error.IsServiceError())
+            {
+                Log.Error(error.Message);
+            }
+            catch (OperationCanceledException) when (offer.IsTaken)
+            {
+                Log.Info("The player gave up on the online panels.");
+            }
         }
 
         if (State.isOnline)

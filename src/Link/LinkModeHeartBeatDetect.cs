@@ -123,9 +123,23 @@ public sealed class LinkModeHeartBeatDetect : Component
     private async Task Reconnect()
     {
         Engine.States.Open(BusyOverlay.Networking);
-        await manager.SendLinkModeData(LinkModeDataType.EndLink);
-        manager.StopClient();
-        await manager.ConnectServer(ip, port);
+        using (BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp())
+        {
+            try
+            {
+                await offer.Awaiting(manager.SendLinkModeData(LinkModeDataType.EndLink));
+                manager.StopClient();
+                await offer.Awaiting(manager.ConnectServer(ip, port));
+            }
+            catch (OperationCanceledException) when (offer.IsTaken)
+            {
+                Log.Info("The player gave up on reconnecting, which ends the link.");
+                Engine.States.Close(BusyOverlay.Networking);
+                await ExitLinkMode();
+                return;
+            }
+        }
+
         if (manager.IsConnect)
         {
             startDetect = true;

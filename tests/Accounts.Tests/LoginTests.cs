@@ -110,6 +110,56 @@ public sealed class LoginTests : TitleVisit
         Assert.Single(Services.Network.RequestsTo("userLogin"));
     }
 
+    [Theory]
+    [InlineData("version", false)]
+    [InlineData("checkToken", false)]
+    [InlineData("userLogin", true)]
+    public void ThePlayerCanGiveUpOnEveryWaitForTheServicesAndIsNotSignedInBehindTheirBack(string held, bool isLoggingIn)
+    {
+        TestAccount account = RememberAccount();
+        if (isLoggingIn)
+        {
+            StoredLogin.Clear();
+            StartToLoginPanel();
+            FillForm("title_login", account.Name, account.Password);
+        }
+
+        int before = Services.Network.RequestsTo(held).Count;
+        Action release = Services.Network.Hold(held);
+        if (isLoggingIn)
+        {
+            Game.Host.WaitsForBackgroundWork = false;
+            Game.PressKey(Key.Enter);
+        }
+        else
+        {
+            Start(waitsForBackgroundWork: false);
+        }
+
+        Game.RunUntilInRealTime(() => Services.Network.RequestsTo(held).Count > before);
+        Game.Run(0.5);
+        string overlay = isLoggingIn ? TitleStates.Loading : Core.Widgets.BusyOverlay.Networking;
+        Assert.True(Engine.States.IsOpen(overlay));
+        Game.PressKey(Key.Escape);
+        Game.RunUntilInRealTime(() => Engine.States.IsOpen(TitleStates.Menu) || Engine.States.IsOpen(TitleStates.Login), 2);
+        Assert.False(Engine.States.IsOpen(overlay));
+
+        Game.Host.WaitsForBackgroundWork = true;
+        release();
+        Game.Run(2);
+        Assert.Equal((SceneNames.Title, false), (Game.Scene, State.isOnline));
+        if (isLoggingIn)
+        {
+            Press("title_login");
+        }
+        else
+        {
+            PressStart();
+        }
+
+        AwaitDeparture(isOnline: isLoggingIn);
+    }
+
     [Fact]
     public void ATokenThatTheBackendRefusesIsDeleted()
     {

@@ -183,6 +183,47 @@ public sealed class ProfileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("load", "getUserInfo")]
+    [InlineData("rename", "updateUserInfo")]
+    [InlineData("bind", "kvBindTap")]
+    [InlineData("sign out", "logout")]
+    public void ThePlayerCanGiveUpOnEveryWaitForTheServices(string action, string held)
+    {
+        Action release = services.Network.Hold(held);
+        game.Host.WaitsForBackgroundWork = false;
+        Open();
+        if (action != "load")
+        {
+            Perform(action);
+        }
+
+        game.RunUntilInRealTime(() => services.Network.RequestsTo(held).Count > 0);
+        game.Run(0.5);
+        Assert.True(Engine.States.IsOpen(BusyOverlay.Networking));
+        game.PressKey(Key.Escape);
+        game.RunUntilInRealTime(() => !Engine.States.IsOpen(BusyOverlay.Networking), withinSeconds: 2);
+
+        if (action == "sign out")
+        {
+            game.AwaitScene(SceneNames.Title);
+            Assert.True(game.Sees(StringOf("profile_signed_out_here")));
+            Assert.False(StoredLogin.IsKept);
+        }
+        else
+        {
+            Assert.Equal(SceneNames.Profile, game.Scene);
+            Assert.Equal(action == "load", game.Sees(StringOf("profile_load_failed")));
+            Assert.DoesNotContain(game.Texts, text => text == "绑定成功");
+        }
+
+        // What was given up on may still arrive, and then changes nothing on the screen.
+        game.Host.WaitsForBackgroundWork = true;
+        release();
+        game.Run(2);
+        Assert.DoesNotContain(game.Texts, text => text == "绑定成功");
+    }
+
+    [Theory]
     [InlineData("delete", 2)]
     [InlineData("DELETE ", 2)]
     [InlineData("DELETE", 0.5)]

@@ -28,10 +28,10 @@ public abstract class TitleVisit : IDisposable
     }
 
     /// <summary>Ends the present run, if there is one, and begins another.</summary>
-    protected void Start(GameConfiguration? configuration = null)
+    protected void Start(GameConfiguration? configuration = null, bool waitsForBackgroundWork = true)
     {
         game?.Dispose();
-        game = new TestGame(SceneNames.Title, Data, configuration, Services);
+        game = new TestGame(SceneNames.Title, Data, configuration, Services, waitsForBackgroundWork: waitsForBackgroundWork);
     }
 
     protected void StartToMenu()

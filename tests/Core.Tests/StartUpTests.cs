@@ -194,7 +194,8 @@ public sealed class StartUpTests : IDisposable
         }
 
         int starMaps = services.Network.RequestsTo("map/stars").Count;
-        LeastPace.Current = new LeastPace(10, TimeSpan.FromSeconds(1));
+        // Each list keeps above the least pace, whose window is longer than the limit, so that the limit alone ends them.
+        LeastPace.Current = new LeastPace(10, TimeSpan.FromSeconds(5));
         NetworkLimit.Current = TimeSpan.FromSeconds(1);
         foreach (string list in new[] { "version", "map/stars", "song/all", "chart/all" })
         {

@@ -156,10 +156,19 @@ public sealed class LevelsStartTests : IDisposable
         Assert.Equal(["start 0", "start 1", "finish 0", "finish 1"], calls);
     }
 
-    [Fact]
-    public void AFailedOnlineStepOffersToGoOffline()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFailedOnlineStepOrOneThatThePlayerGivesUpOnOffersToGoOffline(bool fails)
     {
-        EnterOnline(() => Task.FromException(new HttpRequestException("No route.")));
+        EnterOnline(() => fails ? Task.FromException(new HttpRequestException("No route.")) : new TaskCompletionSource().Task);
+        if (!fails)
+        {
+            game.Run(1);
+            Assert.True(Engine.States.IsOpen(BusyOverlay.Networking));
+            game.PressKey(Key.Escape);
+        }
+
         game.Press("Offline");
         game.AwaitStarMap();
 

@@ -164,6 +164,19 @@ public sealed class PairingTests : IDisposable
         game.Run(0.2);
         Assert.False(Engine.States.IsOpen("Networking"));
         Assert.True(game.SeesKeyed("levels_link_client_manual_error_connection"));
+
+        // One that the player gives up on ends at once, with no hint, and the hosts are looked for again.
+        game.PressKeyed("postive");
+        game.TypeAddress("127.0.0.1", $"{((IPEndPoint)mute.LocalEndPoint!).Port}");
+        game.Run(1);
+        Assert.True(Engine.States.IsOpen("Networking"));
+        game.PressKey(Key.Escape);
+        game.Run(0.1);
+        Assert.False(Engine.States.IsOpen("Networking"));
+        RawPeer.Announce("""{"IP":"127.0.0.9","Port":1}""", from: "127.0.0.9");
+        game.AwaitWire(() => LinkModeNetworkManager.GetInstance().DiscoverServers.Count == 1);
+        game.Run(5);
+        Assert.False(game.SeesKeyed("levels_link_client_manual_error_connection") || LinkModeNetworkManager.GetInstance().IsConnect);
     }
 
     [Fact]

@@ -24,12 +24,14 @@ public sealed partial class TestGame : IDisposable
     /// <param name="data">A folder that the test has prepared or wants to start from again; a fresh one by default.</param>
     /// <param name="services">By default those that the whole process shares, which a test must leave as they are.</param>
     /// <param name="addresses">In place of those, for a test that starts the services itself.</param>
+    /// <param name="waitsForBackgroundWork">The host's <see cref="HeadlessHost.WaitsForBackgroundWork"/> from the first frame.</param>
     public TestGame(
         string firstScene = BlankScene,
         TempFolder? data = null,
         GameConfiguration? configuration = null,
         TestServices? services = null,
-        Task<ServiceAddresses>? addresses = null)
+        Task<ServiceAddresses>? addresses = null,
+        bool waitsForBackgroundWork = true)
     {
         addresses ??= Task.FromResult(ServiceAddresses.AllAt((services ?? TestServices.Shared).Address));
         Data = data ?? (ownData = new TempFolder());
@@ -46,7 +48,7 @@ public sealed partial class TestGame : IDisposable
         EngineOptions options = Game.Options(Data.Path, configuration);
         scenes = new Dictionary<string, Func<Component>>(options.Scenes);
         LeaveBlank(BlankScene);
-        Host = new HeadlessHost(options with { Scenes = scenes });
+        Host = new HeadlessHost(options with { Scenes = scenes }) { WaitsForBackgroundWork = waitsForBackgroundWork };
         Game.Begin(configuration, addresses, firstScene);
         Step();
     }

@@ -41,14 +41,15 @@ public sealed partial class ProfileController
     internal async Task UI_BindTap()
     {
         TapSignIn before = TapServices.Login.Current;
+        using BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp();
         try
         {
             await WhileAlive(TapServices.Login.LoginWithTapTap());
             Engine.States.Open(BusyOverlay.Networking);
-            if (await WhileAlive(BindSignedInTapAccount(before)))
+            if (await WhileAlive(offer.Awaiting(BindSignedInTapAccount(before))))
             {
                 Saving.Try(() => TapSignInOwner.Claim(UserId));
-                await GetUserInfomation();
+                await offer.Awaiting(GetUserInfomation());
                 NotificationController.instance.Toast("绑定成功");
             }
             else
@@ -68,6 +69,10 @@ public sealed partial class ProfileController
         {
             Toast("notification_login_failed_dynamic", error.Message);
         }
+        catch (OperationCanceledException) when (offer.IsTaken)
+        {
+            Log.Info("The player gave up on binding TapTap.");
+        }
 
         Engine.States.Close(BusyOverlay.Networking);
     }
@@ -79,13 +84,19 @@ public sealed partial class ProfileController
         if (StoredLogin.Token is { Length: > 0 } token)
         {
             Engine.States.Open(BusyOverlay.Networking);
+            using BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp();
             try
             {
-                await WhileAlive(Network.KelvorantheAPI.Logout(token));
+                await WhileAlive(offer.Awaiting(Network.KelvorantheAPI.Logout(token)));
             }
             catch (Exception error) when (error.IsServiceError())
             {
                 Log.Warning($"The service did not hear of the sign-out: {error.Message}");
+                isTold = false;
+            }
+            catch (OperationCanceledException) when (offer.IsTaken)
+            {
+                Log.Info("The player gave up on telling the service of the sign-out.");
                 isTold = false;
             }
 
@@ -177,14 +188,19 @@ public sealed partial class ProfileController
     private async Task<bool> Arrives(Task request)
     {
         Engine.States.Open(BusyOverlay.Networking);
+        using BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp();
         try
         {
-            await WhileAlive(request);
+            await WhileAlive(offer.Awaiting(request));
         }
         catch (Exception error) when (error.IsServiceError())
         {
             Log.Warning($"A change to the account failed: {error.Message}");
             Toast("profile_request_failed");
+        }
+        catch (OperationCanceledException) when (offer.IsTaken)
+        {
+            Log.Info("The player gave up on a change to the account, which may still be made.");
         }
 
         Engine.States.Close(BusyOverlay.Networking);

@@ -58,15 +58,23 @@ public sealed partial class ProfileController : Component
 
         view.ShowAccount();
         Engine.States.Open(BusyOverlay.Networking);
-        try
+        using (BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp())
         {
-            await Task.WhenAll(GetUserInfomation(), GetCollectionList());
-            Log.Info("加载完成");
-        }
-        catch (Exception error) when (error.IsServiceError() || error.IsFileError() || error is FormatException)
-        {
-            Log.Warning($"The profile did not load: {error.Message}");
-            view.ShowLoadFailure();
+            try
+            {
+                await offer.Awaiting(Task.WhenAll(GetUserInfomation(), GetCollectionList()));
+                Log.Info("加载完成");
+            }
+            catch (Exception error) when (error.IsServiceError() || error.IsFileError() || error is FormatException)
+            {
+                Log.Warning($"The profile did not load: {error.Message}");
+                view.ShowLoadFailure();
+            }
+            catch (OperationCanceledException) when (offer.IsTaken)
+            {
+                Log.Info("The player gave up on loading the profile.");
+                view.ShowLoadFailure();
+            }
         }
 
         Engine.States.Close(BusyOverlay.Networking);

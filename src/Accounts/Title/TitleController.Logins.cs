@@ -46,8 +46,11 @@ public sealed partial class TitleController
 
     private static void ToastLoginFailure(string reason) => Toast(Utils.StringOf("notification_login_failed_dynamic", reason));
 
-    /// <summary>Runs one way in behind the busy overlay. However it falls short, the player is back at the panel.</summary>
-    private async Task Attempt(Func<Task> wayIn)
+    /// <summary>
+    /// Runs one way in behind the busy overlay, which the player may give up on. However it falls short, the player is back
+    /// at the panel.
+    /// </summary>
+    private async Task Attempt(Func<BusyOverlay.GivingUp, Task> wayIn)
     {
         if (isLeaving || Engine.States.IsOpen(TitleStates.Loading))
         {
@@ -57,14 +60,21 @@ public sealed partial class TitleController
         TextInput? editing = Engine.Keyboard.Focus;
         Engine.Keyboard.Focus = null;
         Engine.States.Open(TitleStates.Loading);
-        try
+        using (BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp())
         {
-            await wayIn();
-        }
-        catch (Exception error) when (error.IsServiceError())
-        {
-            Toast(error.Message);
-            Log.Warning($"[User] 网络错误：{error.Message}");
+            try
+            {
+                await wayIn(offer);
+            }
+            catch (Exception error) when (error.IsServiceError())
+            {
+                Toast(error.Message);
+                Log.Warning($"[User] 网络错误：{error.Message}");
+            }
+            catch (OperationCanceledException) when (offer.IsTaken)
+            {
+                Log.Info("The player gave up on signing in.");
+            }
         }
 
         if (!isLeaving)
@@ -74,11 +84,11 @@ public sealed partial class TitleController
         }
     }
 
-    private async Task LogIn()
+    private async Task LogIn(BusyOverlay.GivingUp offer)
     {
         AccountForm form = view.LoginPanel.Login;
-        UserIdentifer identity =
-            await WhileAlive(Network.KelvorantheAPI.LoginWithKv(form.UserName.Text, Utils.GetTextMD5(form.Password.Text)))
+        UserIdentifer identity = await WhileAlive(
+                offer.Awaiting(Network.KelvorantheAPI.LoginWithKv(form.UserName.Text, Utils.GetTextMD5(form.Password.Text))))
             ?? throw new BackendException(Utils.StringOf("title_no_identity"));
         if (identity.token?.StartsWith(RefusalPrefix, StringComparison.Ordinal) == true)
         {
@@ -90,7 +100,7 @@ public sealed partial class TitleController
         }
     }
 
-    private async Task Register()
+    private async Task Register(BusyOverlay.GivingUp offer)
     {
         Log.Info("点击按钮");
         (string name, string password) = (view.LoginPanel.Registration.UserName.Text, view.LoginPanel.Registration.Password.Text);
@@ -106,8 +116,8 @@ public sealed partial class TitleController
         }
 
         Log.Info("加密密码");
-        RegResp reply =
-            await WhileAlive(Network.KelvorantheAPI.Register(name, Utils.GetTextMD5(password), Engine.Device.UniqueIdentifier));
+        RegResp reply = await WhileAlive(
+            offer.Awaiting(Network.KelvorantheAPI.Register(name, Utils.GetTextMD5(password), Engine.Device.UniqueIdentifier)));
         Log.Info("注册完成");
         if (!reply.state)
         {
@@ -116,15 +126,15 @@ public sealed partial class TitleController
         }
 
         (view.LoginPanel.Login.UserName.Text, view.LoginPanel.Login.Password.Text) = (name, password);
-        await LogIn();
+        await LogIn(offer);
     }
 
-    private async Task LogInThroughTapTap()
+    private async Task LogInThroughTapTap(BusyOverlay.GivingUp offer)
     {
         try
         {
             await WhileAlive(TapServices.Login.LoginWithTapTap());
-            UserIdentifer? identity = await LoginWithTap(await WhileAlive(TapServices.Login.FetchProfile()));
+            UserIdentifer? identity = await LoginWithTap(await WhileAlive(offer.Awaiting(TapServices.Login.FetchProfile())), offer);
             FinishLogin(identity ?? throw new BackendException(Utils.StringOf("title_no_identity")), LoginMethods.Tap);
         }
         catch (TapException error)
@@ -142,9 +152,8 @@ public sealed partial class TitleController
         }
     }
 
-    private Task<UserIdentifer?> LoginWithTap(TapProfile profile) =>
-        WhileAlive(
-            Network.KelvorantheAPI.LoginWithTap(profile.name, profile.unionid, profile.avatar, Engine.Device.UniqueIdentifier));
+    private Task<UserIdentifer?> LoginWithTap(TapProfile profile, BusyOverlay.GivingUp offer) => WhileAlive(offer.Awaiting(
+        Network.KelvorantheAPI.LoginWithTap(profile.name, profile.unionid, profile.avatar, Engine.Device.UniqueIdentifier)));
 
     private void FinishLogin(UserIdentifer resp, LoginMethods method)
     {

@@ -3,6 +3,7 @@ using Kelvoranthe.Core;
 using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Backend.Records;
 using Kelvoranthe.Core.TapTap;
+using Kelvoranthe.Core.Widgets;
 using Kelvoranthe.Platform.Storage;
 
 namespace Kelvoranthe.Accounts.Title;
@@ -44,8 +45,8 @@ public sealed partial class TitleController
         }
     }
 
-    /// <summary>Yields whether a usable login is stored.</summary>
-    private async Task<bool> TestIsUserExpired()
+    /// <summary>Yields whether a usable login is stored. One that the player gives up on checking is unchecked.</summary>
+    private async Task<bool> TestIsUserExpired(BusyOverlay.GivingUp offer)
     {
         try
         {
@@ -55,7 +56,13 @@ public sealed partial class TitleController
                 User.MainUserIdentifer = new UserIdentifer { userId = userId, token = token };
             }
 
-            return await (StoredLogin.Method == LoginMethods.Tap ? RenewTapLogin() : CheckOwnLogin());
+            return await (StoredLogin.Method == LoginMethods.Tap ? RenewTapLogin(offer) : CheckOwnLogin(offer));
+        }
+        catch (OperationCanceledException) when (offer.IsTaken)
+        {
+            Log.Info("The player gave up on checking the stored login.");
+            isLoginUnchecked = User.MainUserIdentifer.userId != 0;
+            return false;
         }
         catch (Exception error) when (error.IsServiceError() || error.IsFileError())
         {
@@ -70,10 +77,10 @@ public sealed partial class TitleController
         }
     }
 
-    private async Task<bool> CheckOwnLogin()
+    private async Task<bool> CheckOwnLogin(BusyOverlay.GivingUp offer)
     {
         UserIdentifer identity = User.MainUserIdentifer;
-        if (await WhileAlive(Network.KelvorantheAPI.CheckToken(identity.token, identity.userId)))
+        if (await WhileAlive(offer.Awaiting(Network.KelvorantheAPI.CheckToken(identity.token, identity.userId))))
         {
             return true;
         }
@@ -89,11 +96,11 @@ public sealed partial class TitleController
         return false;
     }
 
-    private async Task<bool> RenewTapLogin()
+    private async Task<bool> RenewTapLogin(BusyOverlay.GivingUp offer)
     {
         try
         {
-            if (!await WhileAlive(TapServices.Login.HasCurrentUser()))
+            if (!await WhileAlive(offer.Awaiting(TapServices.Login.HasCurrentUser())))
             {
                 return false;
             }
@@ -105,7 +112,7 @@ public sealed partial class TitleController
             return false;
         }
 
-        if (await LoginWithTap(await WhileAlive(TapServices.Login.FetchProfile())) is not { } identity)
+        if (await LoginWithTap(await WhileAlive(offer.Awaiting(TapServices.Login.FetchProfile())), offer) is not { } identity)
         {
             Log.Warning("[User] TapLogin时出错：Refused");
             return false;

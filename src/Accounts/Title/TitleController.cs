@@ -2,6 +2,7 @@ using System.Globalization;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Legacy;
 using Kelvoranthe.Core.Notifications;
+using Kelvoranthe.Core.StartUp;
 using Kelvoranthe.Core.Widgets;
 using Kelvoranthe.Platform.Storage;
 
@@ -94,12 +95,18 @@ public sealed partial class TitleController : Component
     private async Task OpenGate()
     {
         Engine.States.Open(BusyOverlay.Networking);
-        await Until(() => State.isGameInitialized);
-        Log.Info("Game Initialized");
-        InitGame();
-        AskConsentOnce();
-        TestVersionCode().Detach();
-        isLoginExpired = !await TestIsUserExpired();
+        using (BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp())
+        {
+            // A player who gives up on the start-up is taken on with what the caches hold.
+            using CancellationTokenRegistration ending = offer.Token.Register(GameInitializer.GiveUpWaiting);
+            await Until(() => State.isGameInitialized);
+            Log.Info("Game Initialized");
+            InitGame();
+            AskConsentOnce();
+            TestVersionCode().Detach();
+            isLoginExpired = !await TestIsUserExpired(offer);
+        }
+
         Engine.States.Close(BusyOverlay.Networking);
         Engine.States.Open(TitleStates.Menu);
     }

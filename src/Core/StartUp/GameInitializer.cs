@@ -20,6 +20,11 @@ public static class GameInitializer
     private const int PlayTimeUsedUp = 1050;
     private const int VerificationAbandoned = 9002;
 
+    // The limit of the start-up that is under way, if any.
+    private static NetworkLimit? runningLimit;
+
+    static GameInitializer() => Engine.Stopped += () => runningLimit = null;
+
     /// <summary>Runs before the first scene loads, up to the first request; the rest goes on beside that scene.</summary>
     public static void Initialize() => RunOrExplain().Detach();
 
@@ -29,6 +34,9 @@ public static class GameInitializer
         SettingsManager.ApplyFrameRate();
         SettingsManager.ApplyTheme();
     }
+
+    /// <summary>Ends the start-up's waits for the network: what is still to come is read from the caches.</summary>
+    public static void GiveUpWaiting() => runningLimit?.End();
 
     public static void InitializeAntiAddition() => TapServices.AntiAddiction.Init(
         new AntiAddictionConfig(GameConfiguration.Current.TapClientID, useTapLogin: true, showSwitchAccount: false),
@@ -75,7 +83,7 @@ public static class GameInitializer
         LoadLanguage();
 
         TellIfTheServicesCannotStart().Detach();
-        var limit = new NetworkLimit(NetworkLimit.Current);
+        NetworkLimit limit = runningLimit = new NetworkLimit(NetworkLimit.Current);
         await CheckVersion(limit);
         Log.Info("[Initiliazer] Version Check Finished");
         await ContentLists.LoadStars(limit);

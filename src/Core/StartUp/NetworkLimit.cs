@@ -14,6 +14,7 @@ public sealed class NetworkLimit
 
     private readonly TimeSpan limit;
     private readonly Stopwatch elapsed = Stopwatch.StartNew();
+    private readonly CancellationTokenSource ending = new();
 
     static NetworkLimit() => Engine.Stopped += () => Current = Shipped;
 
@@ -22,12 +23,15 @@ public sealed class NetworkLimit
     /// <summary>What each start-up is held to, the shipped limit unless changed.</summary>
     public static TimeSpan Current { get; set; } = Shipped;
 
-    /// <summary>The request's outcome, or a time-out if the limit passes first. A request is not sent once it has passed.</summary>
+    /// <summary>
+    /// The request's outcome, or a time-out if the limit passes or is <see cref="End">ended</see> first. A request is not
+    /// sent once it has passed.
+    /// </summary>
     /// <exception cref="TimeoutException">The limit has passed.</exception>
     internal async Task<T> Within<T>(Func<Task<T>> request)
     {
         TimeSpan left = limit - elapsed.Elapsed;
-        if (left <= TimeSpan.Zero)
+        if (left <= TimeSpan.Zero || ending.IsCancellationRequested)
         {
             throw Passed();
         }
@@ -35,9 +39,9 @@ public sealed class NetworkLimit
         Task<T> pending = request();
         try
         {
-            return await pending.WaitAsync(left);
+            return await pending.WaitAsync(left, ending.Token);
         }
-        catch (TimeoutException) when (!pending.IsCompleted)
+        catch (Exception error) when (error is TimeoutException or OperationCanceledException && !pending.IsCompleted)
         {
             // It runs out by itself, and only a fault of the game in it is still told of.
             pending.IgnoreFailure();
@@ -45,6 +49,11 @@ public sealed class NetworkLimit
         }
     }
 
-    private TimeoutException Passed() => new(string.Create(
-        CultureInfo.InvariantCulture, $"The start-up's requests took more than {limit.TotalSeconds} s together."));
+    /// <summary>Lets the limit pass now, for a player who would rather not wait: the caches are read from here on.</summary>
+    internal void End() => ending.Cancel();
+
+    private TimeoutException Passed() => ending.IsCancellationRequested
+        ? new TimeoutException("The player gave up on the start-up's requests.")
+        : new TimeoutException(string.Create(
+            CultureInfo.InvariantCulture, $"The start-up's requests took more than {limit.TotalSeconds} s together."));
 }

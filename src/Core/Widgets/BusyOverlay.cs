@@ -1,3 +1,4 @@
+using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Look;
 
 namespace Kelvoranthe.Core.Widgets;
@@ -10,7 +11,7 @@ public sealed class BusyOverlay : Scrim
 
     private const int Dots = 10;
 
-    private static CancellationTokenSource? offered;
+    private static GivingUp? offered;
 
     static BusyOverlay() => Engine.Stopped += () => offered = null;
 
@@ -20,29 +21,70 @@ public sealed class BusyOverlay : Scrim
         ring.Containing(Enumerable.Range(1, Dots).Select(i => new Box(Palette.Cyan.Faded((float)i / Dots), Box.Round)));
         Add(ring.With(new UIRotation { speed = -300 }));
         Add(new Symbol(Icons.Star, 48, Ink.Starlight));
-        if (state == Networking)
-        {
-            var giveUp = new Button("negative", () => offered?.Cancel()) { IsBack = true, IsActive = false };
-            Add(giveUp.Sized(width: 240).At(Align.Centre, Align.End, margin: 216));
-            this.With(new Offering(giveUp));
-        }
-
+        var giveUp = new Button("negative", () => offered?.Take()) { IsBack = true, IsActive = false };
+        Add(giveUp.Sized(width: 240).At(Align.Centre, Align.End, margin: 216));
+        this.With(new Offering(giveUp));
         this.ShownIn(state);
     }
 
     /// <summary>
-    /// Shows a Cancel on the overlay, which Escape presses, until <see cref="EndOffer"/>: a wait for the network that the
-    /// player sees can always be given up. Pressing it cancels the token that this yields.
+    /// Shows a Cancel on the overlay, which Escape presses, until the offer is disposed: a wait for the network that the
+    /// player sees can always be given up. An offer made while another stands takes its place until it ends.
     /// </summary>
-    public static CancellationToken OfferGivingUp() => (offered = new CancellationTokenSource()).Token;
+    public static GivingUp OfferGivingUp() => offered = new GivingUp(offered);
 
-    /// <summary>Takes the Cancel away again, if it is still the one that <paramref name="offer"/> came with.</summary>
-    public static void EndOffer(CancellationToken offer)
+    /// <summary>The player's way out of one wait.</summary>
+    public sealed class GivingUp : IDisposable
     {
-        if (offered?.Token == offer)
+        private readonly CancellationTokenSource source = new();
+        private readonly GivingUp? outer;
+        private bool isEnded;
+
+        internal GivingUp(GivingUp? outer) => this.outer = outer;
+
+        /// <summary>Cancelled when the player gives up.</summary>
+        public CancellationToken Token => source.Token;
+
+        public bool IsTaken => source.IsCancellationRequested;
+
+        /// <summary>
+        /// The work, or a cancellation as soon as the player gives up on it. The work itself runs on, and then only a fault
+        /// of the game in it is still told of.
+        /// </summary>
+        public async Task<T> Awaiting<T>(Task<T> work)
         {
-            offered = null;
+            await Awaiting((Task)work);
+            return await work;
         }
+
+        /// <inheritdoc cref="Awaiting{T}(Task{T})"/>
+        public async Task Awaiting(Task work)
+        {
+            try
+            {
+                await work.WaitAsync(Token);
+            }
+            catch (OperationCanceledException) when (!work.IsCompleted)
+            {
+                work.IgnoreFailure();
+                throw;
+            }
+        }
+
+        public void Dispose()
+        {
+            isEnded = true;
+            if (offered == this)
+            {
+                offered = outer;
+                while (offered?.isEnded == true)
+                {
+                    offered = offered.outer;
+                }
+            }
+        }
+
+        internal void Take() => source.Cancel();
     }
 
     private sealed class Offering(Button giveUp) : Component

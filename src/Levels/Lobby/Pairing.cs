@@ -70,8 +70,27 @@ public sealed class Pairing : Component
 
         isConnecting = true;
         Engine.States.Open(BusyOverlay.Networking);
-        await WhileAlive(link.ConnectServer(ip, port));
-        if (link.IsConnect)
+        bool isGivenUp = false;
+        using (BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp())
+        {
+            try
+            {
+                await WhileAlive(offer.Awaiting(link.ConnectServer(ip, port)));
+            }
+            catch (OperationCanceledException) when (offer.IsTaken)
+            {
+                // Closing the connection ends the attempt, which the player chose, so it needs no hint.
+                Log.Info("The player gave up on connecting to the host.");
+                link.StopClient();
+                isGivenUp = true;
+            }
+        }
+
+        if (isGivenUp)
+        {
+            link.StartClient();
+        }
+        else if (link.IsConnect)
         {
             LinkModeHeartBeatDetect watchdog = LinkModeHeartBeatDetect.Instance;
             (watchdog.ip, watchdog.port, watchdog.startDetect) = (ip, port, true);

@@ -73,7 +73,8 @@ public sealed class CloudSave : Component
 
         isTransferring = true;
         Engine.States.Open(BusyOverlay.Networking);
-        CancellationToken givingUp = BusyOverlay.OfferGivingUp();
+        BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp();
+        CancellationToken givingUp = offer.Token;
         int player = User.MainUserIdentifer.userId;
         try
         {
@@ -98,7 +99,7 @@ public sealed class CloudSave : Component
         }
         finally
         {
-            BusyOverlay.EndOffer(givingUp);
+            offer.Dispose();
             isTransferring = false;
             Engine.States.Close(BusyOverlay.Networking);
         }
