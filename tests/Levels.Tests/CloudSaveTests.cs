@@ -311,6 +311,23 @@ public sealed class CloudSaveTests : IDisposable
         Assert.Equal(70, Score.GetScore("0002", 0)?.TotalScore);
     }
 
+    [Fact]
+    public void TheSignInThatATransferAsksForStandsOverTheSpinnerWithTheOnlyCancel()
+    {
+        using TestGame game = Open("first");
+        Score.SaveScore(Result(90));
+        Upload(game);
+        game.RunUntil(() => Engine.States.IsOpen("TapSignIn"));
+        game.Run(0.5);
+        Assert.True(Engine.States.IsOpen(BusyOverlay.Networking));
+        Assert.Single(game.Texts, text => text == Utils.StringOf("negative"));
+
+        game.PressKey(Key.Escape);
+        game.RunUntil(() => !Engine.States.IsOpen(BusyOverlay.Networking));
+
+        Assert.False(game.Sees(Utils.StringOf("settings_uploaded")) || game.Sees("存档上传失败"));
+    }
+
     private static LocalScoreObject Result(int score, float acc = -1) => new() { Trackid = "0002", TotalScore = score, Acc = acc };
 
     private static void Upload(TestGame game)

@@ -97,7 +97,8 @@ public sealed class BusyOverlay : Scrim
                 giveUp.Wording = "negative";
             }
 
-            giveUp.IsActive = offered is not null;
+            // A dialog over the overlay, such as a sign-in that the wait asked for, has a way back of its own.
+            giveUp.IsActive = offered is not null && Interaction.IsUncovered(Owner);
         }
     }
 }

@@ -26,6 +26,9 @@ public sealed class Interaction
         return found;
     }
 
+    /// <summary>Whether the node is shown with nothing modal over it, so that its controls can be reached.</summary>
+    public static bool IsUncovered(Node target) => !Engine.Scenes.IsFading && Reaches(Engine.Scenes.Root, target) == true;
+
     internal static void PressRole(ControlRole role) =>
         Reachable().OfType<Pressable>().FirstOrDefault(control => control.Role.HasFlag(role))?.Activate();
 
@@ -105,6 +108,33 @@ public sealed class Interaction
     }
 
     /// <summary>Returns whether a modal node has closed the way to everything beneath.</summary>
+    // Met in the order of Collect: true at the target, false at a modal node over it, null where neither is below the node.
+    private static bool? Reaches(Node node, Node target)
+    {
+        if (!IsSolid(node))
+        {
+            return null;
+        }
+
+        if (node == target)
+        {
+            return true;
+        }
+
+        if (!node.IsLeaving)
+        {
+            for (int i = node.Children.Length - 1; i >= 0; i--)
+            {
+                if (Reaches(node.Children[i], target) is { } isMet)
+                {
+                    return isMet;
+                }
+            }
+        }
+
+        return node.IsModal ? false : null;
+    }
+
     private static bool Collect(Node node, List<Control> found)
     {
         if (!IsSolid(node))
