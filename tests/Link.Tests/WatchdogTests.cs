@@ -89,8 +89,10 @@ public sealed class WatchdogTests : IDisposable
         Assert.Contains(RawPeer.HeartBeat, returning.TakeAll());
     }
 
-    [Fact]
-    public void A_client_reconnects_until_the_host_answers()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_client_reconnects_until_the_host_answers_or_the_player_gives_up_which_leaves_link_mode(bool givesUp)
     {
         using var host = new RawHost(game);
         State.LinkMode = LinkMode.Slave;
@@ -104,34 +106,21 @@ public sealed class WatchdogTests : IDisposable
         first.Expect(RawPeer.EndLink);
         using RawPeer mute = host.Accept(answer: "");
         Assert.True(Engine.States.IsOpen("Networking"));
+        if (givesUp)
+        {
+            game.Run(0.5);
+            game.PressKey(Key.Escape);
+            game.Run(0.1);
+            Assert.False(Engine.States.IsOpen("Networking"));
+            Assert.Equal(LinkMode.None, State.LinkMode);
+            game.Run(5);
+            Assert.False(link.IsConnect || watchdog.startDetect || game.Sees("无法连接到主机，是否重试？"));
+            return;
+        }
 
         game.Press("重试");
         using RawPeer second = host.Accept();
         game.AwaitWire(() => !Engine.States.IsOpen("Networking"));
         Assert.True(link.IsConnect && watchdog.startDetect);
-    }
-
-    [Fact]
-    public void A_client_that_gives_up_reconnecting_leaves_link_mode()
-    {
-        using var host = new RawHost(game);
-        State.LinkMode = LinkMode.Slave;
-        (watchdog.ip, watchdog.port) = ("127.0.0.1", host.Port);
-        Task connect = link.ConnectServer(watchdog.ip, watchdog.port);
-        using RawPeer first = host.Accept();
-        game.AwaitWire(() => connect.IsCompleted);
-        watchdog.startDetect = true;
-
-        game.Press("重新连接");
-        using RawPeer mute = host.Accept(answer: "");
-        game.Run(1);
-        Assert.True(Engine.States.IsOpen("Networking"));
-        game.PressKey(Key.Escape);
-        game.Run(0.1);
-
-        Assert.False(Engine.States.IsOpen("Networking"));
-        Assert.Equal(LinkMode.None, State.LinkMode);
-        game.Run(5);
-        Assert.False(link.IsConnect || watchdog.startDetect || game.Sees("无法连接到主机，是否重试？"));
     }
 }
