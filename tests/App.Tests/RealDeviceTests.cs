@@ -36,15 +36,18 @@ public sealed class RealDeviceTests(ITestOutputHelper output)
             trial.Presses == trial.Taps && trial.Hits.Length == trial.Taps,
             $"{trial.Taps} taps were pressed, the game took {trial.Presses} and placed {trial.Hits.Length} hits:\n{told}");
 
-        // The music keeps to the device's steady line, on which each hit is placed, to within a block.
+        // The music keeps to the device's steady line, on which each hit is placed, to within a block. A device that took
+        // blocks of silence before the game's stream began holds every frame that many blocks further on in the file.
         double hitMs = trial.Recording.HitSeconds * 1000;
         double blockMs = trial.Recording.BufferFrames * 1000.0 / trial.Recording.Rate;
+        double lead = Math.Max(Math.Round(trial.Hits[0].OffFrames / trial.Recording.BufferFrames), 0) * trial.Recording.BufferFrames;
         Assert.True(
             trial.Hits.All(hit => hit.Likeness >= LeastHitLikeness && hit.MusicLikeness >= LeastMusicLikeness
-                && Math.Abs(hit.OffFrames) * 1000 / trial.Recording.Rate <= MostMisplacedMs
+                && Math.Abs(hit.OffFrames - lead) * 1000 / trial.Recording.Rate <= MostMisplacedMs
                 && (hit.MusicJumped || Math.Abs(hit.HeardMs - hit.PlacedMs) <= MostMisplacedMs)
                 && Math.Abs(hit.PlacedAfterMs - hitMs) <= blockMs),
             $"Each hit must be heard within {MostMisplacedMs} ms of where it was placed, in the recording and in the music, and "
-            + $"placed {hitMs:0.00} ms after its press to within {blockMs:0.00} ms, but for its lateness:\n{told}");
+            + $"placed {hitMs:0.00} ms after its press to within {blockMs:0.00} ms, but for its lateness (the file leading the "
+            + $"game's frames by {lead} frames):\n{told}");
     }
 }

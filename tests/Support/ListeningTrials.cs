@@ -37,6 +37,9 @@ public static partial class ListeningTrials
 
     private const string MusicStarts = "[Play] The music starts";
 
+    // The most blocks of silence that a device is taken to have played before the game's stream began.
+    private const int LeadBlocks = 4;
+
 
     private static Sound TrackMusic { get; } = Sound.Decode(Path.Join(Game.ContentFolder, Track, "music.ogg"));
 
@@ -60,11 +63,14 @@ public static partial class ListeningTrials
         // A device that truly stalls makes the music jump once, which the log tells with the frame from which it is back.
         long[] jumps = [.. Read(recording.Log.SkipWhile(line => !line.EndsWith(MusicStarts, StringComparison.Ordinal)), JumpAt())
             .Select(found => (long)found[0])];
+        // A device that took blocks of silence before the game's stream began holds each of the game's frames that many
+        // blocks further on in the file, so a jump belongs to a window that begins a few blocks after it too.
         (int From, int To)[] windows = [.. LastTone(recording.Sound)];
+        int lead = LeadBlocks * recording.BufferFrames;
         return new ToneTrial(
             recording,
             [.. windows.Select(window => Pitch(recording.Sound, window))],
-            [.. windows.Select(window => jumps.Any(frame => frame >= window.From && frame < window.To))]);
+            [.. windows.Select(window => jumps.Any(frame => frame >= window.From - lead && frame < window.To))]);
     }
 
     /// <summary>Taps the first notes, and finds each press's hit in the recording and in the game's log.</summary>
