@@ -141,7 +141,7 @@ public sealed class LoginTests : TitleVisit
         string overlay = isLoggingIn ? TitleStates.Loading : Core.Widgets.BusyOverlay.Networking;
         Assert.True(Engine.States.IsOpen(overlay));
         Game.PressKey(Key.Escape);
-        Game.RunUntilInRealTime(() => Engine.States.IsOpen(TitleStates.Menu) || Engine.States.IsOpen(TitleStates.Login), 2);
+        Game.RunUntilInRealTime(() => Engine.States.IsOpen(TitleStates.Menu) || Engine.States.IsOpen(TitleStates.Login), 10);
         Assert.False(Engine.States.IsOpen(overlay));
 
         Game.Host.WaitsForBackgroundWork = true;

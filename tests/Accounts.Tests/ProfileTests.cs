@@ -189,9 +189,11 @@ public sealed class ProfileTests : IDisposable
     [InlineData("sign out", "logout")]
     public void ThePlayerCanGiveUpOnEveryWaitForTheServices(string action, string held)
     {
+        // The host waits for the profile's requests but for the one held, which it cannot wait for.
         Action release = services.Network.Hold(held);
-        game.Host.WaitsForBackgroundWork = false;
+        game.Host.WaitsForBackgroundWork = action != "load";
         Open();
+        game.Host.WaitsForBackgroundWork = false;
         if (action != "load")
         {
             Perform(action);

@@ -110,9 +110,8 @@ public sealed class WatchdogTests : IDisposable
         {
             game.Run(0.5);
             game.PressKey(Key.Escape);
-            game.Run(0.1);
+            game.AwaitWire(() => State.LinkMode == LinkMode.None);
             Assert.False(Engine.States.IsOpen("Networking"));
-            Assert.Equal(LinkMode.None, State.LinkMode);
             game.Run(5);
             Assert.False(link.IsConnect || watchdog.startDetect || game.Sees("无法连接到主机，是否重试？"));
             return;
