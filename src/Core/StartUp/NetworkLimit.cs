@@ -16,6 +16,10 @@ public sealed class NetworkLimit
     private readonly Stopwatch elapsed = Stopwatch.StartNew();
     private readonly CancellationTokenSource ending = new();
 
+    // Set once a request has run into the limit: the wait's timer may fire a hair before the stopwatch reaches it, and
+    // what comes after must not be sent in that hair.
+    private bool hasPassed;
+
     static NetworkLimit() => Engine.Stopped += () => Current = Shipped;
 
     internal NetworkLimit(TimeSpan limit) => this.limit = limit;
@@ -31,7 +35,7 @@ public sealed class NetworkLimit
     internal async Task<T> Within<T>(Func<Task<T>> request)
     {
         TimeSpan left = limit - elapsed.Elapsed;
-        if (left <= TimeSpan.Zero || ending.IsCancellationRequested)
+        if (hasPassed || left <= TimeSpan.Zero || ending.IsCancellationRequested)
         {
             throw Passed();
         }
@@ -44,6 +48,7 @@ public sealed class NetworkLimit
         catch (Exception error) when (error is TimeoutException or OperationCanceledException && !pending.IsCompleted)
         {
             // It runs out by itself, and only a fault of the game in it is still told of.
+            hasPassed = true;
             pending.IgnoreFailure();
             throw Passed();
         }
