@@ -91,14 +91,16 @@ public sealed class BusyOverlay : Scrim
     {
         protected override void Update()
         {
+            // A dialog over the overlay, such as a sign-in that the wait asked for, has a way back of its own.
+            bool isOffered = offered is not null && Interaction.IsUncovered(Owner);
+
             // Worded when it appears, as the overlay is made before the player's language is known.
-            if (offered is not null && !giveUp.IsActive)
+            if (isOffered && !giveUp.IsActive)
             {
                 giveUp.Wording = "negative";
             }
 
-            // A dialog over the overlay, such as a sign-in that the wait asked for, has a way back of its own.
-            giveUp.IsActive = offered is not null && Interaction.IsUncovered(Owner);
+            giveUp.IsActive = isOffered;
         }
     }
 }

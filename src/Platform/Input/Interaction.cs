@@ -17,17 +17,26 @@ public sealed class Interaction
     /// <summary>The live controls that no modal node covers, topmost first.</summary>
     public static List<Control> Reachable()
     {
-        List<Control> found = [];
+        var collecting = new Collecting([]);
         if (!Engine.Scenes.IsFading)
         {
-            Collect(Engine.Scenes.Root, found);
+            Walk(Engine.Scenes.Root, ref collecting);
         }
 
-        return found;
+        return collecting.Found;
     }
 
     /// <summary>Whether the node is shown with nothing modal over it, so that its controls can be reached.</summary>
-    public static bool IsUncovered(Node target) => !Engine.Scenes.IsFading && Reaches(Engine.Scenes.Root, target) == true;
+    public static bool IsUncovered(Node target)
+    {
+        var seeking = new Seeking(target);
+        if (!Engine.Scenes.IsFading)
+        {
+            Walk(Engine.Scenes.Root, ref seeking);
+        }
+
+        return seeking.IsMet;
+    }
 
     internal static void PressRole(ControlRole role) =>
         Reachable().OfType<Pressable>().FirstOrDefault(control => control.Role.HasFlag(role))?.Activate();
@@ -107,35 +116,11 @@ public sealed class Interaction
         return node.IsModal || (isInside && node.BlocksTouches) ? node : null;
     }
 
-    /// <summary>Returns whether a modal node has closed the way to everything beneath.</summary>
-    // Met in the order of Collect: true at the target, false at a modal node over it, null where neither is below the node.
-    private static bool? Reaches(Node node, Node target)
-    {
-        if (!IsSolid(node))
-        {
-            return null;
-        }
-
-        if (node == target)
-        {
-            return true;
-        }
-
-        if (!node.IsLeaving)
-        {
-            for (int i = node.Children.Length - 1; i >= 0; i--)
-            {
-                if (Reaches(node.Children[i], target) is { } isMet)
-                {
-                    return isMet;
-                }
-            }
-        }
-
-        return node.IsModal ? false : null;
-    }
-
-    private static bool Collect(Node node, List<Control> found)
+    /// <summary>
+    /// Meets the solid nodes that a press can reach, topmost first and each after what lies on it, until the visitor stops
+    /// or a modal node closes the way to everything beneath. Returns whether the walk has stopped.
+    /// </summary>
+    private static bool Walk<TVisitor>(Node node, ref TVisitor visitor) where TVisitor : struct, IVisitor
     {
         if (!IsSolid(node))
         {
@@ -146,18 +131,44 @@ public sealed class Interaction
         {
             for (int i = node.Children.Length - 1; i >= 0; i--)
             {
-                if (Collect(node.Children[i], found))
+                if (Walk(node.Children[i], ref visitor))
                 {
                     return true;
                 }
             }
 
-            if (node is Control { IsEnabled: true } control)
+            if (visitor.Meets(node))
             {
-                found.Add(control);
+                return true;
             }
         }
 
         return node.IsModal;
+    }
+
+    private interface IVisitor
+    {
+        /// <summary>Returns whether the walk ends here.</summary>
+        bool Meets(Node node);
+    }
+
+    private readonly record struct Collecting(List<Control> Found) : IVisitor
+    {
+        public bool Meets(Node node)
+        {
+            if (node is Control { IsEnabled: true } control)
+            {
+                Found.Add(control);
+            }
+
+            return false;
+        }
+    }
+
+    private record struct Seeking(Node Target) : IVisitor
+    {
+        public bool IsMet { get; private set; }
+
+        public bool Meets(Node node) => IsMet = node == Target;
     }
 }
