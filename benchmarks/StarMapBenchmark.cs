@@ -32,6 +32,8 @@ internal static class StarMapBenchmark
 
     private static (double MedianMilliseconds, long Megabytes) Measure(int? tracks)
     {
+        // What the subjects before this one left to the collector, and kept in the working set, is not the map's.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using var game = new TestGame();
         game.RunUntil(() => State.isGameInitialized);
         TestGame.InstallContent();
