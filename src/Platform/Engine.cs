@@ -84,7 +84,7 @@ public static class Engine
     {
         Time.Advance(Host.Now);
         Scenes.Current.Time.Advance(Time.Now);
-        Mixer.AdvanceWithoutDevice(Time.Delta);
+        Mixer.Advance(Time.Delta);
         MainThread.RunPosted();
         Scenes.Advance();
         Input.Dispatch();

@@ -5,28 +5,50 @@ namespace Kelvoranthe.Platform.Audio;
 /// <summary>Plays one piece of music at a time, and falls silent with its node. It can be kept on a clock.</summary>
 public sealed class AudioSource : Component
 {
-    // Beyond this the music has stalled or been starved, and one jump is better than seconds of bent pitch. The device's
-    // line shows a stray this large only once the device has truly stalled, never for a late pull.
+    // Beyond this the music has strayed from its clock by more than bending would take out in good time, as when the clock
+    // moved without the music, and one jump is better than seconds of bent pitch. A stall of the device moves the music
+    // with the device's line, in the very block in which the line starts again.
     private const double JumpSeconds = DeviceClock.StepSeconds;
 
     // What the music strays from its clock is taken out over this long: a millisecond bends the pitch by a hundredth of a
-    // percent, which nobody hears.
+    // percent, which nobody hears. While the device's clock is learning, its line moves by milliseconds and is followed
+    // faster.
     private const double SettleSeconds = 10;
+    private const double SettleWhileLearningSeconds = 3;
 
     // A device this far off its rate is broken rather than off, and the music plays no further off its own rate.
     private const double MostDrift = 0.08;
+
+    // Music on a clock resumes from where what the device took ended, rather than play that again, if it is no further
+    // ahead of its clock than this: a block and the frame that paused it.
+    private const double MostTakenAheadSeconds = 0.5;
+
+    // The speed is told in the log each time it has moved this far from what was told last.
+    private const double ToldSpeedStep = 0.00002;
 
     private readonly Mixer mixer = Engine.Mixer;
     private readonly Voice voice = new();
     private CancellationTokenSource? loading;
     private long measuredFrame = -1;
-    private int measuredStalls;
-    private bool isOnClock;
+    private int toldJumps;
+    private double toldSpeed = double.NaN;
 
     /// <summary>The clip that is loaded and ready to play.</summary>
     public AudioClip? Clip { get; private set; }
 
     public bool IsPlaying => voice.IsPlaying;
+
+    /// <summary>How fast it plays against its own rate; music on a clock plays at the device's pace, bent by a hair.</summary>
+    public double Speed
+    {
+        get
+        {
+            lock (mixer.Gate)
+            {
+                return voice.Speed;
+            }
+        }
+    }
 
     /// <summary>
     /// Where the music ought to be heard at a moment of the host's time, in seconds of the clip. While this is set and a
@@ -56,7 +78,7 @@ public sealed class AudioSource : Component
             lock (mixer.Gate)
             {
                 voice.Position = voice.Samples is { } samples && value > 0 ? Math.Min(value * samples.Rate, samples.Frames) : 0;
-                voice.HeardFrom = null;
+                (voice.HeardFrom, voice.SilentBefore) = (null, 0);
                 OffClock();
             }
         }
@@ -90,9 +112,13 @@ public sealed class AudioSource : Component
             voice.IsPlaying = true;
             if (Follows is { } clock && mixer.HasDevice)
             {
-                double now = Engine.Host.Now, seconds = clock(now);
-                voice.Position = Math.Clamp(seconds * voice.Samples.Rate, 0, voice.Samples.Frames);
-                StartOnClock(now, seconds);
+                // What the device took before a pause runs past where the clock stopped: the music goes on from there once
+                // the clock has come to it, so that nothing is heard twice.
+                double now = Engine.Host.Now, seconds = clock(now), taken = voice.Position / voice.Samples.Rate;
+                double ahead = voice.IsOnClock && taken > seconds && taken - seconds <= MostTakenAheadSeconds ? taken - seconds : 0;
+                voice.Position = Math.Clamp((seconds + ahead) * voice.Samples.Rate, 0, voice.Samples.Frames);
+                StartOnClock(now + ahead, seconds + ahead);
+                voice.SilentBefore = voice.Position;
             }
             else
             {
@@ -126,6 +152,10 @@ public sealed class AudioSource : Component
     {
         lock (mixer.Gate)
         {
+            // Music that had not begun when it paused has taken nothing to go on from, and music that was still silent
+            // after a pause had taken all up to the end of its silence.
+            voice.IsOnClock &= voice.HeardFrom is null;
+            (voice.Position, voice.SilentBefore) = (Math.Max(voice.Position, voice.SilentBefore), 0);
             (voice.IsPlaying, voice.HeardFrom) = (false, null);
         }
     }
@@ -166,22 +196,25 @@ public sealed class AudioSource : Component
 
         lock (mixer.Gate)
         {
-            if (Stray(clock) is not { } stray)
+            if (toldJumps != voice.Jumps)
             {
-                return;
+                toldJumps = voice.Jumps;
+                TellJump(-voice.LastJump.Seconds, voice.LastJump.Frame);
             }
 
-            // A device that stalled has left the music behind by the stall, all at once.
-            bool hasStalled = measuredStalls != mixer.Device.Stalls;
-            measuredStalls = mixer.Device.Stalls;
-            if (!isOnClock || hasStalled || Math.Abs(stray) > JumpSeconds)
+            if (Stray(clock) is { } stray)
             {
-                Jump(stray);
+                if (!voice.IsOnClock || Math.Abs(stray) > JumpSeconds)
+                {
+                    Jump(stray);
+                }
+                else
+                {
+                    Bend(stray);
+                }
             }
-            else
-            {
-                Bend(stray);
-            }
+
+            TellSpeed();
         }
     }
 
@@ -196,7 +229,8 @@ public sealed class AudioSource : Component
         Clip = clip;
         lock (mixer.Gate)
         {
-            (voice.Samples, voice.Position, voice.IsPlaying, voice.Speed, voice.HeardFrom) = (samples, 0, false, 1, null);
+            (voice.Samples, voice.Position, voice.IsPlaying, voice.Speed, voice.HeardFrom, voice.SilentBefore) =
+                (samples, 0, false, 1, null, 0);
         }
     }
 
@@ -217,26 +251,41 @@ public sealed class AudioSource : Component
         return (voice.PulledPosition / samples.Rate) - clock(heardAt);
     }
 
-    // The music was moved, or the device stalled: from the next block on it is where the clock says, at the device's pace.
+    // The music was moved, or strayed too far: from the next block on it is where the clock says, at the device's pace.
     private void Jump(double stray)
     {
-        if (isOnClock)
+        if (voice.IsOnClock)
         {
-            Log.Info(string.Create(
-                CultureInfo.InvariantCulture,
-                $"The music strayed {stray * 1000:0} ms from its clock, and is back on it from frame {mixer.FramesTaken}"));
+            TellJump(stray, mixer.FramesTaken);
         }
 
         voice.Position = Math.Clamp(voice.Position - (stray * voice.Samples!.Rate), 0, voice.Samples.Frames);
-        (voice.Speed, isOnClock) = (SpeedFor(0), true);
+        (voice.Speed, voice.IsOnClock) = (SpeedFor(0), true);
+    }
+
+    private static void TellJump(double stray, long frame) => Log.Info(string.Create(
+        CultureInfo.InvariantCulture, $"The music strayed {stray * 1000:0} ms from its clock, and is back on it from frame {frame}"));
+
+    // What the music's speed is from the next frame mixed, whenever it has moved by more than a hair, so that a recording
+    // of the sound can be laid beside what the game decided.
+    private void TellSpeed()
+    {
+        if (voice.IsOnClock && voice.IsPlaying && !(Math.Abs(voice.Speed - toldSpeed) < ToldSpeedStep))
+        {
+            toldSpeed = voice.Speed;
+            Log.Info(string.Create(
+                CultureInfo.InvariantCulture, $"The music plays at {voice.Speed:0.000000} of its rate from frame {mixer.FramesTaken}"));
+        }
     }
 
     private void Bend(double stray) => voice.Speed = SpeedFor(stray);
 
     // The device's pace, and a hair more or less to take a stray out; never further off the music's rate than a device
     // that works can be.
-    private double SpeedFor(double stray) =>
-        Math.Clamp(mixer.Device.Pace * (1 - (stray / SettleSeconds)), 1 - MostDrift, 1 + MostDrift);
+    private double SpeedFor(double stray) => Math.Clamp(
+        mixer.Device.Pace * (1 - (stray / (mixer.Device.IsLearning ? SettleWhileLearningSeconds : SettleSeconds))),
+        1 - MostDrift,
+        1 + MostDrift);
 
     // Heard at that moment, the music is at that place, by the device's line; the mixer places it so in its next block.
     // Until the line is known, the music plays on from where it is put here.
@@ -244,9 +293,9 @@ public sealed class AudioSource : Component
     {
         voice.HeardFrom = (at, seconds);
         voice.Speed = Follows is null ? 1 : SpeedFor(0);
-        (measuredFrame, measuredStalls, isOnClock) = (voice.PulledFrame, mixer.Device.Stalls, true);
+        (measuredFrame, voice.IsOnClock, toldSpeed) = (voice.PulledFrame, true, double.NaN);
     }
 
     // What the device took before now says nothing of where the music is from now on.
-    private void OffClock() => (measuredFrame, isOnClock, voice.Speed) = (voice.PulledFrame, false, 1);
+    private void OffClock() => (measuredFrame, voice.IsOnClock, voice.Speed) = (voice.PulledFrame, false, 1);
 }

@@ -3,44 +3,69 @@ namespace Kelvoranthe.Platform.Audio;
 /// <summary>
 /// When the sound device takes each frame, in the host's time. A sound card's crystal keeps an even pace, but the thread
 /// that feeds it asks for each block late by a jitter of milliseconds, stays late for hundreds of milliseconds on a busy
-/// machine, is away for tens now and then, and catches up in bursts. So the pulls are fitted with one straight line over
-/// many seconds, which gives the crystal's pace, and none of what the thread does reaches it but a true stall, after which
-/// the device plays on later than before and the line starts again there. What the game reads is a steady line that
-/// follows the fitted one only so slowly that the pitch of music played on it never wavers: the music and the hits are
-/// both placed on it, so they land together even on a device that is no crystal, such as one that sleeps between its
-/// blocks and wanders about any line. The mixer's gate guards it.
+/// machine, is away for tens now and then, and catches up in bursts: a pull comes late, never early, so the device's line
+/// is the lower edge of the pulls. The clock follows that edge at the pace that a line fitted over many seconds gives,
+/// and leaves out the pulls that lie above it, so that no late pull or late stretch moves it; a rise of the edge that lasts
+/// is a stall, after which the device plays on later than before, and the line starts again there with the pace that it
+/// had. What the game reads is a steady line that follows the edge only so slowly that the pitch of music played on it
+/// never wavers: the music and the hits are both placed on it, so they land together even on a device that is no crystal,
+/// such as one that sleeps between its blocks and wanders about any line. The mixer's gate guards it.
 /// </summary>
 internal sealed class DeviceClock
 {
-    // Older pulls weigh less, by e for each memory. A thread that runs late for a second or two shifts a line this long
-    // by a fraction of its lateness, and its pace by a few hundredths of a percent at most.
+    // Older pulls weigh less in the pace, by e for each memory.
     private const double MemorySeconds = 12;
 
-    // The steady line is brought to the fitted one over this long, which bends it by a hundredth of a percent for each
-    // millisecond between them.
+    // The steady line is brought to the edge over this long, which bends it by a hundredth of a percent for each
+    // millisecond between them, and its pace changes by no more than this in a second of the device's, whatever the pulls:
+    // a twentieth of a percent in a tenth of a second is still far below what anyone hears.
     private const double SettleSeconds = 10;
+    private const double MostPaceChangeASecond = 0.002;
+
+    // However long since the steady line last moved, as after a stretch of late pulls, it moves by no more at once than
+    // it may in this long.
+    private const double MostSlewSeconds = 0.1;
 
     // Until the pulls have spread over a second or so, the pace that the line knew last weighs as much as pulls spread
     // this far, so that the first few cannot set a wild pace.
     private const double PaceCertaintySeconds = 0.05;
 
-    // A pull this far off the line is the thread away, to be left out, or the device back from a stall.
+    // For its first second the clock is still learning the device, and the steady line is the edge itself. A device may
+    // be this far off its rate, and further only if it is broken.
+    private const double LearningSeconds = 1;
+    private const double MostLearntPaceError = 0.1;
+
+    // A pull this far above the edge, or less, is the device's own with its thread's jitter: it teaches the pace, and the
+    // edge rises towards it over the rise's time, as a device that sleeps between its blocks falls behind by a little at a
+    // time. One further above is the thread late, or the device back from a stall.
+    private const double JitterSeconds = 0.012;
+    private const double EdgeRiseSeconds = 0.5;
+
+    // A thread that is late for most of a second catches up, and one that catches up never: a rise that has lasted this
+    // long is the device's. A rise this large is one sooner, as no device plays on from its buffer for that long, once it
+    // has lasted long enough for a thread that is late by turns to have been on time in it, so that its least is the
+    // device's own.
+    private const double StallProofSeconds = 0.8;
+    private const double LargeStallSeconds = 0.1;
+    private const double LargeStallProofSeconds = 0.4;
+
+    // A rise of fewer pulls than this, beneath a higher one, was a pull or two of the thread's.
+    private const int StallProofPulls = 3;
+
+    // A pull this far before the edge means that the line stands too late, as after a late first pull: it starts again
+    // there at once rather than bending for many seconds.
     internal const double StepSeconds = 0.02;
 
-    // A thread that comes back catches up in a burst, in which each pull is a block less late than the one before and
-    // hardly any time passes; a device that comes back from a stall takes its blocks at its pace again, each as late as
-    // the one before. Once this many pulls, this far apart, have been as late, to within half a step, the device has
-    // stalled: two would be a thread that came a block late twice over.
-    private const int StallProofPulls = 3;
-    private const double StallProofSeconds = 0.01;
-    private const double StallSpread = StepSeconds / 2;
+    // A rise on a rise, as of two stalls close together, is counted on its own; beyond this many the highest takes the rest.
+    private const int MostRises = 4;
 
-    // The pulls that are off the line, kept until they prove a stall or the line is met again.
-    private const int MostHeldPulls = 64;
-
-    private readonly (double At, long Frame, double Off)[] held = new (double, long, double)[MostHeldPulls];
-    private int heldCount;
+    private readonly Rise[] rises = new Rise[MostRises];
+    private int riseCount;
     private Line line = new();
+
+    // The edge: the moment of one frame, and the line's pace from there; and the latest pull.
+    private long edgeFrame, latestFrame;
+    private double edgeMoment, learningSince, latestAt, loweredByBursts;
 
     // The steady line: the moment of one frame, and its pace from there.
     private long steadyFrame;
@@ -55,8 +80,14 @@ internal sealed class DeviceClock
     /// <summary>Whether the line has been fitted to a device that plays.</summary>
     public bool IsRunning => line.IsFitted;
 
-    /// <summary>How often the device has stalled: each time, the lines start again later than they were.</summary>
-    public int Stalls { get; private set; }
+    /// <summary>Whether the clock is still learning the device, and its steady line is the edge itself.</summary>
+    public bool IsLearning => IsRunning && latestAt - learningSince < LearningSeconds;
+
+    /// <summary>How often the line has started again, later after a stall or earlier after pulls that came before it.</summary>
+    public int Restarts { get; private set; }
+
+    /// <summary>The latest start again: the frame at which it came, and how much later the steady line runs from there.</summary>
+    public (long Frame, double Seconds) LastRestart { get; private set; }
 
     /// <summary>The host's moment at which the device takes the frame with this index, on the steady line.</summary>
     public double MomentOf(double frame) => steadyMoment + ((frame - steadyFrame) / Mixer.SampleRate * steadyPace);
@@ -71,94 +102,189 @@ internal sealed class DeviceClock
     {
         if (!IsRunning)
         {
-            Restart(at, frame, 1, 0);
-            Follow(at, frame);
+            line.Restart(at, frame, 1, 0);
+            (edgeFrame, edgeMoment, learningSince, latestAt, latestFrame) = (frame, at, at, at, frame);
+            (steadyFrame, steadyMoment, steadyPace) = (frame, at, 1);
+            line.Add(at, frame, MemorySeconds, PaceCertaintySeconds);
             return;
         }
 
-        double off = at - line.MomentOf(frame);
-        if (Math.Abs(off) <= StepSeconds)
-        {
-            heldCount = 0;
-            Follow(at, frame);
-            return;
-        }
+        // A thread that catches up asks for block after block with hardly any time between them: such a pull can show
+        // that the edge lies lower, but says nothing of the device's pace.
+        bool isBurst = at - latestAt < Seconds(frame - latestFrame) * line.Pace / 2;
+        (latestAt, latestFrame) = (at, frame);
 
-        if (heldCount > 0 && Math.Sign(off) != Math.Sign(held[0].Off))
+        // While the clock is learning, the pace may still be so far off that a pull on the device's line strays from the
+        // edge by more than a jitter before the next: one that strays no further than that pace would take it teaches it.
+        double off = at - EdgeAt(frame), since = Seconds(frame - edgeFrame) * line.Pace;
+        if (off <= JitterSeconds + (IsLearning ? MostLearntPaceError * since : 0))
         {
-            heldCount = 0;
-        }
-
-        held[Math.Min(heldCount++, MostHeldPulls - 1)] = (at, frame, off);
-        if (StalledFor() is { } stall)
-        {
-            MoveToHeld(stall);
-        }
-    }
-
-    // A stall leaves every pull after it off by as much, and a thread only adds to that: the pulls that are off by
-    // about the least are the device's, those further off its thread's.
-    private double? StalledFor()
-    {
-        ReadOnlySpan<(double At, long Frame, double Off)> pulls = held.AsSpan(0, Math.Min(heldCount, MostHeldPulls));
-        double least = pulls[0].Off;
-        foreach ((_, _, double off) in pulls)
-        {
-            least = Math.Abs(off) < Math.Abs(least) ? off : least;
-        }
-
-        (int count, double first, double last) = (0, double.NaN, double.NaN);
-        foreach ((double at, _, double off) in pulls)
-        {
-            if (Math.Abs(off - least) <= StallSpread)
+            riseCount = 0;
+            if (off < -StepSeconds)
             {
-                (count, first, last) = (count + 1, double.IsNaN(first) ? at : first, at);
+                Restart(frame, off);
+                off = 0;
+            }
+
+            if (isBurst)
+            {
+                Lower(at, frame, Math.Max(-off, 0));
+            }
+            else
+            {
+                Follow(at, frame, off);
+            }
+
+            return;
+        }
+
+        Rose(at, off, isBurst);
+        if (StalledRise(at) is { } stalled)
+        {
+            double stall = rises[stalled].Least;
+            riseCount -= stalled + 1;
+            rises.AsSpan(stalled + 1, riseCount).CopyTo(rises);
+            foreach (ref Rise rise in rises.AsSpan(0, riseCount))
+            {
+                rise.Least -= stall;
+            }
+
+            Restart(frame, stall);
+            if (off - stall <= JitterSeconds)
+            {
+                Follow(at, frame, off - stall);
             }
         }
-
-        return count >= StallProofPulls && last - first >= StallProofSeconds ? least : null;
     }
 
-    // The fitted line takes the pull, and the steady line goes on from where it stands at its frame, bent towards it.
-    private void Follow(double at, long frame)
-    {
-        line.Add(at, frame, MemorySeconds, PaceCertaintySeconds);
-        double moment = MomentOf(frame), fitted = line.MomentOf(frame);
-        (steadyFrame, steadyMoment) = (frame, moment);
-        steadyPace = line.Pace + ((fitted - moment) / SettleSeconds);
-    }
+    private double EdgeAt(long frame) => edgeMoment + (Seconds(frame - edgeFrame) * line.Pace);
 
-    // The lines start again from the held pulls that are off by the stall, keeping the pace that was learnt, which weighs
-    // as much as the pulls that taught it; the steady line starts on the fitted one.
-    private void MoveToHeld(double stall)
+    // A burst that finds the edge lower moves it down. While the clock is learning, bursts that find it lower by more than
+    // a jitter show that the pulls before them, which taught the pace, came late, as when the thread was away just as the
+    // device opened: the pace is learnt again from here.
+    private void Lower(double at, long frame, double seconds)
     {
-        Span<(double At, long Frame, double Off)> pulls = held.AsSpan(0, Math.Min(heldCount, MostHeldPulls));
-        (double pace, double paceWeight) = (line.Pace, line.Spread);
-        bool isStarted = false;
-        Stalls++;
-        foreach ((double at, long frame, double off) in pulls)
+        edgeMoment -= seconds;
+        if (IsLearning && (loweredByBursts += seconds) > JitterSeconds)
         {
-            if (Math.Abs(off - stall) <= StallSpread)
+            line.Restart(at, frame, line.Pace, 0);
+            line.Add(at, frame, MemorySeconds, PaceCertaintySeconds);
+            loweredByBursts = 0;
+        }
+    }
+
+    // The pull teaches the pace, and the edge goes down to it or rises towards it; the steady line goes on from where it
+    // stands at its frame, bent towards the edge, or is the edge while the clock is learning.
+    private void Follow(double at, long frame, double off)
+    {
+        double edge = at - off, since = Seconds(frame - edgeFrame) * line.Pace;
+        double rise = off < 0 ? off : Math.Min(off, JitterSeconds) * -double.ExpM1(-since / EdgeRiseSeconds);
+        line.Add(at, frame, MemorySeconds, PaceCertaintySeconds);
+        (edgeFrame, edgeMoment) = (frame, edge + rise);
+        if (IsLearning)
+        {
+            (steadyFrame, steadyMoment, steadyPace) = (frame, edgeMoment, line.Pace);
+            return;
+        }
+
+        double moment = MomentOf(frame), most = MostPaceChangeASecond * Math.Min(Seconds(frame - steadyFrame), MostSlewSeconds);
+        double pace = line.Pace + ((edgeMoment - moment) / SettleSeconds);
+        (steadyFrame, steadyMoment, steadyPace) = (frame, moment, Math.Clamp(pace, steadyPace - most, steadyPace + most));
+    }
+
+    // A pull above the edge shows that the device lags by no more than it does: every rise since its beginning lies above
+    // the least of its pulls, which this one may lower, and a rise that comes down to the one beneath it is one with it.
+    // Otherwise the pull joins the highest rise, or begins one of its own above it. A pull of a burst, each a block less
+    // late than the one before, shows no more than that a rise far above it was the thread's: since that rise began, the
+    // device may lag by any less.
+    private void Rose(double at, double off, bool isBurst)
+    {
+        if (isBurst)
+        {
+            double firstAt = double.NaN;
+            while (riseCount > 0 && rises[riseCount - 1].Least - off > JitterSeconds)
             {
-                if (!isStarted)
+                firstAt = rises[--riseCount].FirstAt;
+            }
+
+            // What the device lags by since then is for the pulls after the burst to tell.
+            if (!double.IsNaN(firstAt))
+            {
+                rises[riseCount++] = new Rise(firstAt, double.PositiveInfinity) { Pulls = 0 };
+            }
+
+            return;
+        }
+
+        foreach (ref Rise rise in rises.AsSpan(0, riseCount))
+        {
+            rise.Least = Math.Min(rise.Least, off);
+        }
+
+        while (riseCount > 1 && rises[riseCount - 1].Least - rises[riseCount - 2].Least <= JitterSeconds)
+        {
+            rises[riseCount - 2].Pulls += rises[riseCount - 1].Pulls;
+            riseCount--;
+        }
+
+        if (riseCount > 0 && off - rises[riseCount - 1].Least <= JitterSeconds)
+        {
+            rises[riseCount - 1].Pulls++;
+            return;
+        }
+
+        if (riseCount < MostRises)
+        {
+            rises[riseCount++] = new Rise(at, off);
+        }
+        else
+        {
+            rises[MostRises - 1].Pulls++;
+        }
+    }
+
+    // Every pull since a rise began lay above its least, so the highest rise that has lasted is how far the device has
+    // stalled; but a pull or two that came late before a higher rise were the thread's, such as a late pull before a
+    // stall, and the rise above them is the device's.
+    private int? StalledRise(double at)
+    {
+        for (int i = riseCount - 1; i >= 0; i--)
+        {
+            double lasted = at - rises[i].FirstAt;
+            bool isLarge = rises[i].Least >= LargeStallSeconds && lasted >= LargeStallProofSeconds;
+            if (rises[i].Pulls > 0 && (lasted >= StallProofSeconds || isLarge))
+            {
+                while (rises[i].Pulls < StallProofPulls && i + 1 < riseCount)
                 {
-                    Restart(at, frame, pace, paceWeight);
-                    isStarted = true;
+                    i++;
                 }
 
-                line.Add(at, frame, MemorySeconds, PaceCertaintySeconds);
-                (steadyFrame, steadyMoment, steadyPace) = (frame, line.MomentOf(frame), line.Pace);
+                return i;
             }
         }
+
+        return null;
     }
 
-    private void Restart(double at, long frame, double pace, double paceWeight)
+    // The line starts again this much later at this frame, or earlier, keeping its pace, and the steady line is on the
+    // edge from here.
+    private void Restart(long frame, double seconds)
     {
-        line.Restart(at, frame, pace, paceWeight);
-        (steadyFrame, steadyMoment, steadyPace, heldCount) = (frame, at, pace, 0);
+        double before = MomentOf(frame);
+        line.Shift(seconds);
+        edgeMoment += seconds;
+        (steadyFrame, steadyMoment, steadyPace) = (frame, EdgeAt(frame), line.Pace);
+        Restarts++;
+        LastRestart = (frame, steadyMoment - before);
     }
 
     private static double Seconds(long frames) => (double)frames / Mixer.SampleRate;
+
+    /// <summary>A stretch of pulls above the edge: when it began, the least that its pulls lay above, and how many.</summary>
+    private record struct Rise(double FirstAt, double Least)
+    {
+        public int Pulls { get; set; } = 1;
+    }
 
     /// <summary>A straight line fitted through the pulls, in which older pulls fade by e for each memory.</summary>
     private struct Line
@@ -169,7 +295,7 @@ internal sealed class DeviceClock
         private double latestMoment;
         private long latestFrame;
 
-        // What the line knew of the pace before it started again, and how much that weighs against the pulls since.
+        // What the line knew of the pace before it started, and how much that weighs against the pulls since.
         private double knownPace, knownPaceWeight;
 
         public Line() => (latestMoment, knownPace, Pace) = (double.NaN, 1, 1);
@@ -178,17 +304,16 @@ internal sealed class DeviceClock
 
         public readonly bool IsFitted => !double.IsNaN(latestMoment);
 
-        /// <summary>How far the pulls spread along the line, which is how much its pace weighs.</summary>
-        public readonly double Spread => framesSquared - (frames * frames / weight);
-
-        public readonly double MomentOf(long frame) =>
-            latestMoment + (moments / weight) + ((Seconds(frame - latestFrame) - (frames / weight)) * Pace);
+        private readonly double Spread => framesSquared - (frames * frames / weight);
 
         public void Restart(double at, long frame, double pace, double paceWeight)
         {
             (weight, frames, moments, framesSquared, framesByMoments) = (0, 0, 0, 0, 0);
             (latestFrame, latestMoment, knownPace, knownPaceWeight) = (frame, at, pace, paceWeight);
         }
+
+        /// <summary>Every pull so far is taken to have come this much later, which leaves the pace as it was.</summary>
+        public void Shift(double seconds) => latestMoment += seconds;
 
         public void Add(double at, long frame, double memorySeconds, double certaintySeconds)
         {

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kelvoranthe.Platform.Audio;
 
 /// <summary>Sums music and short sounds for the device. Without a device it keeps their time by the host's clock.</summary>
@@ -17,6 +19,7 @@ public sealed class Mixer
     private readonly List<Voice> voices = [.. Enumerable.Range(0, ShortSoundVoices).Select(_ => new Voice())];
     private readonly Dictionary<AudioClip, Samples> shortSounds = [];
     private int nextShortVoice;
+    private int toldRestarts;
 
     /// <summary>A short sound began, with this volume and pan.</summary>
     public event Action<AudioClip, float, float>? Played;
@@ -92,13 +95,24 @@ public sealed class Mixer
         return placed;
     }
 
-    /// <summary>The device's thread asks for a block now: its clock learns from each whole pull.</summary>
+    /// <summary>
+    /// The device's thread asks for a block now: its clock learns from each whole pull, and when its line starts again,
+    /// music on a clock moves with it in this very block.
+    /// </summary>
     /// <param name="at">The host's moment at which it asked, with that thread's jitter in it.</param>
     internal void Pulled(double at)
     {
         lock (Gate)
         {
+            int restarts = Device.Restarts;
             Device.Pulled(at, FramesTaken);
+            if (Device.Restarts != restarts)
+            {
+                foreach (Voice voice in voices)
+                {
+                    voice.Jump(FramesTaken, Device.LastRestart.Seconds);
+                }
+            }
         }
     }
 
@@ -136,6 +150,14 @@ public sealed class Mixer
         }
     }
 
+    private (int Restarts, long Frame, double Seconds) ReadRestarts()
+    {
+        lock (Gate)
+        {
+            return (Device.Restarts, Device.LastRestart.Frame, Device.LastRestart.Seconds);
+        }
+    }
+
     internal void Add(Voice voice)
     {
         lock (Gate)
@@ -153,10 +175,24 @@ public sealed class Mixer
         }
     }
 
-    internal void AdvanceWithoutDevice(double seconds)
+    /// <summary>
+    /// Once a frame: tells of each time that the device's line started again since the last frame, and without a device
+    /// moves every sound on by the frame's time.
+    /// </summary>
+    internal void Advance(double seconds)
     {
         if (HasDevice)
         {
+            (int restarts, long frame, double jump) = ReadRestarts();
+            if (restarts != toldRestarts)
+            {
+                string more = restarts - toldRestarts > 1 ? $" ({restarts - toldRestarts - 1} more times since the last frame)" : "";
+                toldRestarts = restarts;
+                Log.Info(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"The sound device's line starts again at frame {frame}, {jump * 1000:0.0} ms from where it ran{more}"));
+            }
+
             return;
         }
 

@@ -8,6 +8,12 @@ internal sealed class Voice
     /// <summary>In frames of <see cref="Samples"/>. Before 0 there is silence.</summary>
     public double Position { get; set; }
 
+    /// <summary>
+    /// In frames of <see cref="Samples"/>: before it there is silence too, as music that resumes on its clock is silent
+    /// until it comes to what the device took before it paused, so that nothing is heard twice.
+    /// </summary>
+    public double SilentBefore { get; set; }
+
     public float Volume { get; set; } = 1;
 
     /// <summary>From -1, left, to 1, right.</summary>
@@ -26,7 +32,15 @@ internal sealed class Voice
     /// </summary>
     public (double At, double Seconds)? HeardFrom { get; set; }
 
-    /// <summary>The device's frame that began the last block with this voice in it; -1 before.</summary>
+    /// <summary>Whether it is music kept on a clock, which jumps with the device's line when that starts again.</summary>
+    public bool IsOnClock { get; set; }
+
+    /// <summary>How often it has jumped with the device's line, and the latest jump: from which frame, and how far.</summary>
+    public int Jumps { get; private set; }
+
+    public (long Frame, double Seconds) LastJump { get; private set; }
+
+    /// <summary>The device's frame that began the last block with this voice in it; -1 before, and since a jump.</summary>
     public long PulledFrame { get; private set; } = -1;
 
     /// <summary><see cref="Position"/> at the first frame of that block.</summary>
@@ -53,11 +67,13 @@ internal sealed class Voice
         int rightChannel = samples.Channels - 1;
         for (int i = 0; i < output.Length && IsPlaying; i += 2)
         {
-            if (Position < 0)
+            if (Position < SilentBefore || Position < 0)
             {
                 Position += step;
                 continue;
             }
+
+            SilentBefore = 0;
 
             int frame = Math.Min((int)Position, samples.Frames - 1);
             int here = frame * samples.Channels;
@@ -66,6 +82,19 @@ internal sealed class Voice
             output[i] += left * float.Lerp(data[here], data[next], between);
             output[i + 1] += right * float.Lerp(data[here + rightChannel], data[next + rightChannel], between);
             Move(step, samples.Frames);
+        }
+    }
+
+    /// <summary>
+    /// The device's line runs this much later from this frame on, so music on a clock moves as far on in itself, where the
+    /// clock will be when the frame is heard. Music that has not yet begun takes its place from the line in any case.
+    /// </summary>
+    public void Jump(long frame, double seconds)
+    {
+        if (IsOnClock && IsPlaying && HeardFrom is null && Samples is { } samples)
+        {
+            Position = Math.Clamp(Position + (seconds * samples.Rate), 0, samples.Frames);
+            (Jumps, LastJump, PulledFrame) = (Jumps + 1, (frame, seconds), -1);
         }
     }
 
