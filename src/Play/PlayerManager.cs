@@ -26,6 +26,7 @@ public sealed partial class PlayerManager : Component
     private PlayerView view = null!;
     private JudgeExchange? exchange;
     private bool hasMusicRunOut;
+    private long toldClockSecond = -1;
 
     static PlayerManager() => Engine.Stopped += () => PlayStartTime = DateTimeOffset.UnixEpoch;
 
@@ -138,6 +139,7 @@ public sealed partial class PlayerManager : Component
         }
 
         view.Live.MusicProgress = Music.Clip is { } clip ? (float)(MusicTimer.Now / clip.Length) : 0;
+        TellClock();
     }
 
     protected override void OnDestroy()
@@ -207,6 +209,18 @@ public sealed partial class PlayerManager : Component
         // The tutorial is played before the star map's resources are installed.
         FadeTo(State.isTutorialMode ? SceneNames.Title : scene);
         State.isTutorialMode = false;
+    }
+
+    // Where the play's clock stands, once a second of it, so that a recording of the sound can be laid beside the moments
+    // at which the log tells it.
+    private void TellClock()
+    {
+        if (isPlaying && !isPaused && (long)MusicTimer.Now > toldClockSecond)
+        {
+            toldClockSecond = (long)MusicTimer.Now;
+            double ms = MusicTimer.At(Engine.Host.Now) * 1000;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"[Play] The play's clock reads {ms:0.0} ms"));
+        }
     }
 
     // Where in the music each press fell, so that a recording of the sound can be laid beside the log.

@@ -67,16 +67,15 @@ public sealed class KillTests(ITestOutputHelper output)
     private static int SaveUntilKilled(string folder, int first)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        using Process saver = Process.Start(
+        using Process saver = ChildProcesses.Start(
             new ProcessStartInfo(dotnet, [typeof(KillTests).Assembly.Location, folder, $"{first}"])
             {
                 RedirectStandardOutput = true,
-            })!;
+            });
         string? firstReport = saver.StandardOutput.ReadLine();
         Thread.Sleep(Random.Shared.Next(LongestLifeMs));
         Assert.False(saver.HasExited);
-        saver.Kill();
-        saver.WaitForExit();
+        ChildProcesses.End(saver);
         string[] reports = saver.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         return int.Parse(reports.LastOrDefault() ?? firstReport!, CultureInfo.InvariantCulture);
     }

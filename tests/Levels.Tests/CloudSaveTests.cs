@@ -58,8 +58,9 @@ public sealed class CloudSaveTests : IDisposable
         StoredGameSave save = second.Await(TapServices.GameSaves.GetCurrentUserGameSaves())[0];
         second.Await(FileDownloader.Download(save.Url, second.Data["fetched.zip"], mostBytes: 1 << 20));
         string[] arguments = ["-p", "-P", Password, second.Data["fetched.zip"], Entry];
-        using Process unzip = Process.Start(new ProcessStartInfo("unzip", arguments) { RedirectStandardOutput = true })!;
+        using Process unzip = ChildProcesses.Start(new ProcessStartInfo("unzip", arguments) { RedirectStandardOutput = true });
         Assert.Equal(Json.Write(new[] { Result(90) }), unzip.StandardOutput.ReadToEnd());
+        ChildProcesses.End(unzip);
     }
 
     /// <summary>

@@ -19,12 +19,12 @@ internal sealed class Duet(TestGame game, bool isHost, TextReader fromOther, Tex
     public static void Run(Action<Duet> script)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        using Process client = Process.Start(
+        using Process client = ChildProcesses.Start(
             new ProcessStartInfo(dotnet, [typeof(Duet).Assembly.Location, script.Method.Name, $"{TestGame.DiscoveryPort}"])
             {
                 RedirectStandardInput = true,
                 RedirectStandardOutput = true,
-            })!;
+            });
         try
         {
             Perform(script, isHost: true, client.StandardOutput, client.StandardInput);
@@ -34,6 +34,7 @@ internal sealed class Duet(TestGame game, bool isHost, TextReader fromOther, Tex
             // A client that is still waiting takes the closed pipe for the end, and tidies up after itself.
             client.StandardInput.Close();
             client.WaitForExit();
+            ChildProcesses.End(client);
         }
 
         Assert.Equal(0, client.ExitCode);

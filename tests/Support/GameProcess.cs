@@ -34,7 +34,7 @@ public sealed class GameProcess : IDisposable
             start.Environment[name] = value;
         }
 
-        process = Process.Start(start)!;
+        process = ChildProcesses.Start(start);
         process.OutputDataReceived += Hear;
         process.ErrorDataReceived += Hear;
         process.BeginOutputReadLine();
@@ -88,8 +88,7 @@ public sealed class GameProcess : IDisposable
 
     public void Dispose()
     {
-        process.Kill();
-        process.WaitForExit();
+        ChildProcesses.End(process);
         process.Dispose();
     }
 

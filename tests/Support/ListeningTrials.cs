@@ -188,12 +188,12 @@ public static partial class ListeningTrials
     // Encoded by sox: only the tone's pitch is measured, not its place in time.
     private static void WriteTone(string path)
     {
-        var encoder = Process.Start(new ProcessStartInfo(
+        using Process encoder = ChildProcesses.Start(new ProcessStartInfo(
             "sox",
             ["-q", "-t", "f32", "-r", $"{ToneRate}", "-c", "1", "-", "-t", "ogg", "-C", "6", path])
         {
             RedirectStandardInput = true,
-        }) ?? throw new InvalidOperationException("sox did not start.");
+        });
         using (var input = new BinaryWriter(encoder.StandardInput.BaseStream))
         {
             for (int i = 0; i < ToneSeconds * ToneRate; i++)
@@ -203,6 +203,7 @@ public static partial class ListeningTrials
         }
 
         encoder.WaitForExit();
+        ChildProcesses.End(encoder);
         if (encoder.ExitCode != 0)
         {
             throw new InvalidOperationException($"sox could not write the tone (exit code {encoder.ExitCode}).");
@@ -320,9 +321,9 @@ public sealed class BusyCores : IDisposable
     {
         for (int i = 0; i < Environment.ProcessorCount; i++)
         {
-            loops.Add(isNiced
-                ? Process.Start("nice", ["-n", "19", "sh", "-c", "while :; do :; done"])
-                : Process.Start("sh", ["-c", "while :; do :; done"]));
+            loops.Add(ChildProcesses.Start(isNiced
+                ? new ProcessStartInfo("nice", ["-n", "19", "sh", "-c", "while :; do :; done"])
+                : new ProcessStartInfo("sh", ["-c", "while :; do :; done"])));
         }
     }
 
@@ -330,8 +331,7 @@ public sealed class BusyCores : IDisposable
     {
         foreach (Process loop in loops)
         {
-            loop.Kill();
-            loop.WaitForExit();
+            ChildProcesses.End(loop);
             loop.Dispose();
         }
     }

@@ -10,11 +10,11 @@ public sealed class VirtualDisplay : IDisposable
     /// <param name="screen">Its width and height in pixels, such as "1024x768".</param>
     public VirtualDisplay(string screen = "1280x720")
     {
-        var start = new ProcessStartInfo("Xvfb", $"-displayfd 1 -noreset -nolisten tcp -screen 0 {screen}x24")
+        var start = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-noreset", "-nolisten", "tcp", "-screen", "0", $"{screen}x24"])
         {
             RedirectStandardOutput = true,
         };
-        server = Process.Start(start)!;
+        server = ChildProcesses.Start(start);
         Name = ":" + server.StandardOutput.ReadLine();
     }
 
@@ -23,24 +23,23 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>Runs a chain of xdotool commands.</summary>
     public void Do(string commands) => Read(commands);
 
-    /// <summary>Runs a chain of xdotool commands, and gives what they printed.</summary>
+    /// <summary>Runs a chain of xdotool commands, words apart, and gives what they printed.</summary>
     public string Read(string commands)
     {
-        var start = new ProcessStartInfo("xdotool", commands)
+        var start = new ProcessStartInfo("xdotool", commands.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             Environment = { ["DISPLAY"] = Name },
             RedirectStandardOutput = true,
         };
-        using Process tool = Process.Start(start)!;
+        using Process tool = ChildProcesses.Start(start);
         string printed = tool.StandardOutput.ReadToEnd();
-        tool.WaitForExit();
+        ChildProcesses.End(tool);
         return tool.ExitCode == 0 ? printed : throw new InvalidOperationException($"xdotool {commands} failed.");
     }
 
     public void Dispose()
     {
-        server.Kill();
-        server.WaitForExit();
+        ChildProcesses.End(server);
         server.Dispose();
     }
 }

@@ -86,10 +86,12 @@ public sealed class FeedbackManager : Node
         PlayOptions options = (isLeft ? PlayOptionLeft : PlayOptionRight) with { At = at };
         if (Audio.Play(hitClips[judge == Grade.Deviate ? DeviateClip : ClipOf(type)], options) is { } placed && music.IsPlaying)
         {
-            // Where each hit went in the music, so that a recording of the sound can be laid beside the log.
+            // Where each hit went in the music, and when it was placed, so that a recording of the sound can be laid
+            // beside the log.
+            double placedAt = playClock.At(Engine.Host.Now);
             Log.Info(string.Create(
                 CultureInfo.InvariantCulture,
-                $"[Play] A hit at frame {placed.Frame:0} sounds at {music.TimeAtFrame(placed.Frame) * 1000:0.0} ms of the music, {placed.LateSeconds * 1000:0.0} ms after its place"));
+                $"[Play] A hit at frame {placed.Frame:0} sounds at {music.TimeAtFrame(placed.Frame) * 1000:0.0} ms of the music, {placed.LateSeconds * 1000:0.0} ms after its place, placed at {placedAt * 1000:0.0} ms"));
         }
 
         hitsByGrade[(int)judge].Spawn().Play(new Vector2(isLeft ? -EffectX : EffectX, y), heading: isLeft ? 0 : HalfTurn);
