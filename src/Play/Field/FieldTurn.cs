@@ -1,9 +1,10 @@
 namespace Kelvoranthe.Play.Field;
 
 /// <summary>
-/// How far the field has turned at each reading of the play's clock. A turn begins at the moment that asks for it, such
-/// as a rotate note's judgement, and is a function of the clock from there, so the camera draws it and the judge reads a
-/// press through it alike, whatever the frames. Angles are degrees anticlockwise, from how the camera stood at first.
+/// How far the field has turned at each reading of the play's clock. A turn begins at the moment that asks for it, a
+/// rotate note's judgement or a storyboard's action, and is a function of the clock from there, so the camera draws it
+/// and the judge reads a press through it alike, whatever the frames. Angles are degrees anticlockwise, from how the
+/// field lies at rest.
 /// </summary>
 public sealed class FieldTurn
 {
@@ -12,14 +13,12 @@ public sealed class FieldTurn
     // A chart turns a few dozen times at most; room for those, so that a turn allocates nothing.
     private const int UsualTurns = 64;
 
-    private readonly Camera camera;
     private readonly List<Turn> turns = new(UsualTurns);
 
-    /// <param name="camera">The camera that shows the field, standing as it does before any turn.</param>
-    public FieldTurn(Camera camera) => (this.camera, Rest) = (camera, camera.Rotation);
+    /// <param name="view">How the field lies in the window before it turns.</param>
+    public FieldTurn(FieldView view) => View = view;
 
-    /// <summary>The camera's own rotation before any turn, which in link mode is on its side.</summary>
-    public float Rest { get; }
+    public FieldView View { get; }
 
     /// <summary>
     /// Turns to an angle over a number of seconds from a reading of the clock: the shortest way, or the whole difference
@@ -57,7 +56,7 @@ public sealed class FieldTurn
     }
 
     /// <summary>Where a point of the screen, in layout units, lies in the field at a reading of the play's clock.</summary>
-    public Vector2 ToField(Vector2 screen, double seconds) => camera.ScreenToWorld(screen, Rest + AngleAt(seconds));
+    public Vector2 ToField(Vector2 screen, double seconds) => View.ToField(screen, AngleAt(seconds));
 
     private static float FromOf(float angle, float targetAngle)
     {
