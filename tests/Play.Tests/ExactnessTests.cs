@@ -1,5 +1,8 @@
 using System.Text;
 using Kelvoranthe.Core.Charts;
+using Kelvoranthe.Core.Records;
+using Kelvoranthe.Play.Field;
+using Kelvoranthe.Play.Judgement;
 using Kelvoranthe.Play.Result;
 using static System.FormattableString;
 using static Kelvoranthe.Tests.Support.TestChart;
@@ -277,6 +280,40 @@ public sealed class ExactnessTests : PlayFixture
         }
 
         return script;
+    }
+
+    // The field turns a quarter over 0.6 s from 1000 ms; a touch note lies on the left middle lane at 1200 ms. A pointer
+    // rests at a point of the screen that the turn takes into the lane's reach, or out of it, so long after or before
+    // the note: within the touch note's window it is met, outside it not.
+    [Theory]
+    [InlineData(true, 100, "PP")]
+    [InlineData(true, 130, "PM")]
+    [InlineData(true, 145, "PM")]
+    [InlineData(false, -100, "PP")]
+    [InlineData(false, -130, "PM")]
+    public void A_pointer_that_rests_while_the_field_turns_meets_a_lane_when_the_turn_brings_it_there(
+        bool isEntering, int lateMs, string grades)
+    {
+        const float radius = 5;
+        var unturned = new Camera();
+        new FieldView(LinkMode.None).Show(unturned, turned: 0);
+        double share = (200 + lateMs) / 600.0;
+        float turned = 90 * Ease.OutQuad.At((float)share);
+        float edge = float.RadiansToDegrees(MathF.Asin(JudgementSetting.JudgeWidth / radius));
+        float angle = float.DegreesToRadians((isEntering ? 180 - edge : 180 + edge) - turned);
+        var resting = new Vector2(radius * MathF.Cos(angle), radius * MathF.Sin(angle));
+
+        foreach (int frameRate in new[] { 20, 30, 60, 144, 666 })
+        {
+            Game.StartPlay(Of(Turn(1, 1000, angle: 90, seconds: 0.6f).On(Side.Player2), Touch(2, 1200)));
+            var jitter = new Random(frameRate);
+            new PointerScript(Game) { ScreenOf = (_, world) => unturned.WorldToScreen(world) }
+                .Down(1000, new Vector2(8, 0), pointer: 1).Up(1040, new Vector2(8, 0), pointer: 1)
+                .Down(500, resting).Up(1700, resting)
+                .RunTo(2000, () => (0.5 + jitter.NextDouble()) / frameRate);
+
+            Assert.True(grades == Grades, $"{Grades} at {frameRate} a second");
+        }
     }
 
     private sealed record Outcome(

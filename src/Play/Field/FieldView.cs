@@ -40,6 +40,9 @@ public sealed class FieldView
     /// <summary>Degrees anticlockwise before any turn: a quarter turn in the half view.</summary>
     public float Rest { get; }
 
+    /// <summary>The point of the field in the middle of the view, about which the field turns.</summary>
+    public Vector2 Centre => shape.Position;
+
     /// <summary>Where a point of the window, in layout units, lies in the field when it has turned by an angle.</summary>
     public Vector2 ToField(Vector2 screen, float turned) => Fitted().ScreenToWorld(screen, Rest + turned);
 
