@@ -173,6 +173,29 @@ public sealed class JudgementTests : PlayFixture
         Assert.Equal("VPMV", Grades);
     }
 
+    // Of notes at one time in one lane, the slower tempo's enters first; each press takes the next that is left.
+    [Fact]
+    public void Presses_at_one_moment_take_notes_of_one_time_in_the_order_in_which_they_entered()
+    {
+        Note[] notes = [Tap(1, 1000), Tap(2, 1000), Tap(3, 1000), Tap(4, 1000).At(2.6f)];
+        notes[1].BPMIndex = 1;
+        Game.StartPlay(Of([150, 120], notes));
+        List<int> taken = [];
+        Player.Processor!.Judged += verdict => taken.Add(verdict.Note.Info.ID);
+
+        RunTo(1000);
+        foreach (int pointer in new[] { 0, 1 })
+        {
+            Engine.Input.PointerDown(pointer, Camera.WorldToScreen(new Vector2(-8, 0)), Game.Host.Now);
+        }
+
+        Press(1100, pointer: 2);
+        RunTo(1500);
+
+        Assert.Equal([2, 1, 3, 4], taken);
+        Assert.Equal("PPVM", Grades);
+    }
+
     [Fact]
     public void A_resting_finger_catches_touch_notes_as_they_arrive_but_not_from_the_middle_and_no_flick()
     {
