@@ -19,12 +19,13 @@ public sealed partial class NotesProcessor : IDisposable
     // Sums of frame times fall a hair short of the moment that they mean, as the clock's whole milliseconds allow for.
     private const double MomentTolerance = 1e-9;
 
-    // Of the notes in play, each is due to do something by itself at a moment; one that changes its moment is queued
-    // again, and its earlier entries are passed over.
     private static readonly Predicate<NoteGraphic> IsOutOfPlay = note => !note.IsInPlay;
     private static readonly Predicate<TaskNoteGraphic> IsSettled = task => task.IsDestroyed;
 
     private readonly PriorityQueue<NoteGraphic, (double EntersAt, int Order)> waiting;
+
+    // Each note in play is due to do something by itself at a moment; one whose moment changes is queued again, and its
+    // earlier entries are passed over.
     private readonly PriorityQueue<(NoteGraphic Note, int Version), (double At, long Order)> due;
     private readonly Listeners<NoteGraphic> activated = new();
     private readonly Listeners<Verdict> judged = new();
