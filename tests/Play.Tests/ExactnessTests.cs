@@ -1,4 +1,5 @@
 using System.Text;
+using Kelvoranthe.Core;
 using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.Records;
 using Kelvoranthe.Play.Field;
@@ -313,6 +314,74 @@ public sealed class ExactnessTests : PlayFixture
                 .RunTo(2000, () => (0.5 + jitter.NextDouble()) / frameRate);
 
             Assert.True(grades == Grades, $"{Grades} at {frameRate} a second");
+        }
+    }
+
+    // Turns either way and of up to two whole turns, a pointer anywhere in the window, a touch note on any lane: the
+    // pointer meets the note just when a fine walk along the turn finds it in the lane within the note's window.
+    [Fact]
+    public void A_resting_pointer_meets_a_touch_note_through_any_turn_as_a_fine_walk_along_the_turn_finds()
+    {
+        const double stepSeconds = 2e-5;
+        var random = new Random(7);
+        var view = new FieldView(LinkMode.None);
+        for (int round = 0, played = 0; played < 30; round++)
+        {
+            float target = random.Next(3) switch
+            {
+                0 => random.Next(-180, 181),
+                1 => random.Next(360, 721),
+                _ => -random.Next(90),
+            };
+            float seconds = (float)(0.2 + random.NextDouble());
+            Note note = Touch(1, random.Next(1100, 2600)).On(random.Next(2) == 0 ? Side.Player1 : Side.Player2);
+            note.Position = (random.Next(3) - 1) * 2.6f;
+
+            // Where the lane lies on the screen at some angle of the turn, so that many pointers meet it at some moment.
+            var shown = new Camera();
+            view.Show(shown, target * random.NextSingle());
+            float x = (int)note.Side * (2 + (6 * random.NextSingle()));
+            Vector2 screen = shown.WorldToScreen(new Vector2(x, note.Position + (2.6f * random.NextSingle()) - 1.3f));
+            if (!Engine.Screen.Bounds.Contains(screen.X, screen.Y))
+            {
+                continue;
+            }
+
+            var turn = new FieldTurn(view);
+            turn.Rotate(1, seconds, target);
+
+            // A walk that begins or ends on the lane's edge is left out, for there the walk's step decides.
+            (double from, double until) = ((note.Time - 120) / 1000.0, (note.Time + 121) / 1000.0);
+            bool IsIn(double at, float room = 0)
+            {
+                Vector2 place = turn.ToField(screen, at);
+                return (int)note.Side * place.X > 1.5f + room
+                    && Math.Abs(place.Y - note.Position) <= JudgementSetting.JudgeWidth - room;
+            }
+
+            if (IsIn(from, -0.01f) != IsIn(from, 0.01f) || IsIn(until, -0.01f) != IsIn(until, 0.01f))
+            {
+                continue;
+            }
+
+            bool isMet = false;
+            for (double at = from; at < until && !isMet; at += stepSeconds)
+            {
+                isMet = IsIn(at);
+            }
+
+            Game.LoadPlay(Of(note));
+            string rotate = Invariant($"{{\"Type\":\"Rotate\",\"Duration\":{seconds:R},\"Target\":{target}}}");
+            State.CurrentTrack!.Charts![0].StoryBoardRawContent = $"{{\"Actions\":[{{\"Time\":1000,\"Data\":{rotate}}}]}}";
+            Game.Load(SceneNames.Player);
+            Game.RunUntil(() => Player.isPlaying);
+            int frameRate = played++ % 2 == 0 ? 20 : 144;
+            var jitter = new Random(round);
+            new PointerScript(Game) { ScreenOf = (_, _) => screen }
+                .Down(500, default).Up(3500, default)
+                .RunTo(3000, () => (0.5 + jitter.NextDouble()) / frameRate);
+
+            Assert.True(Grades == (isMet ? "P" : "M"), $"{Grades} in round {round}, at {frameRate} a second");
         }
     }
 
