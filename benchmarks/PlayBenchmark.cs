@@ -16,6 +16,7 @@ internal static class PlayBenchmark
     private const int BareSprites = 40;
     private const int BareFrames = 1500;
     private const int SetUpRounds = 15;
+    private const int CrowdMs = 2000;
 
     public static void Run(Report report)
     {
@@ -34,10 +35,44 @@ internal static class PlayBenchmark
         report.Figure("most allocation in a frame without a press or a judgement", frames.MostQuietBytes, "bytes", atMost: 0);
         report.Figure("generation-2 collections during the play", frames.FullCollections, "", atMost: 0);
 
-        (double few, double many) = (SetUp(game, 1000), SetUp(game, 10_000));
+        (double few, double many) = (SetUp(game, TestChart.Stream(1000, GapMs)), SetUp(game, TestChart.Stream(10_000, GapMs)));
         report.Figure("set-up of 1,000 notes, median", few, "ms");
         report.Figure("set-up of 10,000 notes against 1,000", many / few, "times", atMost: 12);
         report.Figure("the same for reading and placing the notes alone", Loading(10_000) / Loading(1000), "times");
+
+        (few, many) = (SetUp(game, TestChart.Crowd(1000, CrowdMs)), SetUp(game, TestChart.Crowd(10_000, CrowdMs)));
+        report.Figure("set-up of 10,000 notes at one moment against 1,000", many / few, "times", atMost: 12);
+        (few, many) = (Judging(game, 1000), Judging(game, 10_000));
+        report.Figure("judging 1,000 notes at one moment, median", few, "ms");
+        report.Figure("judging 10,000 notes at one moment against 1,000", many / few, "times", atMost: 12);
+    }
+
+    /// <summary>
+    /// The logic of the frames that judge a crowd of notes at one moment: keys held on every lane catch its touch notes
+    /// as they arrive, and the rest are missed at their deadline.
+    /// </summary>
+    private static double Judging(TestGame game, int notes)
+    {
+        Key[] lanes = [Key.Q, Key.A, Key.Z, Key.Y, Key.H, Key.N];
+        return Report.Median([.. Enumerable.Range(0, SetUpRounds).Select(_ =>
+        {
+            PlayerManager player = game.StartPlay(TestChart.Crowd(notes, CrowdMs));
+            bool isJudging = false;
+            player.Processor!.Judged += _ => isJudging = true;
+            Array.ForEach(lanes, key => Engine.Input.KeyDown(key, game.Host.Now));
+            double judging = 0;
+            while (player.Tally.Judges.Count < notes)
+            {
+                isJudging = false;
+                double logic = Report.Time(game.Step);
+                judging += isJudging ? logic : 0;
+            }
+
+            Array.ForEach(lanes, key => Engine.Input.KeyUp(key, game.Host.Now));
+            return player.Tally.Judges.Values.Count(grade => grade == Grade.Precise) == notes / 4
+                ? judging
+                : throw new InvalidOperationException("The crowd was not judged as the rules give.");
+        })]);
     }
 
     private static Frames Play(TestGame game, Sprite album, int notes)
@@ -92,9 +127,8 @@ internal static class PlayBenchmark
         }))]);
     }
 
-    private static double SetUp(TestGame game, int notes)
+    private static double SetUp(TestGame game, string chart)
     {
-        string chart = TestChart.Stream(notes, GapMs);
         return Report.Median([.. Enumerable.Range(0, SetUpRounds).Select(_ =>
         {
             double milliseconds = Report.Time(() => game.LoadPlay(chart));

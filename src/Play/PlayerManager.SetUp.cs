@@ -56,7 +56,7 @@ public sealed partial class PlayerManager
         var loader = new ChartLoader(ChartContent.Parse(chart.ChartRawContent ?? ""), speed, settings.Delay, settings.NoteSize);
         if (chart.StoryBoardRawContent is { Length: > 0 } storyboard)
         {
-            Owner.Add(new StoryboardPlayer(view.Turn, MusicTimer).Setup(storyboard));
+            StoryboardPlayer.Setup(storyboard, view.Turn);
         }
 
         Tally = new JudgementDictionary([.. loader.PlayedNotes], State.LinkMode);

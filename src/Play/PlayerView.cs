@@ -29,20 +29,9 @@ internal sealed class PlayerView : Node
         this.player = player;
         indicator = new RotateIndicator(player.MusicTimer);
         theme = player.CurrentTrack.ThemeColor.GetEngineColor().WithAlpha(byte.MaxValue);
-        Camera camera = Engine.Scenes.Current.Camera;
-        if (State.LinkMode == LinkMode.None)
-        {
-            Add(new SpecialUIAdapter(camera));
-        }
-        else
-        {
-            LinkModeAdapter.Apply(camera, State.LinkMode);
-            Add(new ScreenAspectAdapter(camera));
-        }
-
         float brightness = Math.Clamp(SettingsManager.Settings.BackgroundBrightness, 0, 1);
-        Turn = new FieldTurn(camera);
-        Add(new CameraRotation(camera, Turn, player.MusicTimer));
+        Turn = new FieldTurn(new FieldView(State.LinkMode));
+        Add(new CameraRotation(Engine.Scenes.Current.Camera, Turn, player.MusicTimer));
         this.Containing(
         [
             new BlurredBackdrop(player.CurrentTrack.TrackAlbum, brightness * BrightestBackdrop),

@@ -68,5 +68,37 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(SettingsManager.DefaultSettings, SettingsManager.Settings);
     }
 
+    // Each key-down counts, the held key's repetitions too, though all of them fall into one frame.
+    [Fact]
+    public void TheArrowKeysStepThroughTheChoicesAndTheNumberAPressAtATime()
+    {
+        using TestGame game = Open();
+        SettingsManager.SetSettingsValue("Language", Languages.zh_CN);
+        double speed = SettingsManager.Settings.NoteSpeed;
+
+        game.Press("语言");
+        PressInOneFrame(game, Key.Down, Key.Down, Key.Down, Key.Up);
+        game.PressKey(Key.Enter);
+        game.Press("游玩");
+        game.Press("音符速度");
+        PressInOneFrame(game, Key.Right, Key.Right, Key.Right, Key.Left);
+        game.PressKey(Key.Enter);
+        game.Run(0.5);
+
+        Assert.Equal(Languages.ja_JP, SettingsManager.Settings.Language);
+        Assert.Equal(speed + 0.02, SettingsManager.Settings.NoteSpeed, tolerance: 1e-6);
+    }
+
+    private static void PressInOneFrame(TestGame game, params Key[] keys)
+    {
+        foreach ((int i, Key key) in keys.Index())
+        {
+            bool isHeld = i > 0 && keys[i - 1] == key;
+            Engine.Input.KeyDown(key, game.Host.Now + (i * 0.01), isHeld ? KeyModifiers.Repeat : default);
+        }
+
+        game.Step();
+    }
+
     private TestGame Open() => new(SceneNames.Settings, data);
 }

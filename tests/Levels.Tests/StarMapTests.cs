@@ -60,8 +60,11 @@ public sealed class StarMapTests : IDisposable
         Assert.Equal(before, Camera.Position);
     }
 
-    [Fact]
-    public void EachArrowPressStepsOnFromTheStarThatTheMapGlidesTo()
+    // Three presses a tenth of a second apart, or 15 ms apart in one frame of 20 a second, the last a held key's repetition.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EachArrowPressStepsOnFromTheStarThatTheMapGlidesTo(bool inOneFrame)
     {
         List<Star> row = [.. levels.StarMap.Stars.Where(star => star.IsShown).OrderBy(star => star.Position.X)];
         Star drift = row.Single(star => star.DisplayName == "Drift");
@@ -71,10 +74,18 @@ public sealed class StarMapTests : IDisposable
 
         for (int press = 0; press < 3; press++)
         {
-            game.PressKey(Key.Left);
-            game.Run(0.1);
+            if (inOneFrame)
+            {
+                Engine.Input.KeyDown(Key.Left, game.Host.Now + (press * 0.015), press == 2 ? KeyModifiers.Repeat : default);
+            }
+            else
+            {
+                game.PressKey(Key.Left);
+                game.Run(0.1);
+            }
         }
 
+        game.FrameSeconds = 1 / 20.0;
         game.Run(0.6);
         Assert.Equal(row[row.IndexOf(drift) - 3], levels.Pointer.CurrentObj);
     }

@@ -52,6 +52,35 @@ public sealed class ControlTests : IDisposable
         Assert.Equal(["row 29"], presses);
     }
 
+    // Three presses down and one up, all in one frame and two of them a held key's repetitions; under a modal, none counts.
+    [Fact]
+    public void TheArrowKeysStepTheTopmostListAndASliderAPressAtATimeButNotUnderAModal()
+    {
+        ScrollList list = Show(new ScrollList().Containing(Enumerable.Range(0, 30).Select(i => Control($"row {i}"))).Sized(600, 400));
+        Slider slider = Show(new Slider { Value = 0.5f }.Sized(600));
+        Node dialog = Show(new Node().ShownIn("Dialog"));
+        dialog.IsModal = true;
+
+        foreach (bool isCovered in new[] { false, true })
+        {
+            if (isCovered)
+            {
+                Engine.States.Open("Dialog");
+                game.Run(0.5);
+            }
+
+            double now = game.Host.Now;
+            foreach ((int i, Key key) in new[] { Key.Down, Key.Down, Key.Down, Key.Up, Key.Right, Key.Right, Key.Left }.Index())
+            {
+                Engine.Input.KeyDown(key, now + (i * 0.01), i is 1 or 2 or 5 ? KeyModifiers.Repeat : default);
+            }
+
+            game.Run(2);
+            Assert.Equal(2 * 140, list.Position, tolerance: 1);
+            Assert.Equal(0.51f, slider.Value);
+        }
+    }
+
     [Fact]
     public void TextIsEditedByWholeCharactersWithSelectionAndTheClipboard()
     {

@@ -1,5 +1,9 @@
 using System.Text;
+using Kelvoranthe.Core;
 using Kelvoranthe.Core.Charts;
+using Kelvoranthe.Core.Records;
+using Kelvoranthe.Play.Field;
+using Kelvoranthe.Play.Judgement;
 using Kelvoranthe.Play.Result;
 using static System.FormattableString;
 using static Kelvoranthe.Tests.Support.TestChart;
@@ -277,6 +281,108 @@ public sealed class ExactnessTests : PlayFixture
         }
 
         return script;
+    }
+
+    // The field turns a quarter over 0.6 s from 1000 ms; a touch note lies on the left middle lane at 1200 ms. A pointer
+    // rests at a point of the screen that the turn takes into the lane's reach, or out of it, so long after or before
+    // the note: within the touch note's window it is met, outside it not.
+    [Theory]
+    [InlineData(true, 100, "PP")]
+    [InlineData(true, 130, "PM")]
+    [InlineData(true, 145, "PM")]
+    [InlineData(false, -100, "PP")]
+    [InlineData(false, -130, "PM")]
+    public void A_pointer_that_rests_while_the_field_turns_meets_a_lane_when_the_turn_brings_it_there(
+        bool isEntering, int lateMs, string grades)
+    {
+        const float radius = 5;
+        var unturned = new Camera();
+        new FieldView(LinkMode.None).Show(unturned, turned: 0);
+        double share = (200 + lateMs) / 600.0;
+        float turned = 90 * Ease.OutQuad.At((float)share);
+        float edge = float.RadiansToDegrees(MathF.Asin(JudgementSetting.JudgeWidth / radius));
+        float angle = float.DegreesToRadians((isEntering ? 180 - edge : 180 + edge) - turned);
+        var resting = new Vector2(radius * MathF.Cos(angle), radius * MathF.Sin(angle));
+
+        foreach (int frameRate in new[] { 20, 30, 60, 144, 666 })
+        {
+            Game.StartPlay(Of(Turn(1, 1000, angle: 90, seconds: 0.6f).On(Side.Player2), Touch(2, 1200)));
+            var jitter = new Random(frameRate);
+            new PointerScript(Game) { ScreenOf = (_, world) => unturned.WorldToScreen(world) }
+                .Down(1000, new Vector2(8, 0), pointer: 1).Up(1040, new Vector2(8, 0), pointer: 1)
+                .Down(500, resting).Up(1700, resting)
+                .RunTo(2000, () => (0.5 + jitter.NextDouble()) / frameRate);
+
+            Assert.True(grades == Grades, $"{Grades} at {frameRate} a second");
+        }
+    }
+
+    // Turns either way and of up to two whole turns, a pointer anywhere in the window, a touch note on any lane: the
+    // pointer meets the note just when a fine walk along the turn finds it in the lane within the note's window.
+    [Fact]
+    public void A_resting_pointer_meets_a_touch_note_through_any_turn_as_a_fine_walk_along_the_turn_finds()
+    {
+        const double stepSeconds = 2e-5;
+        var random = new Random(7);
+        var view = new FieldView(LinkMode.None);
+        for (int round = 0, played = 0; played < 30; round++)
+        {
+            float target = random.Next(3) switch
+            {
+                0 => random.Next(-180, 181),
+                1 => random.Next(360, 721),
+                _ => -random.Next(90),
+            };
+            float seconds = (float)(0.2 + random.NextDouble());
+            Note note = Touch(1, random.Next(1100, 2600)).On(random.Next(2) == 0 ? Side.Player1 : Side.Player2);
+            note.Position = (random.Next(3) - 1) * 2.6f;
+
+            // Where the lane lies on the screen at some angle of the turn, so that many pointers meet it at some moment.
+            var shown = new Camera();
+            view.Show(shown, target * random.NextSingle());
+            float x = (int)note.Side * (2 + (6 * random.NextSingle()));
+            Vector2 screen = shown.WorldToScreen(new Vector2(x, note.Position + (2.6f * random.NextSingle()) - 1.3f));
+            if (!Engine.Screen.Bounds.Contains(screen.X, screen.Y))
+            {
+                continue;
+            }
+
+            var turn = new FieldTurn(view);
+            turn.Rotate(1, seconds, target);
+
+            // A walk that begins or ends on the lane's edge is left out, for there the walk's step decides.
+            (double from, double until) = ((note.Time - 120) / 1000.0, (note.Time + 121) / 1000.0);
+            bool IsIn(double at, float room = 0)
+            {
+                Vector2 place = turn.ToField(screen, at);
+                return (int)note.Side * place.X > 1.5f + room
+                    && Math.Abs(place.Y - note.Position) <= JudgementSetting.JudgeWidth - room;
+            }
+
+            if (IsIn(from, -0.01f) != IsIn(from, 0.01f) || IsIn(until, -0.01f) != IsIn(until, 0.01f))
+            {
+                continue;
+            }
+
+            bool isMet = false;
+            for (double at = from; at < until && !isMet; at += stepSeconds)
+            {
+                isMet = IsIn(at);
+            }
+
+            Game.LoadPlay(Of(note));
+            string rotate = Invariant($"{{\"Type\":\"Rotate\",\"Duration\":{seconds:R},\"Target\":{target}}}");
+            State.CurrentTrack!.Charts![0].StoryBoardRawContent = $"{{\"Actions\":[{{\"Time\":1000,\"Data\":{rotate}}}]}}";
+            Game.Load(SceneNames.Player);
+            Game.RunUntil(() => Player.isPlaying);
+            int frameRate = played++ % 2 == 0 ? 20 : 144;
+            var jitter = new Random(round);
+            new PointerScript(Game) { ScreenOf = (_, _) => screen }
+                .Down(500, default).Up(3500, default)
+                .RunTo(3000, () => (0.5 + jitter.NextDouble()) / frameRate);
+
+            Assert.True(Grades == (isMet ? "P" : "M"), $"{Grades} in round {round}, at {frameRate} a second");
+        }
     }
 
     private sealed record Outcome(

@@ -94,7 +94,7 @@ public sealed class JudgementTests : PlayFixture
         var tally = new JudgementDictionary(loader.Notes, LinkMode.None);
         var clock = new PlayClock();
         using var judge = new NotesProcessor(
-            loader.NotesGraphic, latency: 0, clock, Engine.Touch, new FieldTurn(Engine.Scenes.Current.Camera), tally);
+            loader.NotesGraphic, latency: 0, clock, Engine.Touch, new FieldTurn(new FieldView(LinkMode.None)), tally);
         List<(int, Grade, double, bool, int)> told = [];
         judge.Judged += _ => throw new InvalidOperationException("A listener fails.");
         judge.Judged += verdict =>
@@ -116,6 +116,26 @@ public sealed class JudgementTests : PlayFixture
         Assert.Equal([(1, Grade.Vague, 1.07, true, 1), (2, Grade.Miss, 1.681, true, 0)], told);
         Assert.Equal((0, 1, 2), (tally.ComboP1, tally.MaxCombo1, Game.Faults.Count));
         Assert.Empty(judge.NotesGraphic);
+    }
+
+    // The camera only draws the field: a pointer is read through the window's shape and the field's turn alone.
+    [Fact]
+    public void A_press_is_read_through_the_field_s_own_view_wherever_the_camera_has_been_left()
+    {
+        Start(Tap(1, 1000), Tap(2, 1500).On(Side.Player2));
+        var shown = new Camera();
+        new FieldView(LinkMode.None).Show(shown, turned: 0);
+
+        foreach ((int ms, float x) in new[] { (1000, -8f), (1500, 8f) })
+        {
+            RunTo(ms);
+            (Camera.Position, Camera.OrthographicSize) = (new Vector2(x / 2, 3), 2);
+            Engine.Input.PointerDown(0, shown.WorldToScreen(new Vector2(x, 0)), Game.Host.Now);
+            Engine.Input.PointerUp(0, shown.WorldToScreen(new Vector2(x, 0)), Game.Host.Now);
+            Game.Host.Step(1e-7);
+        }
+
+        Assert.Equal("PP", Grades);
     }
 
     [Fact]
@@ -151,6 +171,29 @@ public sealed class JudgementTests : PlayFixture
         RunTo(2000);
 
         Assert.Equal("VPMV", Grades);
+    }
+
+    // Of notes at one time in one lane, the slower tempo's enters first; each press takes the next that is left.
+    [Fact]
+    public void Presses_at_one_moment_take_notes_of_one_time_in_the_order_in_which_they_entered()
+    {
+        Note[] notes = [Tap(1, 1000), Tap(2, 1000), Tap(3, 1000), Tap(4, 1000).At(2.6f)];
+        notes[1].BPMIndex = 1;
+        Game.StartPlay(Of([150, 120], notes));
+        List<int> taken = [];
+        Player.Processor!.Judged += verdict => taken.Add(verdict.Note.Info.ID);
+
+        RunTo(1000);
+        foreach (int pointer in new[] { 0, 1 })
+        {
+            Engine.Input.PointerDown(pointer, Camera.WorldToScreen(new Vector2(-8, 0)), Game.Host.Now);
+        }
+
+        Press(1100, pointer: 2);
+        RunTo(1500);
+
+        Assert.Equal([2, 1, 3, 4], taken);
+        Assert.Equal("PPVM", Grades);
     }
 
     [Fact]

@@ -73,6 +73,18 @@ public static class TestChart
         return Of([150, 165], notes);
     }
 
+    /// <summary>
+    /// Notes all due at one moment, round all six lanes: touch notes, which keys held on the lanes catch, and taps,
+    /// flicks and holds, which nobody plays.
+    /// </summary>
+    public static string Crowd(int count, int time) => Of(Enumerable.Range(1, count).Select(id => ((id % 4) switch
+    {
+        0 => Touch(id, time),
+        1 => Tap(id, time),
+        2 => Flick(id, time),
+        _ => Hold(id, time, duration: 200),
+    }).On(id / 4 % 2 == 0 ? Side.Player1 : Side.Player2).At(((id / 8 % 3) - 1) * 2.6f)));
+
     private static Note Make(Note note, NoteType type, int id, int time)
     {
         (note.Type, note.ID, note.Time, note.Side) = (type, id, time, Side.Player1);

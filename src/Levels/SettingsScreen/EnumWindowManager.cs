@@ -11,6 +11,9 @@ internal sealed class EnumWindowManager : Modal
 
     private readonly Column choices = new(gap: 12);
     private readonly Label restartNote = new(TextStyle.Small, tint: Ink.Muted) { Wraps = true };
+    private SettingsItem? current;
+    private Enum[] values = [];
+    private int highlighted;
 
     public EnumWindowManager()
         : base(StateName, Wording.Fixed(""), width: 720)
@@ -24,12 +27,30 @@ internal sealed class EnumWindowManager : Modal
     public void ShowEnumSelection(SettingsItem row)
     {
         var selected = (Enum)row.Value!;
+        (current, values) = (row, [.. Enum.GetValues(selected.GetType()).Cast<Enum>()]);
+        highlighted = Array.IndexOf(values, selected);
         Title.Wording = row.Title;
         restartNote.IsActive = selected is Languages;
-        choices.Clear();
-        choices.Containing(
-            Enum.GetValues(selected.GetType()).Cast<Enum>().Select(value => Choice(row, value, value.Equals(selected))));
+        ShowChoices();
         Engine.States.Open(StateName);
+    }
+
+    // The arrow keys move the highlight, a choice a press, and Enter takes the highlighted one.
+    protected override void Update()
+    {
+        base.Update();
+        int steps = Engine.Keyboard.Presses(Key.Down) - Engine.Keyboard.Presses(Key.Up);
+        if (steps != 0 && values.Length > 0 && Interaction.IsUncovered(choices))
+        {
+            highlighted = Math.Clamp(highlighted + steps, 0, values.Length - 1);
+            ShowChoices();
+        }
+    }
+
+    private void ShowChoices()
+    {
+        choices.Clear();
+        choices.Containing(values.Select((value, index) => Choice(current!, value, index == highlighted)));
     }
 
     private static Pressable Choice(SettingsItem row, Enum value, bool isSelected)

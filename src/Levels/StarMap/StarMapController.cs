@@ -150,10 +150,14 @@ public sealed class StarMapController(LevelsController levels) : Component
 
     protected override void Update()
     {
-        int direction = (Engine.Keyboard.WasPressed(Key.Right) ? 1 : 0) - (Engine.Keyboard.WasPressed(Key.Left) ? 1 : 0);
-        if (direction != 0 && Interaction.NodeAt(Engine.Screen.Bounds.Centre) is null)
+        // Each press is a step, however many fall into one frame.
+        int steps = Engine.Keyboard.Presses(Key.Right) - Engine.Keyboard.Presses(Key.Left);
+        if (steps != 0 && Interaction.NodeAt(Engine.Screen.Bounds.Centre) is null)
         {
-            GlideToNeighbour(direction);
+            for (int step = 0; step < Math.Abs(steps); step++)
+            {
+                GlideToNeighbour(Math.Sign(steps));
+            }
         }
     }
 

@@ -10,5 +10,5 @@ public enum Key
     Comma = 54, Period, Slash,
     Home = 74,
     Delete = 76, End,
-    Right = 79, Left,
+    Right = 79, Left, Down, Up,
 }

@@ -3,7 +3,8 @@ namespace Kelvoranthe.Platform.Input;
 /// <summary>Sends each key where it belongs: to the text input in focus, to a control, or to the touch layer.</summary>
 public sealed class Keyboard
 {
-    private readonly List<Key> pressed = [];
+    // Every key that went down in this frame, other than into a text input, and whether it was the system's repetition.
+    private readonly List<(Key Key, bool IsRepeat)> pressed = [];
 
     /// <summary>The text input that is being edited.</summary>
     public TextInput? Focus
@@ -21,8 +22,23 @@ public sealed class Keyboard
         }
     }
 
-    /// <summary>Whether a key went down in this frame, other than into a text input.</summary>
-    public bool WasPressed(Key key) => pressed.Contains(key);
+    /// <summary>Whether a key went down in this frame, other than into a text input. A held key's repetitions do not count.</summary>
+    public bool WasPressed(Key key) => pressed.Contains((key, false));
+
+    /// <summary>
+    /// How many times a key went down in this frame, other than into a text input, its repetitions while it is held
+    /// included: what a press steps through takes as many steps, however the presses fall into frames.
+    /// </summary>
+    public int Presses(Key key)
+    {
+        int count = 0;
+        foreach ((Key pressedKey, _) in pressed)
+        {
+            count += pressedKey == key ? 1 : 0;
+        }
+
+        return count;
+    }
 
     internal void BeginFrame()
     {
@@ -57,10 +73,13 @@ public sealed class Keyboard
         {
             Focus.Edit(key, modifiers);
         }
-        else if (isFirst)
+        else
         {
-            pressed.Add(key);
-            Engine.Touch.PressKey(key, moment);
+            pressed.Add((key, !isFirst));
+            if (isFirst)
+            {
+                Engine.Touch.PressKey(key, moment);
+            }
         }
     }
 

@@ -1,6 +1,6 @@
 namespace Kelvoranthe.Platform.Interface;
 
-/// <summary>A window onto a column of any height, moved by the wheel or by a drag that coasts on.</summary>
+/// <summary>A window onto a column of any height, moved by the wheel, the arrow keys or a drag that coasts on.</summary>
 public class ScrollList : Control
 {
     private const float FrictionPerSecond = 6;
@@ -39,6 +39,13 @@ public class ScrollList : Control
 
     protected override void Update()
     {
+        // The arrow keys move the topmost list that can move, a notch a press, however many fall into one frame.
+        int notches = Engine.Keyboard.Presses(Key.Up) - Engine.Keyboard.Presses(Key.Down);
+        if (notches != 0 && CanScroll && Interaction.Reachable().OfType<ScrollList>().FirstOrDefault(list => list.CanScroll) == this)
+        {
+            Wheel(notches);
+        }
+
         float remaining = MathF.Exp(-FrictionPerSecond * Clock.DeltaSeconds);
         Position += velocity * (1 - remaining) / FrictionPerSecond;
         velocity = Math.Abs(velocity) < 1 ? 0 : velocity * remaining;

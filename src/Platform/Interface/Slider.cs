@@ -1,10 +1,13 @@
 namespace Kelvoranthe.Platform.Interface;
 
-/// <summary>Chooses a number in a range, to two decimals, by dragging a knob.</summary>
+/// <summary>Chooses a number in a range, to two decimals, by dragging a knob or by the arrow keys.</summary>
 public sealed class Slider : Control
 {
     private const float KnobRadius = 20;
     private const float TrackHeight = 12;
+
+    /// <summary>What a press of an arrow key moves it by: the least change that it shows.</summary>
+    private const float KeyStep = 0.01f;
 
     public Slider() => Height = 64;
 
@@ -30,6 +33,18 @@ public sealed class Slider : Control
     }
 
     private SKRect Track => Geometry.Around(Bounds.Centre, Bounds.Width - (2 * KnobRadius), TrackHeight);
+
+    protected override void Update()
+    {
+        base.Update();
+
+        // A step for each press, however many fall into one frame; only while nothing covers the slider.
+        int steps = Engine.Keyboard.Presses(Key.Right) - Engine.Keyboard.Presses(Key.Left);
+        if (steps != 0 && Interaction.IsUncovered(this))
+        {
+            Value = MathF.Round(Value + (steps * KeyStep), 2);
+        }
+    }
 
     protected override void OnPress(Finger finger) => OnDrag(finger);
 

@@ -4,12 +4,20 @@ namespace Kelvoranthe.Platform.Scenes;
 public sealed class ObjectPool<T> : Node where T : Node
 {
     private readonly Func<T> template;
+    private readonly int most;
+
+    // Where to look first: after the one given out last, so that a search passes over few that are still out.
+    private int next;
 
     /// <param name="template">Makes a node: <paramref name="stock"/> of them now, and another whenever none is free.</param>
     /// <param name="stock">How many are expected to be out at once.</param>
-    public ObjectPool(Func<T> template, int stock)
+    /// <param name="most">
+    /// The most that it makes. Once that many are out, the one given out longest ago is given out again, so that a burst
+    /// of many at once costs no more than that many.
+    /// </param>
+    public ObjectPool(Func<T> template, int stock, int most)
     {
-        this.template = template;
+        (this.template, this.most) = (template, Math.Max(most, 1));
         for (int i = 0; i < stock; i++)
         {
             Add(template().Inactive());
@@ -18,17 +26,27 @@ public sealed class ObjectPool<T> : Node where T : Node
 
     public T Spawn()
     {
-        foreach (Node child in Children)
+        ReadOnlySpan<Node> made = Children;
+        for (int i = 0; i < made.Length; i++)
         {
-            if (!child.IsActive)
+            int place = (next + i) % made.Length;
+            if (!made[place].IsActive)
             {
-                child.IsActive = true;
-                return (T)child;
+                made[place].IsActive = true;
+                next = place + 1;
+                return (T)made[place];
             }
         }
 
-        T made = template();
-        Add(made);
-        return made;
+        if (made.Length < most)
+        {
+            T another = template();
+            Add(another);
+            next = 0;
+            return another;
+        }
+
+        next %= made.Length;
+        return (T)made[next++];
     }
 }

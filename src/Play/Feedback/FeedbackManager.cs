@@ -20,6 +20,9 @@ public sealed class FeedbackManager : Node
     private const int EffectSeconds = 1;
     private const float HalfTurn = 180;
 
+    // Past this many times the effects that are usually out at once, a burst of hits, all in a few places, shows no more.
+    private const int MostPerStock = 4;
+
     private readonly IReadOnlyList<AudioClip> hitClips = State.SoundEffectSettings!.HitClips;
     private readonly Clock playClock;
     private readonly AudioSource music;
@@ -49,7 +52,7 @@ public sealed class FeedbackManager : Node
 
         HitEffectDefinition effects = State.CurrentHitEffect ?? State.HitEffectSettings!.HitEffects[0];
         beam = TouchFeedback.BakeBeam(themeColour);
-        presses = new(() => new TouchFeedback(effects.PressEffect, beam), stock: 10);
+        presses = new(() => new TouchFeedback(effects.PressEffect, beam), stock: 10, most: 10 * MostPerStock);
         fireworks = PoolOf(effects.FireworkEffect, stock: 2);
         hitsByGrade = [PoolOf(effects.PreciseEffect, 24), PoolOf(effects.VagueEffect, 8), PoolOf(effects.DeviateEffect, 8)];
         this.Containing([fireworks, presses, .. hitsByGrade]);
@@ -121,7 +124,7 @@ public sealed class FeedbackManager : Node
     }
 
     private static ObjectPool<Particles> PoolOf(ParticleStyle style, int stock) =>
-        new(() => new Particles(style).With(new AutoDisable(EffectSeconds)), stock);
+        new(() => new Particles(style).With(new AutoDisable(EffectSeconds)), stock, most: stock * MostPerStock);
 
     /// <summary>A place in <see cref="SoundEffectSettings.HitClips"/>.</summary>
     private static int ClipOf(NoteType type) => type switch

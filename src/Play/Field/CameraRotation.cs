@@ -1,8 +1,8 @@
 namespace Kelvoranthe.Play.Field;
 
-/// <summary>Draws the field's turn: the camera stands at each frame as the turn has it at the play clock's reading.</summary>
+/// <summary>Draws the field: each frame, the camera stands as the window and the turn at the clock's reading have it.</summary>
 public sealed class CameraRotation(Camera camera, FieldTurn turn, Clock clock) : Component
 {
     // After the judge has had its frame, so that a turn that begins in this frame is drawn in it.
-    protected override void LateUpdate() => camera.Rotation = turn.Rest + turn.AngleAt(clock.Now);
+    protected override void LateUpdate() => turn.View.Show(camera, turn.AngleAt(clock.Now));
 }

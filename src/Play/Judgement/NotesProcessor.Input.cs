@@ -3,8 +3,9 @@ using Kelvoranthe.Play.Notes;
 
 namespace Kelvoranthe.Play.Judgement;
 
-// What fingers do to notes. Everything is judged by the moments that fingers carry, and the field is brought to each
-// such moment first, so the frame rate changes no grade and no combo.
+// What presses do to notes. Everything is judged by the moments that fingers carry, and the field is brought to each
+// such moment first, so the frame rate changes no grade and no combo. A press looks only among the notes of its side,
+// its kind of play and its reach, so that what it costs does not grow with the notes that it cannot reach.
 public sealed partial class NotesProcessor
 {
     /// <summary>The x that parts the two sides for a press. It is not the middle.</summary>
@@ -16,19 +17,28 @@ public sealed partial class NotesProcessor
     /// <summary>The threshold is a movement in one frame at this rate.</summary>
     private const float UsualFrameRate = 60;
 
+    // The kinds of play that the lanes keep apart. A partner enters when its link note is launched, so of one time the
+    // first of them to enter is not known ahead.
+    private const int TouchLanes = 0;
+    private const int FlickLanes = 1;
+    private const int TapLanes = 2;
+    private const int PartnerLanes = 3;
+    private const int KindsOfLanes = 4;
+
+    private static readonly Comparison<NoteGraphic> ByEntering = (one, other) => one.EnteredOrder.CompareTo(other.EnteredOrder);
+
     /// <summary>The flick notes that are pressed and wait for a fast move, by their fingers' indices.</summary>
     private readonly Dictionary<int, NoteGraphic> PendingFlickNotes = [];
 
-    /// <summary>
-    /// For each finger that is down, the reading of the clock up to which its path has met the touch notes, and where it
-    /// was last heard of, on the screen. Room for ten fingers, so that a new one allocates nothing.
-    /// </summary>
-    private readonly Dictionary<Finger, (double Until, Vector2 Position)> traced = new(10);
+    /// <summary>The holds that fingers have taken, so that a hold is due to end at once when its finger is lifted.</summary>
+    private readonly Dictionary<Finger, HoldNoteGraphic> held = new(10);
+
+    /// <summary>By side, the left first, and then by kind of play.</summary>
+    private readonly Lanes[] lanes;
 
     private readonly Touch input;
 
-    private static bool IsWithinReach(NoteGraphic note, int sign, float y) =>
-        note.Sign == sign && Math.Abs(note.Info.Position - y) <= JudgementSetting.JudgeWidth;
+    private static bool IsWithinReach(float height, float y) => Math.Abs(height - y) <= JudgementSetting.JudgeWidth;
 
     /// <summary>
     /// A hold that a finger has taken is that finger's, and no other press can take it; a link note pressed early waits
@@ -37,11 +47,45 @@ public sealed partial class NotesProcessor
     private static bool IsFree(NoteGraphic note) =>
         note is not (HoldNoteGraphic { Finger: not null } or LinkNoteGraphic { IsPressed: true });
 
+    /// <summary>Of two notes, the one of the earlier time, and of one time the one that entered first.</summary>
+    private static int Earliest(NoteGraphic one, NoteGraphic other) => one.Info.Time != other.Info.Time
+        ? one.Info.Time.CompareTo(other.Info.Time)
+        : one.EnteredOrder.CompareTo(other.EnteredOrder);
+
+    private static int KindOf(NoteGraphic note) => note.Kind switch
+    {
+        NoteType.Touch => TouchLanes,
+        NoteType.Flick => FlickLanes,
+        NoteType.LinkDummy => PartnerLanes,
+        _ => TapLanes,
+    };
+
+    /// <param name="order">The notes, each with the order in which it was scheduled to enter.</param>
+    private static Lanes[] MakeLanes(List<(NoteGraphic Note, int Order)> order)
+    {
+        // A partner is made with its link note, and is reached once that has launched it.
+        List<(NoteGraphic Note, int Order)> members =
+        [
+            .. order,
+            .. order.Select(member => member.Note).OfType<LinkNoteGraphic>().Select(link => ((NoteGraphic)link.Dummy, 0)),
+        ];
+        return
+        [
+            .. from sign in new[] { -1, 1 }
+               from kind in Enumerable.Range(0, KindsOfLanes)
+               select new Lanes(members.Where(member => member.Note.Sign == sign && KindOf(member.Note) == kind)),
+        ];
+    }
+
+    private Lanes LanesOf(int sign, int kind) => lanes[(sign > 0 ? KindsOfLanes : 0) + kind];
+
+    private Lanes? LanesOf(NoteGraphic note) => note.Sign == 0 ? null : LanesOf(note.Sign, KindOf(note));
+
     private void InputOnOnFingerDown(Finger finger)
     {
         // The press meets the field as it was at that moment, not as the last frame left it.
         double seconds = Clock.At(finger.DownAt);
-        Follow(finger.DownAt);
+        Follow(seconds);
         CatchUp(seconds);
         TestTap(finger, seconds);
 
@@ -57,12 +101,13 @@ public sealed partial class NotesProcessor
     {
         // It stood where it was last heard of until now, and went straight from there to here: every lane on that way
         // is met at this moment, which is all that a frame rate cannot change.
-        Follow(finger.MovedAt);
-        if (traced.TryGetValue(finger, out var last))
+        Follow(Clock.At(finger.MovedAt));
+        int index = TraceOf(finger);
+        if (index >= 0)
         {
-            double moment = last.Until;
-            Sweep(FieldOf(finger, last.Position, moment), FieldOf(finger, finger.Position, moment), moment, moment);
-            traced[finger] = (last.Until, finger.Position);
+            Trace last = traced[index];
+            SweepMove(finger, last.Position, finger.Position, last.Until);
+            traced[index] = last with { Position = finger.Position };
         }
 
         if (finger.Pace.Length() / UsualFrameRate >= JudgementSetting.FlickThreshold)
@@ -73,22 +118,16 @@ public sealed partial class NotesProcessor
 
     private void InputOnOnFingerUpdate(Finger finger)
     {
-        TestTouch(finger, finger.IsDown ? Clock.Now : Math.Min(Clock.At(finger.UpAt), Clock.Now));
-        if (!finger.IsDown)
+        // A hold is due to end when its finger is lifted, which is known from now on.
+        if (!finger.IsDown && held.Remove(finger, out HoldNoteGraphic? hold))
         {
-            traced.Remove(finger);
+            Reschedule(hold);
         }
-    }
 
-    /// <summary>Brings every finger's path to a moment, so that no note is missed before a finger that met it is heard.</summary>
-    private void Follow(double moment)
-    {
-        // By index, since every press and move comes here, and an enumerator of the list would be made each time.
-        double seconds = Clock.At(moment);
-        IReadOnlyList<Finger> fingers = input.Fingers;
-        for (int i = 0; i < fingers.Count; i++)
+        Follow(finger.IsDown ? Clock.Now : Math.Min(Clock.At(finger.UpAt), Clock.Now));
+        if (!finger.IsDown && TraceOf(finger) is >= 0 and int index)
         {
-            TestTouch(fingers[i], seconds);
+            traced.RemoveAt(index);
         }
     }
 
@@ -98,32 +137,6 @@ public sealed partial class NotesProcessor
     /// </summary>
     private Vector2 FieldOf(Finger finger, Vector2 position, double seconds) =>
         finger.Key == Key.None ? Turn.ToField(position, seconds) : finger.WorldPosition;
-
-    /// <summary>Whether a straight way through the world passes through a note's reach, outside the band in the middle.</summary>
-    private static bool Crosses(NoteGraphic note, Vector2 from, Vector2 to)
-    {
-        (float low, float high) = (0, 1);
-        Vector2 way = to - from;
-        bool isWithin = Clip(note.Sign * from.X, note.Sign * way.X, DeadBand, ref low, ref high)
-            && Clip(from.Y, way.Y, note.Info.Position - JudgementSetting.JudgeWidth, ref low, ref high)
-            && Clip(-from.Y, -way.Y, -note.Info.Position - JudgementSetting.JudgeWidth, ref low, ref high);
-
-        // The edge of the band is still the band.
-        return isWithin && note.Sign * float.Lerp(from.X, to.X, (low + high) / 2) > DeadBand;
-    }
-
-    /// <summary>Narrows the shares of a way along which start + share × step is at least the bound.</summary>
-    private static bool Clip(float start, float step, float bound, ref float low, ref float high)
-    {
-        if (step == 0)
-        {
-            return start >= bound;
-        }
-
-        float share = (bound - start) / step;
-        (low, high) = step > 0 ? (Math.Max(low, share), high) : (low, Math.Min(high, share));
-        return low <= high;
-    }
 
     /// <summary>One press takes one note: the earliest of those in its reach and their windows.</summary>
     private void TestTap(Finger finger, double seconds)
@@ -135,14 +148,40 @@ public sealed partial class NotesProcessor
 
         Vector2 position = FieldOf(finger, finger.Position, seconds);
         int sign = position.X.CompareTo(TapSplit);
-        NoteGraphic? taken = null;
-        foreach (NoteGraphic note in ActivatedNotes)
+        if (sign == 0)
         {
-            int window = note.Kind == NoteType.Touch ? JudgementSetting.TouchTime : JudgementSetting.DeviateTime;
-            if (IsWithinReach(note, sign, position.Y) && IsFree(note) && Math.Abs(OffsetOf(note, seconds)) <= window
-                && (taken is null || note.Info.Time < taken.Info.Time))
+            return;
+        }
+
+        long ms = PlayClock.Milliseconds(seconds) - Latency;
+        NoteGraphic? taken = null;
+        for (int kind = 0; kind < KindsOfLanes; kind++)
+        {
+            Lanes reach = LanesOf(sign, kind);
+            int window = kind == TouchLanes ? JudgementSetting.TouchTime : JudgementSetting.DeviateTime;
+            (int first, int end) = reach.Reaching(position.Y, position.Y);
+            for (int lane = first; lane < end; lane++)
             {
-                taken = note;
+                if (!IsWithinReach(reach.HeightOf(lane), position.Y))
+                {
+                    continue;
+                }
+
+                for (int place = reach.First(lane, ms - window); place < reach.EndOf(lane) && reach.TimeAt(place) <= ms + window;
+                    place = reach.Next(place))
+                {
+                    NoteGraphic note = reach[place];
+                    if (note.IsInPlay && IsFree(note))
+                    {
+                        taken = taken is null || Earliest(note, taken) < 0 ? note : taken;
+
+                        // The first of a lane is its earliest, but for partners, which enter as their links are launched.
+                        if (kind != PartnerLanes)
+                        {
+                            break;
+                        }
+                    }
+                }
             }
         }
 
@@ -154,6 +193,7 @@ public sealed partial class NotesProcessor
         {
             Grade grade = taken.Kind == NoteType.Touch ? Grade.Precise : CheckNoteTime(Math.Abs(OffsetOf(taken, seconds)));
             taken.Hit(this, finger, grade, seconds);
+            Reschedule(taken);
         }
     }
 
@@ -170,16 +210,36 @@ public sealed partial class NotesProcessor
         Vector2 position = FieldOf(finger, finger.Position, seconds);
         if (Math.Abs(position.X) > DeadBand)
         {
-            for (int i = 0; i < ActivatedNotes.Count;)
+            // In the order in which they entered.
+            Lanes reach = LanesOf(position.X.CompareTo(0), FlickLanes);
+            long ms = PlayClock.Milliseconds(seconds) - Latency;
+            met.Clear();
+            (int first, int end) = reach.Reaching(position.Y, position.Y);
+            for (int lane = first; lane < end; lane++)
             {
-                NoteGraphic note = ActivatedNotes[i];
-                if (note.Kind == NoteType.Flick && IsWithinReach(note, position.X.CompareTo(0), position.Y)
-                    && Math.Abs(OffsetOf(note, seconds)) <= JudgementSetting.FlickTime)
+                if (!IsWithinReach(reach.HeightOf(lane), position.Y))
+                {
+                    continue;
+                }
+
+                for (int place = reach.First(lane, ms - JudgementSetting.FlickTime);
+                    place < reach.EndOf(lane) && reach.TimeAt(place) <= ms + JudgementSetting.FlickTime;
+                    place = reach.Next(place))
+                {
+                    if (reach[place].IsInPlay)
+                    {
+                        met.Add(reach[place]);
+                    }
+                }
+            }
+
+            met.Sort(ByEntering);
+            foreach (NoteGraphic note in met)
+            {
+                if (!note.IsDestroyed)
                 {
                     Catch(note, seconds);
                 }
-
-                i += note.IsDestroyed ? 0 : 1;
             }
         }
 
@@ -189,65 +249,6 @@ public sealed partial class NotesProcessor
         }
     }
 
-    /// <summary>Catches the touch notes that a finger has met where it stood since its path was last followed.</summary>
-    private void TestTouch(Finger finger, double seconds)
-    {
-        // A finger is followed from the moment that the judge first hears of it.
-        if (!traced.TryGetValue(finger, out var last))
-        {
-            traced[finger] = (seconds, finger.Position);
-            return;
-        }
-
-        if (seconds <= last.Until)
-        {
-            return;
-        }
-
-        // A finger that stands on the screen while the field turns goes from where it was in the field to where it is.
-        traced[finger] = (seconds, last.Position);
-        Sweep(FieldOf(finger, last.Position, last.Until), FieldOf(finger, last.Position, seconds), last.Until, seconds);
-    }
-
-    /// <summary>
-    /// Catches every touch note whose reach a finger met on its way between two places, which it took during the span
-    /// between two readings of the clock, in the order in which it met them.
-    /// </summary>
-    private void Sweep(Vector2 from, Vector2 to, double since, double until)
-    {
-        if (Clock.IsPaused)
-        {
-            return;
-        }
-
-        Activate(until);
-        while (FirstTouchMet(from, to, since, until) is { } note)
-        {
-            double metAt = Math.Clamp(MomentOf(note, 0), since, until);
-            CatchUp(metAt);
-            if (!note.IsDestroyed)
-            {
-                Catch(note, metAt);
-            }
-        }
-    }
-
-    private NoteGraphic? FirstTouchMet(Vector2 from, Vector2 to, double since, double until)
-    {
-        NoteGraphic? first = null;
-        foreach (NoteGraphic note in ActivatedNotes)
-        {
-            if (note is { Kind: NoteType.Touch, IsPendingPlayFeedback: false } && Crosses(note, from, to)
-                && OffsetOf(note, until) >= -JudgementSetting.TouchTime && OffsetOf(note, since) <= JudgementSetting.TouchTime
-                && (first is null || note.Info.Time < first.Info.Time))
-            {
-                first = note;
-            }
-        }
-
-        return first;
-    }
-
     /// <summary>A note met before its time is Precise when it arrives; one met after, at once.</summary>
     private void Catch(NoteGraphic note, double seconds)
     {
@@ -255,6 +256,10 @@ public sealed partial class NotesProcessor
         if (OffsetOf(note, seconds) >= 0)
         {
             AddToList(note, Grade.Precise, seconds);
+        }
+        else
+        {
+            Reschedule(note);
         }
     }
 

@@ -14,14 +14,28 @@ public sealed partial class NotesProcessor : IDisposable
     /// <summary>How long a link note's line outlasts it.</summary>
     public const double LinkLineSeconds = 1;
 
+    private const int RoomToSpare = 64;
+
     // Sums of frame times fall a hair short of the moment that they mean, as the clock's whole milliseconds allow for.
     private const double MomentTolerance = 1e-9;
 
+    private static readonly Predicate<NoteGraphic> IsOutOfPlay = note => !note.IsInPlay;
+    private static readonly Predicate<TaskNoteGraphic> IsSettled = task => task.IsDestroyed;
+
     private readonly PriorityQueue<NoteGraphic, (double EntersAt, int Order)> waiting;
+
+    // Each note in play is due to do something by itself at a moment; one whose moment changes is queued again, and its
+    // earlier entries are passed over.
+    private readonly PriorityQueue<(NoteGraphic Note, int Version), (double At, long Order)> due;
     private readonly Listeners<NoteGraphic> activated = new();
     private readonly Listeners<Verdict> judged = new();
     private readonly Listeners<HoldNoteGraphic> holdTaken = new();
     private int scheduled;
+    private long entered;
+
+    // Notes that have left the lists below since they were last made whole.
+    private bool hasLeftPlay;
+    private bool hasSettled;
 
     /// <param name="notes">The chart's notes by id.</param>
     /// <param name="latency">Seconds by which notes are due later than their time.</param>
@@ -34,12 +48,17 @@ public sealed partial class NotesProcessor : IDisposable
     {
         (NotesGraphic, Latency, Clock, this.input, Turn, Tally) = (notes, (int)(latency * 1000), clock, input, turn, tally);
 
-        // Room for every note, so that no list grows in the middle of a play.
+        // Room for every note, and for each to be queued a few times, so that nothing grows in the middle of a play.
         (waiting, ActivatedNotes, LaunchedLinks) = (new(notes.Count), new(notes.Count), new(notes.Count));
+        (due, met) = (new((2 * notes.Count) + RoomToSpare), new(notes.Count + RoomToSpare));
+        List<(NoteGraphic Note, int Order)> order = new(notes.Count);
         foreach (NoteGraphic note in notes.Values)
         {
+            order.Add((note, scheduled));
             Schedule(note);
         }
+
+        lanes = MakeLanes(order);
 
         input.FingerDown += InputOnOnFingerDown;
         input.FingerMove += InputOnOnFingerMove;
@@ -135,40 +154,44 @@ public sealed partial class NotesProcessor : IDisposable
         judged.Tell(new Verdict(note, judge, seconds, isRecorded));
     }
 
-    internal void TakeHold(HoldNoteGraphic hold) => holdTaken.Tell(hold);
+    internal void TakeHold(HoldNoteGraphic hold, Finger finger)
+    {
+        held[finger] = hold;
+        Reschedule(hold);
+        holdTaken.Tell(hold);
+    }
 
     internal void DestoryNoteReference(NoteGraphic note, bool isMiss)
     {
         note.IsDestroyed = true;
         NotesGraphic.Remove(note.Info.ID);
-        ActivatedNotes.Remove(note);
+        LeavePlay(note);
         ForgetFlick(note);
         SettleChain(note, isMiss);
     }
 
     internal void Park(TaskNoteGraphic task)
     {
-        ActivatedNotes.Remove(task);
+        LeavePlay(task);
         PendingTaskNotes.Add(task);
+        (task.ParkedBefore, task.ChainEnd!.LastParked) = (task.ChainEnd.LastParked, task);
     }
 
     /// <summary>Removes the task notes that wait for this note, and takes back their hits if their chain has failed.</summary>
     internal void SettleChain(NoteGraphic end, bool isMiss)
     {
-        for (int i = PendingTaskNotes.Count - 1; i >= 0; i--)
+        for (TaskNoteGraphic? task = end.LastParked; task is not null; task = task.ParkedBefore)
         {
-            TaskNoteGraphic task = PendingTaskNotes[i];
-            if (task.ChainEnd == end)
+            NotesGraphic.Remove(task.Info.ID);
+            task.IsDestroyed = true;
+            hasSettled = true;
+            if (isMiss)
             {
-                PendingTaskNotes.RemoveAt(i);
-                NotesGraphic.Remove(task.Info.ID);
-                task.IsDestroyed = true;
-                if (isMiss)
-                {
-                    Tally.MissTaskNote(task.Info);
-                }
+                Tally.MissTaskNote(task.Info);
             }
         }
+
+        end.LastParked = null;
     }
 
     internal void AddLaunched(LinkNoteGraphic link)
@@ -185,7 +208,10 @@ public sealed partial class NotesProcessor : IDisposable
         }
     }
 
-    /// <summary>Brings the field to this frame's reading of the clock.</summary>
+    /// <summary>
+    /// Brings the field to this frame's reading of the clock, and leaves the lists of notes in play and parked without
+    /// those that have left them, as they are drawn.
+    /// </summary>
     public void Advance()
     {
         double seconds = Clock.Now;
@@ -196,6 +222,18 @@ public sealed partial class NotesProcessor : IDisposable
             {
                 LaunchedLinks.RemoveAt(i);
             }
+        }
+
+        if (hasLeftPlay)
+        {
+            ActivatedNotes.RemoveAll(IsOutOfPlay);
+            hasLeftPlay = false;
+        }
+
+        if (hasSettled)
+        {
+            PendingTaskNotes.RemoveAll(IsSettled);
+            hasSettled = false;
         }
     }
 
@@ -216,35 +254,69 @@ public sealed partial class NotesProcessor : IDisposable
 
     /// <summary>
     /// Brings the field to a reading of the clock. What notes do by themselves (arrive, end, launch, become misses) is
-    /// done in the order of its moments, so that the grades and combos come out alike whatever the frames were.
+    /// done in the order of its moments, so that the grades and combos come out alike whatever the frames were. It
+    /// stops early, and says so, once the field has turned anew, if asked to.
     /// </summary>
-    private void CatchUp(double seconds)
+    private bool CatchUp(double seconds, bool untilTurned = false)
     {
+        int turns = Turn.Version;
         Activate(seconds);
         while (EarliestDue(seconds) is { } note)
         {
             note.Act(this, Math.Clamp(note.NextDueAt(this), 0, seconds + MomentTolerance));
+            Reschedule(note);
 
             // A partner that was launched just now may be across the middle already.
             Activate(seconds);
+            if (untilTurned && Turn.Version != turns)
+            {
+                return false;
+            }
         }
+
+        return true;
     }
 
     /// <summary>Of equal moments, the note that entered first goes first.</summary>
     private NoteGraphic? EarliestDue(double seconds)
     {
-        NoteGraphic? earliest = null;
-        double earliestAt = seconds + MomentTolerance;
-        foreach (NoteGraphic note in ActivatedNotes)
+        while (due.TryPeek(out (NoteGraphic Note, int Version) entry, out (double At, long Order) when))
         {
-            double dueAt = note.NextDueAt(this);
-            if (dueAt < earliestAt || (earliest is null && dueAt <= earliestAt))
+            NoteGraphic note = entry.Note;
+            if (!note.IsInPlay || entry.Version != note.Scheduled.Version)
             {
-                (earliest, earliestAt) = (note, dueAt);
+                due.Dequeue();
+            }
+            else if (when.At <= seconds + MomentTolerance)
+            {
+                // Taken from the queue: it is queued again for what it does next.
+                due.Dequeue();
+                note.Scheduled = (double.NaN, note.Scheduled.Version);
+                return note;
+            }
+            else
+            {
+                return null;
             }
         }
 
-        return earliest;
+        return null;
+    }
+
+    /// <summary>Queues a note in play for the moment at which it next does something by itself, if that has changed.</summary>
+    private void Reschedule(NoteGraphic note)
+    {
+        if (!note.IsInPlay)
+        {
+            return;
+        }
+
+        double at = note.NextDueAt(this);
+        if (at != note.Scheduled.At)
+        {
+            note.Scheduled = (at, note.Scheduled.Version + 1);
+            due.Enqueue((note, note.Scheduled.Version), (at, note.EnteredOrder));
+        }
     }
 
     private void Activate(double seconds)
@@ -254,9 +326,21 @@ public sealed partial class NotesProcessor : IDisposable
             waiting.Dequeue();
             if (!note.IsDestroyed)
             {
+                (note.IsInPlay, note.EnteredOrder) = (true, entered++);
                 ActivatedNotes.Add(note);
+                Reschedule(note);
                 activated.Tell(note);
             }
+        }
+    }
+
+    private void LeavePlay(NoteGraphic note)
+    {
+        LanesOf(note)?.Leave(note);
+        if (note.IsInPlay)
+        {
+            note.IsInPlay = false;
+            hasLeftPlay = true;
         }
     }
 }

@@ -26,7 +26,7 @@ public sealed class HoldNoteGraphic(HoldNote info, BPMGroup group, float latency
     internal override void Hit(NotesProcessor processor, Finger finger, Grade grade, double seconds)
     {
         Finger = finger;
-        processor.TakeHold(this);
+        processor.TakeHold(this, finger);
     }
 
     // Once taken, it ends when its body runs out or its finger lets go, and is no longer missed.

@@ -49,6 +49,27 @@ public class NoteGraphic
     /// <summary>Whether a finger caught it before its time, so that it is Precise when it arrives.</summary>
     internal bool IsPendingPlayFeedback { get; set; }
 
+    // What the judge keeps on each note, so that it finds the notes in play and due without searching, and allocates
+    // nothing as they come and go.
+
+    /// <summary>Whether it has entered its half and can be pressed and missed; it is out again once judged or parked.</summary>
+    internal bool IsInPlay { get; set; }
+
+    /// <summary>How many notes entered before it, which decides between notes of one time.</summary>
+    internal long EnteredOrder { get; set; }
+
+    /// <summary>The moment for which it waits in the judge's queue, and which of its entries there is the live one.</summary>
+    internal (double At, int Version) Scheduled { get; set; } = (double.NaN, 0);
+
+    /// <summary>Its place among the notes of its side and kind that presses reach.</summary>
+    internal int LanePlace { get; set; } = -1;
+
+    /// <summary>The moment at which a finger meets it in the sweep that the stamp names.</summary>
+    internal (double At, int Sweep) Met { get; set; }
+
+    /// <summary>The last task note parked to wait for it to end its chain; each names the one parked before it.</summary>
+    internal TaskNoteGraphic? LastParked { get; set; }
+
     protected float LineX => Sign * PlayerManager.DistanceLine;
 
     public virtual Vector2 PositionAt(double seconds) => new((float)(Group.XAt(seconds) + localX), Y);

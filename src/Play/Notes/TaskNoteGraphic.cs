@@ -15,6 +15,9 @@ public sealed class TaskNoteGraphic(TaskNote info, BPMGroup group, float latency
     /// <summary>When it was hit; none before.</summary>
     public double? ParkedAt { get; private set; }
 
+    /// <summary>The task note of the same chain end that was parked before it.</summary>
+    internal TaskNoteGraphic? ParkedBefore { get; set; }
+
     public override Vector2 PositionAt(double seconds) => ParkedAt is null ? base.PositionAt(seconds) : new Vector2(LineX, Y);
 
     /// <summary>Its line leads to the next note, or to the middle of the field while that note is still beyond it.</summary>

@@ -59,7 +59,8 @@ internal sealed class ReaderView : Node
 
     protected override void Update()
     {
-        if (Engine.Keyboard.WasPressed(Key.Space) && !Engine.Scenes.IsFading)
+        // A line for each press, however many fall into one frame.
+        for (int presses = Engine.Keyboard.Presses(Key.Space); presses > 0 && !Engine.Scenes.IsFading; presses--)
         {
             runtime.Continue();
         }

@@ -3,25 +3,19 @@ using Kelvoranthe.Play.Field;
 
 namespace Kelvoranthe.Play.Storyboard;
 
-/// <summary>Fires each of a storyboard's actions once, when the play's clock reaches its time.</summary>
-public sealed class StoryboardPlayer(FieldTurn turn, PlayClock clock) : Component
+/// <summary>
+/// Plays a storyboard's actions at their times of the music. Only an independent turn has an effect, and each is laid on
+/// the field's turn when the chart is loaded, so that the field turns from the action's own moment and the judge reads
+/// a press through it alike, whatever the frames.
+/// </summary>
+public static class StoryboardPlayer
 {
-    private Queue<StoryboardAction> actions = [];
-
     /// <exception cref="Newtonsoft.Json.JsonException">The text is not a storyboard.</exception>
-    public StoryboardPlayer Setup(string rawStoryboard)
+    public static void Setup(string rawStoryboard, FieldTurn turn)
     {
-        List<StoryboardAction?> listed = Json.Read<StoryboardContent>(rawStoryboard)?.Actions ?? [];
-        actions = new(listed.OfType<StoryboardAction>().OrderBy(action => action.Time));
-        return this;
-    }
-
-    protected override void Update()
-    {
-        while (actions.TryPeek(out StoryboardAction? next) && clock.ElapsedMilliseconds >= next.Time)
+        foreach (StoryboardAction? action in Json.Read<StoryboardContent>(rawStoryboard)?.Actions ?? [])
         {
-            // From the action's own moment, which the frame that fires it may have passed.
-            if (actions.Dequeue() is { Type: StoryboardActionType.Independent, Data: Rotate rotate } action)
+            if (action is { Type: StoryboardActionType.Independent, Data: Rotate rotate })
             {
                 turn.Rotate(action.Time / 1000.0, rotate.Duration, rotate.Target);
             }
