@@ -6,8 +6,8 @@ namespace Kelvoranthe.Benchmarks;
 /// What the machine does to the sound: the built game plays a steady tone and taps the first notes through SDL's disk
 /// driver at two sizes of block, on a quiet machine and with a busy loop on every core, at the lowest priority and at the
 /// game's own. The game holds the pitch and places each hit on its device's line, as the tests show; how often a busy
-/// machine holds a press back past its hit's place, and how the driver's own pace wanders, are the machine's, and are
-/// told here beside each other.
+/// machine holds a press back past its hit's place, how the driver's own pace wanders, and where the music stood against
+/// the play's clock second by second as the driver took it, are the machine's, and are told here beside each other.
 /// </summary>
 internal static class ListeningBenchmark
 {
@@ -22,7 +22,8 @@ internal static class ListeningBenchmark
                 string where = $"{frames} frames, {load}";
                 ToneTrial tone = Under(isNiced, () => ListeningTrials.PlayTone(frames));
                 report.Figure($"{where}: pitch change between windows, worst but for jumps", (tone.Changes.Max() ?? 0) * 100, "%");
-                report.Figure($"{where}: jumps for a stall", tone.Jumps, "");
+                report.Figure($"{where}: pitch off the speed told, worst", (tone.Mismatches.Max() ?? 0) * 100, "%");
+                report.Figure($"{where}: jumps for a stall", tone.Jumps.Length, "");
                 Pace(report, where + ", tone", tone.Recording);
 
                 TapTrial taps = Under(isNiced, () => ListeningTrials.PlayTaps(frames));
@@ -37,6 +38,17 @@ internal static class ListeningBenchmark
                 report.Figure($"{where}: hits placed late, most", taps.Hits.Max(hit => hit.LateMs), "ms");
                 report.Figure(
                     $"{where}: hit heard off its placing, most", taps.Hits.Max(hit => Math.Abs(hit.HeardMs - hit.PlacedMs)), "ms");
+
+                // A clock that stopped following the device would show here as music that stays off the notes.
+                double[] offsets = taps.MusicAgainstClock();
+                report.Figure($"{where}: seconds of the play where the music was found", offsets.Length, "");
+                if (offsets.Length > 0)
+                {
+                    report.Figure($"{where}: music ahead of the play's clock, median second", Report.Median(offsets), "ms");
+                    report.Figure($"{where}: music off the play's clock, worst second", offsets.Max(Math.Abs), "ms");
+                    Console.WriteLine($"    each second: {string.Join(" ", offsets.Select(offset => $"{offset:0}"))} ms");
+                }
+
                 Pace(report, where + ", taps", taps.Recording);
             }
         }

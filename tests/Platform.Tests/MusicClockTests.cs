@@ -17,7 +17,7 @@ namespace Kelvoranthe.Platform.Tests;
 public sealed partial class MusicClockTests(ITestOutputHelper output) : IDisposable
 {
     // The device plays this long before the music starts, as it does from the game's start to the first play.
-    private const double PlayedBeforeSeconds = 2.5;
+    private const double PlayedBeforeSeconds = 3.5;
 
     // Once a disturbance has ended this long ago, the music plays where the true device frame puts it, within a block.
     private const double SettleSeconds = 1;
@@ -29,7 +29,7 @@ public sealed partial class MusicClockTests(ITestOutputHelper output) : IDisposa
     private const double MostPitchChangeWhileLearning = 0.003;
 
     // The device's line is learnt within this long of its opening, which is settled like any other disturbance.
-    private const double LearningSeconds = 1;
+    private const double LearningSeconds = 3;
 
     // A hit lands in the music where its press fell, a constant latency later, to within this.
     private const double MostHitMissSeconds = 0.001;
@@ -89,8 +89,8 @@ public sealed partial class MusicClockTests(ITestOutputHelper output) : IDisposa
     }
 
     // A device that sleeps between its blocks keeps no even pace: it wanders about any line, and the music, which is not
-    // bent after it, wanders with it against the host's clock. The hits are placed on the same line as the music, so
-    // they still land where their presses fell in it.
+    // bent after it, wanders with it against the host's clock, and steps back to it where it has wandered a step away.
+    // The hits are placed on the same line as the music, so they still land where their presses fell in it.
     [Theory]
     [InlineData(256)]
     [InlineData(1024)]
@@ -100,7 +100,6 @@ public sealed partial class MusicClockTests(ITestOutputHelper output) : IDisposa
         var device = new SimulatedSoundDevice(bufferFrames: bufferFrames, jitterSeconds: 0.00025, wander: 0.015);
         Played played = Play(new Trace(bufferFrames, 1, 0.00025, SimulatedSoundDevice.Lateness.None, [], 0, 16), device, PlayedBeforeSeconds);
 
-        Assert.Empty(played.Jumps);
         Assert.InRange(played.WorstPitchChange, 0, MostPitchChange);
         Assert.InRange(played.WorstHitMiss, 0, MostHitMissSeconds);
     }

@@ -9,7 +9,8 @@ public sealed class GameProcess : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(4);
 
     private readonly Process process;
-    private readonly List<string> log = [];
+    private readonly long started = Stopwatch.GetTimestamp();
+    private readonly List<(double Seconds, string Line)> log = [];
     private int linesSeen;
     private int openStreams = 2;
 
@@ -42,7 +43,10 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Both output streams so far.</summary>
-    public string[] Log
+    public string[] Log => [.. TimedLog.Select(entry => entry.Line)];
+
+    /// <summary>Both output streams so far, each line with when it came, in seconds of <see cref="Elapsed"/>.</summary>
+    public (double Seconds, string Line)[] TimedLog
     {
         get
         {
@@ -52,6 +56,9 @@ public sealed class GameProcess : IDisposable
             }
         }
     }
+
+    /// <summary>The seconds since the game was started, by this process's clock.</summary>
+    public double Elapsed => Stopwatch.GetElapsedTime(started).TotalSeconds;
 
     /// <summary>The faults that the game has logged so far; it has no other way to tell of them.</summary>
     public string[] Faults => [.. Log.Where(line => line.Contains(Platform.Loop.Faults.Mark, StringComparison.Ordinal))];
@@ -96,7 +103,7 @@ public sealed class GameProcess : IDisposable
     {
         lock (log)
         {
-            int found = log.FindIndex(linesSeen, line => line.EndsWith(ending, StringComparison.Ordinal));
+            int found = log.FindIndex(linesSeen, entry => entry.Line.EndsWith(ending, StringComparison.Ordinal));
             linesSeen = found < 0 ? log.Count : found + 1;
             return found >= 0;
         }
@@ -112,7 +119,7 @@ public sealed class GameProcess : IDisposable
             }
             else
             {
-                log.Add(line.Data);
+                log.Add((Elapsed, line.Data));
             }
         }
     }

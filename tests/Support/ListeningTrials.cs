@@ -37,15 +37,12 @@ public static partial class ListeningTrials
 
     private const string MusicStarts = "[Play] The music starts";
 
-    // The most blocks of silence that a device is taken to have played before the game's stream began.
-    private const int LeadBlocks = 4;
-
 
     private static Sound TrackMusic { get; } = Sound.Decode(Path.Join(Game.ContentFolder, Track, "music.ogg"));
 
     private static Sound[] Clips { get; } = [.. HitClips.Select(clip => Sound.Decode(Path.Join(Game.ContentFolder, clip)))];
 
-    /// <summary>Plays the tone, and tells its pitch in each window of the play and how often the music jumped.</summary>
+    /// <summary>Plays the tone, and tells its pitch in each window of the play, its speed as the game told it, and its jumps.</summary>
     /// <param name="blockFrames">How many frames the device takes at a time.</param>
     public static ToneTrial PlayTone(int blockFrames)
     {
@@ -60,17 +57,13 @@ public static partial class ListeningTrials
             """);
         DiskRecording recording = Play(data, new Settings { MusicVolume = 1 }, blockFrames, (game, _) => game.Await("Scene Summary"));
 
-        // A device that truly stalls makes the music jump once, which the log tells with the frame from which it is back.
-        long[] jumps = [.. Read(recording.Log.SkipWhile(line => !line.EndsWith(MusicStarts, StringComparison.Ordinal)), JumpAt())
-            .Select(found => (long)found[0])];
-        // A device that took blocks of silence before the game's stream began holds each of the game's frames that many
-        // blocks further on in the file, so a jump belongs to a window that begins a few blocks after it too.
+        // The music on its clock: each jump with the frame from which it is back on it, and each speed with the frame from
+        // which it plays at it.
+        string[] played = [.. recording.Lines.SkipWhile(line => !line.EndsWith(MusicStarts, StringComparison.Ordinal))];
+        long[] jumps = [.. Read(played, JumpAt()).Select(found => (long)found[0])];
+        (long Frame, double Speed)[] speeds = [.. Read(played, SpeedAt()).Select(found => ((long)found[1], found[0]))];
         (int From, int To)[] windows = [.. LastTone(recording.Sound)];
-        int lead = LeadBlocks * recording.BufferFrames;
-        return new ToneTrial(
-            recording,
-            [.. windows.Select(window => Pitch(recording.Sound, window))],
-            [.. windows.Select(window => jumps.Any(frame => frame >= window.From - lead && frame < window.To))]);
+        return new ToneTrial(recording, windows, [.. windows.Select(window => Pitch(recording.Sound, window) / ToneHz)], jumps, speeds);
     }
 
     /// <summary>Taps the first notes, and finds each press's hit in the recording and in the game's log.</summary>
@@ -103,16 +96,17 @@ public static partial class ListeningTrials
             AwaitLastHitInFile(data["sound.raw"], game.Log);
         });
 
-        double[] presses = [.. Read(recording.Log, PressAt()).Select(found => found[0])];
-        double[][] told = [.. Read(recording.Log, HitAt())];
+        string[] lines = recording.Lines;
+        double[] presses = [.. Read(lines, PressAt()).Select(found => found[0])];
+        double[][] told = [.. Read(lines, HitAt())];
+        var music = new MusicInSound(recording.Sound, TrackMusic);
         IReadOnlyList<MusicInSound.Hit> found = presses.Length == Taps.Length && told.Length == Taps.Length
-            ? new MusicInSound(recording.Sound, TrackMusic).FindNear(
-                [.. told.Select((hit, i) => (hit[1], Taps[i].Key == "f" ? 0 : 1, hit[0]))], Clips)
+            ? music.FindNear([.. told.Select((hit, i) => (hit[2], Taps[i].Key == "f" ? 0 : 1, hit[1]))], Clips)
             : [];
-        bool[] jumped = [.. JumpsAfterHits(recording.Log)];
+        bool[] jumped = [.. JumpsAfterHits(lines)];
         TappedHit[] hits = [.. found.Select((hit, i) => new TappedHit(
-            presses[i], hit.MusicMs, told[i][1], told[i][2], hit.At - told[i][0], jumped[i], hit.Likeness, hit.MusicLikeness))];
-        return new TapTrial(recording, presses.Length, Taps.Length, hits);
+            presses[i], hit.MusicMs, told[i][2], told[i][3], told[i][0], hit.At - told[i][1], jumped[i], hit.Likeness, hit.MusicLikeness))];
+        return new TapTrial(recording, presses.Length, Taps.Length, hits, music);
     }
 
     private static DiskRecording Play(
@@ -149,11 +143,15 @@ public static partial class ListeningTrials
         {
             if (HitAt().Match(log[i]) is { Success: true } hit)
             {
-                double frame = double.Parse(hit.Groups[1].Value, CultureInfo.InvariantCulture);
+                double frame = double.Parse(hit.Groups[2].Value, CultureInfo.InvariantCulture);
                 yield return Read(log.Skip(i + 1), JumpAt()).Any(jump => jump[0] <= frame);
             }
         }
     }
+
+    /// <summary>Where the play's clock stood, if the line tells it.</summary>
+    public static double? ClockIn(string line) =>
+        ClockAt().Match(line) is { Success: true } found ? double.Parse(found.Groups[1].Value, CultureInfo.InvariantCulture) : null;
 
     private static IEnumerable<double[]> Read(IEnumerable<string> log, Regex pattern) =>
         log.Select(line => pattern.Match(line)).Where(found => found.Success).Select(found => found.Groups.Values.Skip(1)
@@ -258,15 +256,31 @@ public static partial class ListeningTrials
     [GeneratedRegex(@"\[Play\] A press at (\d+\.\d) ms of the music$")]
     private static partial Regex PressAt();
 
-    [GeneratedRegex(@"\[Play\] A hit at frame (\d+) sounds at (-?\d+\.\d) ms of the music, (\d+\.\d) ms after its place$")]
+    [GeneratedRegex(@"\[Play\] A hit placed at (-?\d+\.\d) ms at frame (\d+) sounds at (-?\d+\.\d) ms of the music, (\d+\.\d) ms after its place$")]
     private static partial Regex HitAt();
+
+    [GeneratedRegex(@"The music plays at (\d+\.\d+) of its rate from frame (\d+)$")]
+    private static partial Regex SpeedAt();
+
+    [GeneratedRegex(@"\[Play\] The play's clock reads (-?\d+\.\d) ms$")]
+    private static partial Regex ClockAt();
 }
 
-/// <param name="Pitches">The tone's pitch in each 100 ms window of the play, in order, from the music's first block.</param>
-/// <param name="Jumped">Whether the music jumped for a stall of the device in each window, which spoils its pitch.</param>
-public sealed record ToneTrial(DiskRecording Recording, double[] Pitches, bool[] Jumped)
+/// <param name="Windows">The 100 ms windows of the play in the recording, in order, from the music's first block.</param>
+/// <param name="Pitches">The tone's pitch in each window, against its own: the speed at which the music played there.</param>
+/// <param name="Jumps">The game's frames from which the music was back on its clock after each jump, by its log.</param>
+/// <param name="Speeds">The speeds that the game told for the music, each with the frame of the game's from which it played so.</param>
+public sealed record ToneTrial(
+    DiskRecording Recording, (int From, int To)[] Windows, double[] Pitches, long[] Jumps, (long Frame, double Speed)[] Speeds)
 {
-    public int Jumps => Jumped.Count(jumped => jumped);
+    // A device that took blocks of silence before the game's stream began holds each of the game's frames up to this many
+    // blocks further on in the file.
+    public const int MostLeadBlocks = 4;
+
+    private int Lead => MostLeadBlocks * Recording.BufferFrames;
+
+    /// <summary>Whether the music jumped in each window, which spoils its pitch there.</summary>
+    public bool[] Jumped => [.. Windows.Select(window => Jumps.Any(frame => frame >= window.From - Lead && frame < window.To))];
 
     /// <summary>
     /// How much the pitch changed from each window to the next, against the window before; none where the music jumped
@@ -275,17 +289,77 @@ public sealed record ToneTrial(DiskRecording Recording, double[] Pitches, bool[]
     public double?[] Changes =>
         [.. Pitches.Zip(Pitches.Skip(1), (before, after) => Math.Abs((after / before) - 1))
             .Select((change, i) => Jumped[i] || Jumped[i + 1] ? null : (double?)change)];
+
+    /// <summary>
+    /// How far each window's pitch lies outside the speeds that the game told for the frames that it may hold; none where
+    /// the music jumped.
+    /// </summary>
+    public double?[] Mismatches => [.. Windows.Select((window, i) =>
+    {
+        (double least, double most) = Told(window.From - Lead, window.To);
+        return Jumped[i] ? null : (double?)Math.Max(Math.Max(least - Pitches[i], Pitches[i] - most), 0) / Pitches[i];
+    })];
+
+    /// <summary>
+    /// How much the speed that the game told changed from each 100 ms of its frames to the next, on the frames of the play's
+    /// windows; none where the music jumped.
+    /// </summary>
+    public double?[] ToldChanges
+    {
+        get
+        {
+            double[] means = [.. Windows.Select(window => ToldMean(window.From, window.To))];
+            return [.. means.Zip(means.Skip(1), (before, after) => Math.Abs((after / before) - 1))
+                .Select((change, i) => Jumped[i] || Jumped[i + 1] ? null : (double?)change)];
+        }
+    }
+
+    // The least and most speeds that the game told for any of its frames from one to another.
+    private (double Least, double Most) Told(long from, long to)
+    {
+        double[] told = [.. Speeds.Where(speed => speed.Frame > from && speed.Frame < to).Select(speed => speed.Speed), SpeedAt(from)];
+        return (told.Min(), told.Max());
+    }
+
+    private double ToldMean(long from, long to)
+    {
+        (long Frame, double Speed)[] within = [(from, SpeedAt(from)), .. Speeds.Where(speed => speed.Frame > from && speed.Frame < to), (to, 0)];
+        return within.Zip(within.Skip(1), (piece, next) => piece.Speed * (next.Frame - piece.Frame)).Sum() / (to - from);
+    }
+
+    private double SpeedAt(long frame) => Speeds.LastOrDefault(speed => speed.Frame <= frame, Speeds[0]).Speed;
 }
 
 /// <param name="Presses">How many presses the game took in play.</param>
 /// <param name="Hits">Each press's hit as the recording holds it, with where the game says that it placed it.</param>
-public sealed record TapTrial(DiskRecording Recording, int Presses, int Taps, TappedHit[] Hits);
+public sealed record TapTrial(DiskRecording Recording, int Presses, int Taps, TappedHit[] Hits, MusicInSound Music)
+{
+    /// <summary>
+    /// Where the music stood against the play's clock at each second of it that the log told, as the device took the
+    /// file's frames: in ms ahead of it.
+    /// </summary>
+    public double[] MusicAgainstClock()
+    {
+        List<double> offsets = [];
+        foreach ((double seconds, string line) in Recording.Log)
+        {
+            if (ListeningTrials.ClockIn(line) is { } clockMs && Recording.FrameAt(seconds) is var frame && !double.IsNaN(frame)
+                && Music.MusicAt((int)frame, clockMs) is { } musicMs)
+            {
+                offsets.Add(musicMs - clockMs);
+            }
+        }
+
+        return [.. offsets];
+    }
+}
 
 /// <summary>One tap.</summary>
 /// <param name="PressMs">Where the press fell in the music, by the game's log.</param>
 /// <param name="HeardMs">Where its hit is in the music in the recording.</param>
 /// <param name="PlacedMs">Where the game says that it placed the hit in the music.</param>
 /// <param name="LateMs">How far the game says that it placed the hit after its place, as that had been mixed already.</param>
+/// <param name="PlacedAtMs">Where the play's clock stood, by the game's log, when it placed the hit.</param>
 /// <param name="OffFrames">How far from the frame that the game placed it at the recording holds the hit.</param>
 /// <param name="MusicJumped">
 /// Whether the music jumped for a stall of the device just after the hit was placed, which moves the music under it.
@@ -297,18 +371,17 @@ public sealed record TappedHit(
     double HeardMs,
     double PlacedMs,
     double LateMs,
+    double PlacedAtMs,
     double OffFrames,
     bool MusicJumped,
     double Likeness,
     double MusicLikeness)
 {
-    /// <summary>How far after its press the hit was placed, but for the lateness that the game gave it.</summary>
-    public double PlacedAfterMs => PlacedMs - LateMs - PressMs;
-
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"press at {PressMs:0.0} ms: heard at {HeardMs:0.0} ms of the music, placed at {PlacedMs:0.0} ms, {LateMs:0.0} ms late, "
-        + $"{OffFrames:0} frames from its frame{(MusicJumped ? ", the music jumped" : "")} (likeness {Likeness:0.00}, the music's {MusicLikeness:0.000})");
+        $"press at {PressMs:0.0} ms: heard at {HeardMs:0.0} ms of the music, placed at {PlacedMs:0.0} ms when the clock read {PlacedAtMs:0.0} ms, "
+        + $"{LateMs:0.0} ms late, {OffFrames:0} frames from its frame{(MusicJumped ? ", the music jumped" : "")} "
+        + $"(likeness {Likeness:0.00}, the music's {MusicLikeness:0.000})");
 }
 
 /// <summary>A busy loop on every core, as other work on a player's machine would be.</summary>

@@ -50,6 +50,40 @@ public sealed class MusicInSound(Sound recording, Sound music)
         })];
     }
 
+    /// <summary>
+    /// Where the music is, in ms of it, at a sample of the recording, looked for this far about where it ought to be; none
+    /// where nothing there is like it.
+    /// </summary>
+    public double? MusicAt(int at, double nearMs, double reachMs = 400)
+    {
+        const double LeastLikeness = 0.9;
+        int length = (int)(StretchSeconds * music.Rate), reach = (int)(reachMs / 1000 * music.Rate);
+        int near = (int)(nearMs / 1000 * music.Rate), start = at - (length / 2);
+        if (start < 0 || start + length > recording.Length)
+        {
+            return null;
+        }
+
+        (int Place, double Likeness) best = (-1, double.NegativeInfinity);
+        for (int side = 0; side < 2; side++)
+        {
+            ReadOnlySpan<float> heard = recording.Channels[side].AsSpan(start, length);
+            double heardEnergy = energies[side][start + length] - energies[side][start];
+            float[] original = music.Channels[side];
+            for (int place = Math.Max(near - reach, length / 2); place <= near + reach && place + (length / 2) < original.Length; place++)
+            {
+                ReadOnlySpan<float> there = original.AsSpan(place - (length / 2), length);
+                double likeness = Dot(heard, there) / Math.Sqrt((heardEnergy * Dot(there, there)) + 1e-20);
+                if (likeness > best.Likeness)
+                {
+                    best = (place, likeness);
+                }
+            }
+        }
+
+        return best.Likeness >= LeastLikeness ? best.Place * 1000.0 / music.Rate : null;
+    }
+
     private (int Clip, int At, double Likeness) Match(IReadOnlyList<Sound> clips, int side, int from, int until)
     {
         (int, int, double) best = (-1, -1, double.NegativeInfinity);

@@ -213,6 +213,11 @@ public sealed class AudioSource : Component
                     Bend(stray);
                 }
             }
+            else if (voice.IsOnClock && (voice.HeardFrom is not null || voice.Position < 0))
+            {
+                // Music that has yet to begin begins at the device's pace as it is then.
+                voice.Speed = SpeedFor(0);
+            }
 
             TellSpeed();
         }

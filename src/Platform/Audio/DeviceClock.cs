@@ -17,22 +17,25 @@ internal sealed class DeviceClock
     private const double MemorySeconds = 12;
 
     // The steady line is brought to the edge over this long, which bends it by a hundredth of a percent for each
-    // millisecond between them, and its pace changes by no more than this in a second of the device's, whatever the pulls:
-    // a twentieth of a percent in a tenth of a second is still far below what anyone hears.
+    // millisecond between them; and it is brought to where the edge has stood over about this long, so that an edge that
+    // moves at once, as when a pull comes earlier than any before it, bends the pitch by no more than a hair in a tenth of
+    // a second.
     private const double SettleSeconds = 10;
-    private const double MostPaceChangeASecond = 0.002;
+    private const double EdgeSmoothingSeconds = 1;
 
-    // However long since the steady line last moved, as after a stretch of late pulls, it moves by no more at once than
-    // it may in this long.
+    // Nor does its pace change by more than this in a second of the device's, whatever the pulls, as the fitted pace may
+    // while it has learnt from a few seconds alone: three hundredths of a percent in a tenth of a second is still far below
+    // what anyone hears. However long since the steady line last moved, it moves no more at once than it may in this long.
+    private const double MostPaceChangeASecond = 0.003;
     private const double MostSlewSeconds = 0.1;
 
     // Until the pulls have spread over a second or so, the pace that the line knew last weighs as much as pulls spread
     // this far, so that the first few cannot set a wild pace.
     private const double PaceCertaintySeconds = 0.05;
 
-    // For its first second the clock is still learning the device, and the steady line is the edge itself. A device may
+    // For its first seconds the clock is still learning the device, and the steady line is the edge itself. A device may
     // be this far off its rate, and further only if it is broken.
-    private const double LearningSeconds = 1;
+    private const double LearningSeconds = 3;
     private const double MostLearntPaceError = 0.1;
 
     // A pull this far above the edge, or less, is the device's own with its thread's jitter: it teaches the pace, and the
@@ -49,8 +52,11 @@ internal sealed class DeviceClock
     private const double LargeStallSeconds = 0.1;
     private const double LargeStallProofSeconds = 0.4;
 
-    // A rise of fewer pulls than this, beneath a higher one, was a pull or two of the thread's.
+    // A rise of fewer pulls than this, beneath a higher one, was a pull or two of the thread's. How far a rise has stalled
+    // the device is the least of its pulls of the latest stretches this long, in which a thread late by turns has been on
+    // time, and a pull that came late just before a stall is past.
     private const int StallProofPulls = 3;
+    private const double RecentSeconds = 0.25;
 
     // A pull this far before the edge means that the line stands too late, as after a late first pull: it starts again
     // there at once rather than bending for many seconds.
@@ -67,9 +73,9 @@ internal sealed class DeviceClock
     private long edgeFrame, latestFrame;
     private double edgeMoment, learningSince, latestAt, loweredByBursts;
 
-    // The steady line: the moment of one frame, and its pace from there.
+    // The steady line: the moment of one frame, and its pace from there; and how far the edge has stood from it of late.
     private long steadyFrame;
-    private double steadyMoment, steadyPace = 1;
+    private double steadyMoment, steadyPace = 1, smoothedApart;
 
     /// <summary>
     /// The host's seconds in which the device takes one second of sound at its rate, on the steady line; 1 until it has
@@ -132,6 +138,7 @@ internal sealed class DeviceClock
             }
             else
             {
+                loweredByBursts = 0;
                 Follow(at, frame, off);
             }
 
@@ -141,12 +148,12 @@ internal sealed class DeviceClock
         Rose(at, off, isBurst);
         if (StalledRise(at) is { } stalled)
         {
-            double stall = rises[stalled].Least;
+            double stall = rises[stalled].Lately;
             riseCount -= stalled + 1;
             rises.AsSpan(stalled + 1, riseCount).CopyTo(rises);
             foreach (ref Rise rise in rises.AsSpan(0, riseCount))
             {
-                rise.Least -= stall;
+                rise.Shift(-stall);
             }
 
             Restart(frame, stall);
@@ -159,9 +166,9 @@ internal sealed class DeviceClock
 
     private double EdgeAt(long frame) => edgeMoment + (Seconds(frame - edgeFrame) * line.Pace);
 
-    // A burst that finds the edge lower moves it down. While the clock is learning, bursts that find it lower by more than
-    // a jitter show that the pulls before them, which taught the pace, came late, as when the thread was away just as the
-    // device opened: the pace is learnt again from here.
+    // A burst that finds the edge lower moves it down. While the clock is learning, a burst that finds it lower by more
+    // than a jitter shows that the pulls before it, which taught the pace, came late, as when the thread was away just as
+    // the device opened: the pace is learnt again from here.
     private void Lower(double at, long frame, double seconds)
     {
         edgeMoment -= seconds;
@@ -183,12 +190,22 @@ internal sealed class DeviceClock
         (edgeFrame, edgeMoment) = (frame, edge + rise);
         if (IsLearning)
         {
-            (steadyFrame, steadyMoment, steadyPace) = (frame, edgeMoment, line.Pace);
+            (steadyFrame, steadyMoment, steadyPace, smoothedApart) = (frame, edgeMoment, line.Pace, 0);
             return;
         }
 
-        double moment = MomentOf(frame), most = MostPaceChangeASecond * Math.Min(Seconds(frame - steadyFrame), MostSlewSeconds);
-        double pace = line.Pace + ((edgeMoment - moment) / SettleSeconds);
+        // A steady line that has come a step from the edge, as after a device's pace changed faster than it may follow,
+        // starts again on it.
+        double moment = MomentOf(frame), apart = edgeMoment - moment;
+        if (Math.Abs(apart) > StepSeconds)
+        {
+            Restart(frame, 0);
+            return;
+        }
+
+        double moved = Seconds(frame - steadyFrame), most = MostPaceChangeASecond * Math.Min(moved, MostSlewSeconds);
+        smoothedApart += (apart - smoothedApart) * -double.ExpM1(-moved / EdgeSmoothingSeconds);
+        double pace = line.Pace + (smoothedApart / SettleSeconds);
         (steadyFrame, steadyMoment, steadyPace) = (frame, moment, Math.Clamp(pace, steadyPace - most, steadyPace + most));
     }
 
@@ -218,7 +235,7 @@ internal sealed class DeviceClock
 
         foreach (ref Rise rise in rises.AsSpan(0, riseCount))
         {
-            rise.Least = Math.Min(rise.Least, off);
+            rise.Lower(off);
         }
 
         while (riseCount > 1 && rises[riseCount - 1].Least - rises[riseCount - 2].Least <= JitterSeconds)
@@ -229,7 +246,7 @@ internal sealed class DeviceClock
 
         if (riseCount > 0 && off - rises[riseCount - 1].Least <= JitterSeconds)
         {
-            rises[riseCount - 1].Pulls++;
+            rises[riseCount - 1].Took(at, off);
             return;
         }
 
@@ -251,7 +268,7 @@ internal sealed class DeviceClock
         for (int i = riseCount - 1; i >= 0; i--)
         {
             double lasted = at - rises[i].FirstAt;
-            bool isLarge = rises[i].Least >= LargeStallSeconds && lasted >= LargeStallProofSeconds;
+            bool isLarge = rises[i].Lately >= LargeStallSeconds && lasted >= LargeStallProofSeconds;
             if (rises[i].Pulls > 0 && (lasted >= StallProofSeconds || isLarge))
             {
                 while (rises[i].Pulls < StallProofPulls && i + 1 < riseCount)
@@ -266,14 +283,14 @@ internal sealed class DeviceClock
         return null;
     }
 
-    // The line starts again this much later at this frame, or earlier, keeping its pace, and the steady line is on the
-    // edge from here.
+    // The line starts again this much later at this frame, or earlier, or just where the edge is, keeping its pace, and
+    // the steady line is on the edge from here.
     private void Restart(long frame, double seconds)
     {
         double before = MomentOf(frame);
         line.Shift(seconds);
         edgeMoment += seconds;
-        (steadyFrame, steadyMoment, steadyPace) = (frame, EdgeAt(frame), line.Pace);
+        (steadyFrame, steadyMoment, steadyPace, smoothedApart) = (frame, EdgeAt(frame), line.Pace, 0);
         Restarts++;
         LastRestart = (frame, steadyMoment - before);
     }
@@ -283,7 +300,27 @@ internal sealed class DeviceClock
     /// <summary>A stretch of pulls above the edge: when it began, the least that its pulls lay above, and how many.</summary>
     private record struct Rise(double FirstAt, double Least)
     {
+        private double stretchAt = FirstAt, earlier = double.PositiveInfinity, latest = Least;
+
         public int Pulls { get; set; } = 1;
+
+        /// <summary>The least of its pulls in the latest stretch and the one before it.</summary>
+        public readonly double Lately => Math.Max(Math.Min(earlier, latest), Least);
+
+        public void Took(double at, double off)
+        {
+            if (at - stretchAt >= RecentSeconds)
+            {
+                (stretchAt, earlier, latest) = (at, latest, double.PositiveInfinity);
+            }
+
+            Lower(off);
+            Pulls++;
+        }
+
+        public void Lower(double off) => (Least, latest) = (Math.Min(Least, off), Math.Min(latest, off));
+
+        public void Shift(double seconds) => (Least, earlier, latest) = (Least + seconds, earlier + seconds, latest + seconds);
     }
 
     /// <summary>A straight line fitted through the pulls, in which older pulls fade by e for each memory.</summary>

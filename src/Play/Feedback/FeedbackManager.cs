@@ -94,7 +94,7 @@ public sealed class FeedbackManager : Node
             double placedAt = playClock.At(Engine.Host.Now);
             Log.Info(string.Create(
                 CultureInfo.InvariantCulture,
-                $"[Play] A hit at frame {placed.Frame:0} sounds at {music.TimeAtFrame(placed.Frame) * 1000:0.0} ms of the music, {placed.LateSeconds * 1000:0.0} ms after its place, placed at {placedAt * 1000:0.0} ms"));
+                $"[Play] A hit placed at {placedAt * 1000:0.0} ms at frame {placed.Frame:0} sounds at {music.TimeAtFrame(placed.Frame) * 1000:0.0} ms of the music, {placed.LateSeconds * 1000:0.0} ms after its place"));
         }
 
         hitsByGrade[(int)judge].Spawn().Play(new Vector2(isLeft ? -EffectX : EffectX, y), heading: isLeft ? 0 : HalfTurn);
