@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using Kelvoranthe.Core;
@@ -63,6 +64,55 @@ public sealed class PairingTests : IDisposable
         Assert.Equal(LinkMode.None, State.LinkMode);
     }
 
+    public static TheoryData<string, int> Callers => new()
+    {
+        { "hangs up", 200 },
+        { "says nothing", 20 },
+        { "sends half a greeting and hangs up", 20 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Callers))]
+    public void A_client_is_answered_within_a_second_of_its_greeting_whatever_callers_came_before_it(string caller, int count)
+    {
+        int port = game.BecomeHost();
+        var others = new ConcurrentQueue<RawPeer>();
+        var calling = Task.Run(() =>
+        {
+            for (int i = 0; i < count; i++)
+            {
+                others.Enqueue(Call());
+
+                // Connects that fill the backlog before a frame takes them in are retried by the system a second later.
+                Thread.Sleep(1);
+            }
+        });
+        game.AwaitWire(() => calling.IsCompleted);
+
+        using RawPeer client = RawPeer.Connect(game, port);
+        client.Send(RawPeer.Greeting);
+        game.RunUntilOnWire(() => client.HasHeard(""","Type":10}"""), 1);
+        game.AwaitLink();
+        game.AwaitWire(() => HangingUp(port).Length == 0);
+        others.ToList().ForEach(other => other.Dispose());
+
+        RawPeer Call()
+        {
+            RawPeer other = RawPeer.Connect(game, port);
+            other.Send(caller switch
+            {
+                "sends half a greeting and hangs up" => """{"Ver":2,"Us""",
+                _ => "",
+            });
+            if (caller != "says nothing")
+            {
+                other.Dispose();
+            }
+
+            return other;
+        }
+    }
+
     [Fact]
     public void The_list_names_the_hosts_heard_drops_the_silent_and_connects_on_a_press()
     {
@@ -122,12 +172,12 @@ public sealed class PairingTests : IDisposable
         game.PressKeyed("levels_link_client_manual");
         foreach ((string ip, string port, string fault) in new[]
         {
-            ("127.0.0.256", "1024", "ip"), ("127.0.0.1", "0", "port"), ("127.0.0.1", "65536", "port"),
-            ("127.0.0.1", $"{gone.Port}", "connection"),
+            ("127.0.0.256", "1024", "manual_error_ip"), ("127.0.0.1", "0", "manual_error_port"),
+            ("127.0.0.1", "65536", "manual_error_port"), ("127.0.0.1", $"{gone.Port}", "manual_error_connection"),
         })
         {
             game.TypeAddress(ip, port);
-            game.AwaitWire(() => game.SeesKeyed($"levels_link_client_manual_error_{fault}"));
+            game.AwaitWire(() => game.SeesKeyed($"levels_link_client_{fault}"));
             game.PressKeyed("postive");
         }
 
@@ -227,6 +277,15 @@ public sealed class PairingTests : IDisposable
         game.AwaitLink();
         Assert.False(camera.IsRunning || Engine.States.IsOpen("QR"));
     }
+
+    /// <summary>This machine's connections on a port that the other end has closed, and this one has not.</summary>
+    private static string[] HangingUp(int port) =>
+    [
+        .. File.ReadLines("/proc/net/tcp").Skip(1)
+            .Select(line => line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .Where(fields => fields[1].EndsWith($":{port:X4}", StringComparison.Ordinal) && fields[3] == "08")
+            .Select(fields => fields[2]),
+    ];
 
     /// <summary>From a camera of lower resolution than the screen, with the code nearly filling the frame.</summary>
     private static Sprite Photograph(string text, float left = 210) => Sprite.Bake(640, 360, painter =>

@@ -1,0 +1,10 @@
+namespace Kelvoranthe.Link;
+
+/// <summary>How a client's connect to a host ended.</summary>
+public enum ConnectOutcome
+{
+    Linked,
+
+    /// <summary>The host could not be reached, did not answer in time, or closed the connection.</summary>
+    Unanswered,
+}
