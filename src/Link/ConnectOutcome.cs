@@ -7,4 +7,7 @@ public enum ConnectOutcome
 
     /// <summary>The host could not be reached, did not answer in time, or closed the connection.</summary>
     Unanswered,
+
+    /// <summary>The host speaks another version of the link, so the two devices cannot play together.</summary>
+    OtherVersion,
 }

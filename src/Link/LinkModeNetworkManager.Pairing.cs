@@ -91,8 +91,8 @@ public sealed partial class LinkModeNetworkManager
     public void CleanExpireDiscoverServer() => finder?.ForgetSilentHosts();
 
     /// <summary>
-    /// The host's handshake with every caller that waits, each of which has five seconds to greet. A caller that has gone is
-    /// dropped at once, and the host announces itself until one has greeted.
+    /// The host's handshake with every caller that waits, each of which has five seconds to greet. A caller that has gone,
+    /// or that speaks another version, is dropped at once, and the host announces itself until one has greeted.
     /// </summary>
     public Task AcceptClient() => Task.WhenAll(TakeCallers(() => false));
 
@@ -131,7 +131,7 @@ public sealed partial class LinkModeNetworkManager
 
     /// <summary>
     /// The client's connect and handshake. It never fails: <see cref="IsConnect"/> tells whether there is a link, and the
-    /// outcome why not. A host that closes the connection is given up on at once.
+    /// outcome why not. A host that closes the connection, or that speaks another version, is given up on at once.
     /// </summary>
     public async Task<ConnectOutcome> ConnectServer(string host, int port)
     {
@@ -148,12 +148,17 @@ public sealed partial class LinkModeNetworkManager
         await server.Send(Greeting);
         server.StartReading(message => ProcRecvData(server, message));
         await Wait.Until(
-            () => server.IsValidated || server != peer || server.HasEnded,
+            () => server.IsValidated || server != peer || server.HasEnded || server.OtherVersion is not null,
             HandshakeSeconds,
             Engine.Time);
         if (!DropUnlessValidated(server))
         {
             return server.IsValidated ? ConnectOutcome.Linked : ConnectOutcome.Unanswered;
+        }
+
+        if (server.OtherVersion is not null)
+        {
+            return ConnectOutcome.OtherVersion;
         }
 
         Log.Info(server.HasEnded ? "The host closed the connection before it greeted." : "连接超时");
@@ -252,6 +257,14 @@ public sealed partial class LinkModeNetworkManager
         announcer = null;
         LinkModeHeartBeatDetect.Instance.startDetect = true;
         return true;
+    }
+
+    /// <summary>Answers a caller that speaks another version, so that it can tell its player why, and closes it.</summary>
+    private async Task AnswerAndDrop(PeerConnection caller)
+    {
+        callers.Remove(caller);
+        await caller.Send(Greeting);
+        caller.Dispose();
     }
 
     private bool DropUnlessValidated(PeerConnection connection)

@@ -132,6 +132,13 @@ public sealed partial class LinkModeNetworkManager
 
         if (greeting.Ver != NetModVer)
         {
+            PeerValues.Refuse(greeting, $"version {greeting.Ver} of the link, where this device speaks {NetModVer}");
+            source.OtherVersion = greeting.Ver;
+            if (isCaller)
+            {
+                AnswerAndDrop(source).Detach();
+            }
+
             return;
         }
 

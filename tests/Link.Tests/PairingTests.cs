@@ -69,6 +69,7 @@ public sealed class PairingTests : IDisposable
         { "hangs up", 200 },
         { "says nothing", 20 },
         { "sends half a greeting and hangs up", 20 },
+        { "greets in another version", 20 },
     };
 
     [Theory]
@@ -102,6 +103,7 @@ public sealed class PairingTests : IDisposable
             other.Send(caller switch
             {
                 "sends half a greeting and hangs up" => """{"Ver":2,"Us""",
+                "greets in another version" => """{"Ver":3,"UserId":1,"Type":10}""",
                 _ => "",
             });
             if (caller != "says nothing")
@@ -168,15 +170,22 @@ public sealed class PairingTests : IDisposable
     {
         using var gone = new RawHost(game);
         gone.Dispose();
+        using var newer = new RawHost(game);
         game.BecomeClient();
         game.PressKeyed("levels_link_client_manual");
         foreach ((string ip, string port, string fault) in new[]
         {
             ("127.0.0.256", "1024", "manual_error_ip"), ("127.0.0.1", "0", "manual_error_port"),
             ("127.0.0.1", "65536", "manual_error_port"), ("127.0.0.1", $"{gone.Port}", "manual_error_connection"),
+            ("127.0.0.1", $"{newer.Port}", "error_version"),
         })
         {
             game.TypeAddress(ip, port);
+            if (port == $"{newer.Port}")
+            {
+                newer.Accept("""{"Ver":3,"UserId":1,"Type":10}""").Dispose();
+            }
+
             game.AwaitWire(() => game.SeesKeyed($"levels_link_client_{fault}"));
             game.PressKeyed("postive");
         }

@@ -206,7 +206,8 @@ public sealed class TransportTests : IDisposable
 
     [Theory]
     [InlineData("""{"Ver":2,"UserId":7,"Type":10}""", false, ConnectOutcome.Linked, 0)]
-    [InlineData("""{"Ver":3,"Type":10}""", false, ConnectOutcome.Unanswered, 5)]
+    [InlineData("""{"Ver":3,"Type":10}""", false, ConnectOutcome.OtherVersion, 0)]
+    [InlineData("""{"Ver":1,"UserId":7,"Type":10}""", true, ConnectOutcome.OtherVersion, 0)]
     [InlineData("", true, ConnectOutcome.Unanswered, 0)]
     [InlineData("""{"Ver":2,"UserId":7,"Type":""", true, ConnectOutcome.Unanswered, 0)]
     [InlineData("", false, ConnectOutcome.Unanswered, 5)]
@@ -225,6 +226,7 @@ public sealed class TransportTests : IDisposable
         game.RunUntilOnWire(() => connect.IsCompleted, seconds + 0.5);
         Assert.InRange(game.Host.Now - began, seconds, seconds + 0.5);
         Assert.Equal((outcome, outcome == ConnectOutcome.Linked), (game.Await(connect, 0), link.IsConnect));
+        Assert.Equal(outcome == ConnectOutcome.OtherVersion, game.Logged("Dropped the peer's Validate: version"));
         if (!hangsUp && outcome != ConnectOutcome.Linked)
         {
             game.AwaitWire(() => peer.IsCutOff);

@@ -33,6 +33,9 @@ internal sealed class PeerConnection(Socket socket) : IDisposable
     /// <summary>Whether the other end has shown that it speaks this version.</summary>
     public bool IsValidated { get => Volatile.Read(ref field); set => Volatile.Write(ref field, value); }
 
+    /// <summary>The version that the other end said it speaks, where that is not this device's.</summary>
+    public int? OtherVersion { get; set; }
+
     /// <summary>
     /// Whether reading has stopped, because either end closed the connection. It is set on the main thread after every
     /// message that came before the end has been handed on.
