@@ -143,26 +143,40 @@ public sealed class PairingTests : IDisposable
     public void A_host_whose_player_could_not_be_named_is_asked_about_again_while_its_row_stands_after_growing_pauses()
     {
         int bob = services.Register("bob").UserId;
-        string announcement = $$"""{"IP":"127.0.0.1","Port":1,"UserId":{{bob}}}""";
-        services.Network.Drop("getUserInfo", times: 3);
+        double[] expected = [1, 2, 4, 8, 16, 30, 30];
+        services.Network.Drop("getUserInfo", times: expected.Length);
         game.BecomeClient();
-        RawPeer.Announce(announcement);
-        game.RunUntil(() => game.Sees("127.0.0.1"), 3.5);
+        double nextAnnouncement = game.Host.Now;
+        RunAnnouncing(() => game.Sees("127.0.0.1"), 3.5);
         var pauses = new List<double>();
-        for (int failed = 1; failed <= 3; failed++)
+        for (int failed = 1; failed <= expected.Length; failed++)
         {
             // Game time stands still while a fetch is on its way.
             game.AwaitWire(() => game.Log.Count(line => line.Contains($"Cannot learn who player {bob} is")) == failed);
             Assert.True(game.Sees("Loading..."));
-            RawPeer.Announce(announcement);
             double failedAt = game.Host.Now;
-            game.RunUntil(() => services.Network.RequestsTo("getUserInfo").Count > failed, 5);
+            RunAnnouncing(() => services.Network.RequestsTo("getUserInfo").Count > failed, 31);
             pauses.Add(game.Host.Now - failedAt);
         }
 
         game.AwaitWire(() => game.Sees("bob"));
-        Assert.Equal(4, services.Network.RequestsTo("getUserInfo").Count);
-        Assert.All(pauses.Zip([1.0, 2.0, 4.0]), pause => Assert.InRange(pause.First, pause.Second - 0.01, pause.Second + 0.5));
+        Assert.Equal(expected.Length + 1, services.Network.RequestsTo("getUserInfo").Count);
+        Assert.All(pauses.Zip(expected), pause => Assert.InRange(pause.First, pause.Second - 0.01, pause.Second + 0.5));
+
+        // The host announces itself once a second meanwhile, which the list takes in at the next frame.
+        void RunAnnouncing(Func<bool> condition, double withinSeconds) => game.RunUntil(
+            () =>
+            {
+                if (game.Host.Now >= nextAnnouncement)
+                {
+                    nextAnnouncement = game.Host.Now + 1;
+                    RawPeer.Announce($$"""{"IP":"127.0.0.1","Port":1,"UserId":{{bob}}}""");
+                    SpinWait.SpinUntil(() => game.Host.HasPostedWork, TimeSpan.FromSeconds(10));
+                }
+
+                return condition();
+            },
+            withinSeconds);
     }
 
     [Fact]
