@@ -5,6 +5,7 @@ using Kelvoranthe.Core.Records;
 using Kelvoranthe.Link;
 using Kelvoranthe.Platform.Audio;
 using Kelvoranthe.Play.Judgement;
+using Kelvoranthe.Play.Overlays;
 
 namespace Kelvoranthe.Play;
 
@@ -21,6 +22,9 @@ public sealed partial class PlayerManager : Component
     // A linked start is scheduled this long before it comes, which is longer than the slowest frame.
     private const double ScheduleAheadSeconds = 0.25;
 
+    // The fade into play, the building of the scene and the opening of the music, on a slow machine.
+    private const double ReadyingSeconds = 1;
+
     private static long playStartMs;
 
     private PlayerView view = null!;
@@ -36,6 +40,13 @@ public sealed partial class PlayerManager : Component
 
     /// <summary>A pause is the scene clock's: everything that belongs to the play stands with it.</summary>
     public bool isPaused => Clock.IsPaused;
+
+    /// <summary>
+    /// The least time from the press of Play to a linked start that this device can meet. A start sooner than that would
+    /// come before the play is ready, and the two halves would play apart.
+    /// </summary>
+    public static TimeSpan LeastLinkedLead { get; } =
+        TimeSpan.FromSeconds(ReadyingSeconds + TrackIntroManager.TimelineSeconds + ScheduleAheadSeconds);
 
     /// <summary>When a linked play starts, to the millisecond, as the wire carries it.</summary>
     public static DateTimeOffset PlayStartTime
