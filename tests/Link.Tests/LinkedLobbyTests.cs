@@ -378,6 +378,22 @@ public sealed class LinkedLobbyTests : IDisposable
     }
 
     [Fact]
+    public void A_host_whose_own_offset_leaves_no_time_to_get_ready_is_told_so_and_sends_nothing()
+    {
+        using RawPeer peer = OnTrackPage(game.LinkAsHost());
+        TimeSync.latency = -6000;
+        game.PressKey(Key.Enter);
+        Assert.True(game.Sees(Utils.StringOf("levels_link_start_own_offset", "4", "6")));
+        game.Press("我知道了");
+        Assert.DoesNotContain("StartTime", Heard(peer, after: 0.5));
+
+        TimeSync.latency = -5000;
+        peer.Deliver("""{"StartTime":5,"Type":5}""");
+        game.PressKey(Key.Enter);
+        game.AwaitScene(SceneNames.Player, 2);
+    }
+
+    [Fact]
     public void An_offset_button_steps_once_on_a_tap_and_repeats_when_held()
     {
         using RawPeer peer = game.LinkAsHost();

@@ -90,6 +90,13 @@ public sealed class LinkedTrack : Component
             return;
         }
 
+        if (State.LinkMode == LinkMode.Host && OwnLead < PlayerManager.LeastLinkedLead)
+        {
+            string text = Utils.StringOf("levels_link_start_own_offset", Seconds(OwnLead), Seconds(StartLead - OwnLead));
+            NotificationController.instance.Hint(NotStarted, text, "我知道了", null);
+            return;
+        }
+
         Engine.States.Open(BusyOverlay.Networking);
         await WhileAlive(SendStart());
         bool isAgreed = await Until(() => IsPeerWaitingToStart || IsStartRefused, AnswerSeconds);
