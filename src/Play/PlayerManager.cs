@@ -3,6 +3,7 @@ using Kelvoranthe.Core;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Records;
 using Kelvoranthe.Link;
+using Kelvoranthe.Link.Messages;
 using Kelvoranthe.Platform.Audio;
 using Kelvoranthe.Play.Judgement;
 using Kelvoranthe.Play.Overlays;
@@ -26,6 +27,11 @@ public sealed partial class PlayerManager : Component
     private const double ReadyingSeconds = 1;
 
     private static long playStartMs;
+
+    private readonly LinkModeHeartBeatDetect watchdog = LinkModeHeartBeatDetect.Instance;
+
+    // Whether the play began in link mode, which may be left while it waits for its start.
+    private readonly bool isLinkedPlay = IsLinked;
 
     private PlayerView view = null!;
     private JudgeExchange? exchange;
@@ -70,11 +76,26 @@ public sealed partial class PlayerManager : Component
 
     /// <summary>
     /// Starts as soon as the music is loaded, the agreed moment has come and the play is not paused. The link is watched
-    /// while it waits, so that a peer that has gone is noticed there too.
+    /// while it waits, so that a peer that has gone is noticed there too, and a linked play whose link is lost or left by
+    /// then does not start.
     /// </summary>
     public async Task StartPlaying()
     {
-        await Until(() => isMusicReady && !isPaused && (!IsLinked || SecondsToStart <= ScheduleAheadSeconds));
+        await Until(() => isMusicReady && !isPaused && (!isLinkedPlay || SecondsToStart <= ScheduleAheadSeconds || !IsLinked));
+        if (isLinkedPlay && !IsLinked)
+        {
+            return;
+        }
+
+        if (isLinkedPlay && watchdog.IsLost)
+        {
+            // The two halves could no longer start together; the loss dialog says what may be done about the link.
+            Log.Info("[Play] The link is lost at the start, which calls the play off.");
+            NotificationController.instance.Toast(Utils.StringOf("play_link_lost"));
+            FadeTo(SceneNames.Levels);
+            return;
+        }
+
         WatchLink(false);
         double delay = IsLinked ? SecondsToStart : 0;
         Music.Follows = MusicTimer.At;
@@ -134,6 +155,11 @@ public sealed partial class PlayerManager : Component
         if (IsLinked)
         {
             Owner.Add(exchange = new JudgeExchange());
+            watchdog.Exited += OnLinkLeft;
+
+            // The lobby, which takes the peer's leave elsewhere, is not there to take it now.
+            LinkModeNetworkManager.GetInstance()
+                .RegisterAction(LinkModeDataType.EndLink, _ => watchdog.ExitLinkMode().Detach(), Lifetime);
         }
 
         Engine.Screen.LeftForeground += OnLeftForeground;
@@ -157,6 +183,7 @@ public sealed partial class PlayerManager : Component
         MusicTimer.RunningChanged -= KeepMusicOnClock;
         Engine.Screen.LeftForeground -= OnLeftForeground;
         Engine.Touch.FingerDown -= TellPress;
+        watchdog.Exited -= OnLinkLeft;
     }
 
     private static void FadeTo(string scene, object? handed = null) =>
@@ -176,12 +203,13 @@ public sealed partial class PlayerManager : Component
         }
     }
 
-    // No heartbeat is sent or expected while a chart runs.
-    private static void WatchLink(bool isWatched)
+    // No heartbeat is sent or expected while a chart runs. A loss that the player is asked about is watched again by the
+    // answer.
+    private void WatchLink(bool isWatched)
     {
-        if (IsLinked)
+        if (IsLinked && !watchdog.IsLost)
         {
-            LinkModeHeartBeatDetect.Instance.startDetect = isWatched;
+            watchdog.startDetect = isWatched;
         }
     }
 
@@ -192,7 +220,7 @@ public sealed partial class PlayerManager : Component
         {
             NotificationController notifications = NotificationController.instance;
             notifications.Toast("正在同步结果，请稍后……");
-            if (!await exchange.Trade())
+            if (!await exchange.Trade() && IsLinked)
             {
                 await notifications.WaitUntilFree(Lifetime);
                 notifications.Operation(
@@ -211,7 +239,7 @@ public sealed partial class PlayerManager : Component
         FadeTo(SceneNames.Summary, handed: Tally);
     }
 
-    private static void Leave(string scene)
+    private void Leave(string scene)
     {
         WatchLink(true);
 
@@ -227,6 +255,15 @@ public sealed partial class PlayerManager : Component
         {
             double ms = MusicTimer.At(finger.DownAt) * 1000;
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"[Play] A press at {ms:0.0} ms of the music"));
+        }
+    }
+
+    // Leaving link mode, on either device, ends a linked play that has not ended yet.
+    private void OnLinkLeft()
+    {
+        if (!isEnd)
+        {
+            FadeTo(SceneNames.Levels);
         }
     }
 
