@@ -38,6 +38,9 @@ public sealed partial class LinkModeNetworkManager
     /// <summary>A copy of the list of hosts heard; empty unless this device is listening.</summary>
     public IReadOnlyList<DiscoverInfo> DiscoverServers => finder?.Hosts ?? [];
 
+    /// <summary>Whether this device, as a client, has stopped listening for hosts because it cannot.</summary>
+    public bool CannotHearHosts => finder is { IsDeaf: true };
+
     // The first caller to greet becomes the client, unless a client that is still there came before it.
     private bool IsClientWanted => peer is null || peer.HasEnded || (waitsForReturn > 0 && peer == lost);
 
@@ -63,7 +66,7 @@ public sealed partial class LinkModeNetworkManager
         listener = null;
     }
 
-    /// <summary>Listens for hosts.</summary>
+    /// <summary>Listens for hosts, afresh.</summary>
     public void StartClient()
     {
         StopDiscover();

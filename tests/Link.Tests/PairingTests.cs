@@ -140,6 +140,26 @@ public sealed class PairingTests : IDisposable
     }
 
     [Fact]
+    public void A_client_that_cannot_listen_for_hosts_says_so_and_listens_again_when_asked()
+    {
+        using (new UdpClient(new IPEndPoint(IPAddress.Any, TestGame.DiscoveryPort)))
+        {
+            game.BecomeClient();
+            game.Run(0.5);
+            Assert.True(game.SeesKeyed("levels_link_client_deaf") && !game.SeesKeyed("levels_link_client_searching"));
+            game.PressKeyed("retry");
+            game.Run(0.5);
+            Assert.True(game.SeesKeyed("levels_link_client_deaf"));
+        }
+
+        game.PressKeyed("retry");
+        game.Run(0.5);
+        Assert.True(game.SeesKeyed("levels_link_client_searching") && !game.SeesKeyed("levels_link_client_deaf"));
+        RawPeer.Announce("""{"IP":"127.0.0.9","Port":1,"UserId":5}""", from: "127.0.0.9");
+        game.RunUntilOnWire(() => game.Sees("127.0.0.9"), 3.5);
+    }
+
+    [Fact]
     public void A_host_whose_player_could_not_be_named_is_asked_about_again_while_its_row_stands_after_growing_pauses()
     {
         int bob = services.Register("bob").UserId;
