@@ -26,6 +26,9 @@ public sealed class LinkModeHeartBeatDetect : Component
     /// <summary>Whether heartbeats are sent and expected. Play switches it off while a chart runs.</summary>
     public bool startDetect { get; set; }
 
+    /// <summary>Whether the peer has fallen silent for too long, and has not been heard since.</summary>
+    public bool IsLost { get; private set; }
+
     /// <summary>With <see cref="port"/>, the host that a client reconnects to.</summary>
     public string ip { get; set; } = "";
 
@@ -34,7 +37,7 @@ public sealed class LinkModeHeartBeatDetect : Component
     /// <summary>Tells the peer, ends the link and gives up the role, in whatever scene.</summary>
     public async Task ExitLinkMode()
     {
-        startDetect = false;
+        (startDetect, IsLost) = (false, false);
         await manager.SendLinkModeData(LinkModeDataType.EndLink);
         if (State.LinkMode == LinkMode.Host)
         {
@@ -71,10 +74,13 @@ public sealed class LinkModeHeartBeatDetect : Component
             manager.SendLinkModeData(LinkModeDataType.HeartBeat).Detach();
         }
 
-        silence = manager.CheckHeartBeat() ? 0 : silence + Clock.Delta;
-        if (silence > LongestSilenceSeconds)
+        if (manager.CheckHeartBeat())
         {
-            (startDetect, silence) = (false, 0);
+            (silence, IsLost) = (0, false);
+        }
+        else if ((silence += Clock.Delta) > LongestSilenceSeconds)
+        {
+            (startDetect, silence, IsLost) = (false, 0, true);
             ReportLoss();
         }
     }

@@ -12,26 +12,37 @@ public sealed partial class LinkModeNetworkManager
     // The system would try for about two minutes, under an overlay that takes every key and touch.
     private const double ConnectSeconds = 5;
 
-    // A greeting comes with the first bytes of a connection; a caller that has sent none by then gives way to the next.
-    private const double GreetingGraceSeconds = 0.5;
+    // Callers waited for at once, each for its own greeting. More would only be callers that say nothing, and the oldest
+    // of them gives way to a new one, so that a real client always gets its turn.
+    private const int MostCallers = 16;
+
+    // Callers that have connected and not yet greeted, oldest first.
+    private readonly List<PeerConnection> callers = [];
 
     private PeerListener? listener;
     private HostAnnouncer? announcer;
     private HostFinder? finder;
 
-    // A connection that has come in while the host waits for its lost client, and that has not yet validated.
-    private PeerConnection? candidate;
+    // While the host waits for its lost client, the link that a returning one may take the place of.
+    private PeerConnection? lost;
+    private int waitsForReturn;
 
     /// <summary>What this device says of itself while it hosts.</summary>
     public DiscoverInfo Announcement { get; private set; }
 
     public int ServerPort => listener?.Port ?? 0;
 
-    /// <summary>Whether a first client waits to be taken up by <see cref="AcceptClient()"/>.</summary>
+    /// <summary>Whether callers wait to be taken up by <see cref="AcceptClient()"/>, before the first link.</summary>
     public bool NeedAccept => peer is null && listener is { HasWaitingClient: true };
 
     /// <summary>A copy of the list of hosts heard; empty unless this device is listening.</summary>
     public IReadOnlyList<DiscoverInfo> DiscoverServers => finder?.Hosts ?? [];
+
+    /// <summary>Whether this device, as a client, has stopped listening for hosts because it cannot.</summary>
+    public bool CannotHearHosts => finder is { IsDeaf: true };
+
+    // The first caller to greet becomes the client, unless a client that is still there came before it.
+    private bool IsClientWanted => peer is null || peer.HasEnded || (waitsForReturn > 0 && peer == lost);
 
     /// <summary>Listens for a client and announces it. False when no port is free.</summary>
     public bool StartServer()
@@ -55,7 +66,7 @@ public sealed partial class LinkModeNetworkManager
         listener = null;
     }
 
-    /// <summary>Listens for hosts.</summary>
+    /// <summary>Listens for hosts, afresh.</summary>
     public void StartClient()
     {
         StopDiscover();
@@ -65,8 +76,8 @@ public sealed partial class LinkModeNetworkManager
     public void StopClient()
     {
         ReplacePeer(null);
-        candidate?.Dispose();
-        candidate = null;
+        callers.ForEach(caller => caller.Dispose());
+        callers.Clear();
         IsConnect = false;
         AnotherUser = null;
         StopDiscover();
@@ -82,25 +93,11 @@ public sealed partial class LinkModeNetworkManager
     /// <summary>Drops the hosts that have not been heard for five seconds.</summary>
     public void CleanExpireDiscoverServer() => finder?.ForgetSilentHosts();
 
-    /// <summary>The host's handshake. If the client fails it, the host goes back to announcing.</summary>
-    public async Task AcceptClient()
-    {
-        if (TakeUpClient() is not { } client)
-        {
-            return;
-        }
-
-        StopDiscover();
-        await AwaitGreeting(client);
-        if (DropUnlessValidated(client))
-        {
-            announcer = new HostAnnouncer(Announcement);
-        }
-        else if (client == peer)
-        {
-            LinkModeHeartBeatDetect.Instance.startDetect = true;
-        }
-    }
+    /// <summary>
+    /// The host's handshake with every caller that waits, each of which has five seconds to greet. A caller that has gone,
+    /// or that speaks another version, is dropped at once, and the host announces itself until one has greeted.
+    /// </summary>
+    public Task AcceptClient() => Task.WhenAll(TakeCallers(() => false));
 
     /// <summary>
     /// Gives a lost client five seconds to come back. Only a connection that validates takes the place of the lost one, so
@@ -108,34 +105,38 @@ public sealed partial class LinkModeNetworkManager
     /// </summary>
     public async Task AcceptClient(Func<bool> cancelCond)
     {
+        PeerConnection? waitedFor = lost = peer;
+        waitsForReturn++;
         double deadline = Engine.Time.Now + HandshakeSeconds;
-        PeerConnection? client = null;
-        double takenAt = 0;
-
-        // Tries that the client has given up on still stand in the backlog, ahead of the one that counts.
-        while (await Wait.Until(() => cancelCond() || HasNextTry(), deadline - Engine.Time.Now, Engine.Time) && !cancelCond())
+        List<Task> handshakes = [];
+        try
         {
-            DropCandidate(client);
-            (client, takenAt) = (TakeCandidate(), Engine.Time.Now);
+            while (!cancelCond() && Engine.Time.Now < deadline && !HasReturned())
+            {
+                handshakes.AddRange(TakeCallers(cancelCond));
+
+                // A frame between two rounds, so that callers who come faster than they are taken cannot hold this one.
+                await Wait.Seconds(0, Engine.Time);
+            }
+
+            await Task.WhenAll(handshakes);
+        }
+        finally
+        {
+            if (--waitsForReturn == 0)
+            {
+                lost = null;
+            }
         }
 
-        if (client is { IsValidated: false })
-        {
-            await Wait.Until(() => client.IsValidated || client.HasEnded || cancelCond(), HandshakeSeconds, Engine.Time);
-        }
-
-        DropCandidate(client);
-
-        bool HasNextTry() => listener is { HasWaitingClient: true } && client switch
-        {
-            null or { HasEnded: true } => true,
-            { IsValidated: true } => false,
-            _ => Engine.Time.Now - takenAt >= GreetingGraceSeconds,
-        };
+        bool HasReturned() => peer is { HasEnded: false } current && current != waitedFor;
     }
 
-    /// <summary>The client's connect and handshake. It never fails: <see cref="IsConnect"/> tells the outcome.</summary>
-    public async Task ConnectServer(string host, int port)
+    /// <summary>
+    /// The client's connect and handshake. It never fails: <see cref="IsConnect"/> tells whether there is a link, and the
+    /// outcome why not. A host that closes the connection, or that speaks another version, is given up on at once.
+    /// </summary>
+    public async Task<ConnectOutcome> ConnectServer(string host, int port)
     {
         StopDiscover();
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
@@ -144,16 +145,27 @@ public sealed partial class LinkModeNetworkManager
         if (!await Connect(socket, host, port))
         {
             DropUnlessValidated(server);
-            return;
+            return ConnectOutcome.Unanswered;
         }
 
         await server.Send(Greeting);
         server.StartReading(message => ProcRecvData(server, message));
-        await AwaitGreeting(server);
-        if (DropUnlessValidated(server))
+        await Wait.Until(
+            () => server.IsValidated || server != peer || server.HasEnded || server.OtherVersion is not null,
+            HandshakeSeconds,
+            Engine.Time);
+        if (!DropUnlessValidated(server))
         {
-            Log.Info("连接超时");
+            return server.IsValidated ? ConnectOutcome.Linked : ConnectOutcome.Unanswered;
         }
+
+        if (server.OtherVersion is not null)
+        {
+            return ConnectOutcome.OtherVersion;
+        }
+
+        Log.Info(server.HasEnded ? "The host closed the connection before it greeted." : "连接超时");
+        return ConnectOutcome.Unanswered;
     }
 
     /// <summary>Yields whether the socket is connected. A host that never answers is given up on in frame time.</summary>
@@ -192,48 +204,71 @@ public sealed partial class LinkModeNetworkManager
         }
     }
 
-    private PeerConnection? TakeCandidate()
+    /// <summary>Takes up the callers that wait, each of which greets or goes on its own. Yields their handshakes.</summary>
+    private List<Task> TakeCallers(Func<bool> isCancelled)
     {
-        if (listener?.Accept() is not { } client)
+        List<Task> handshakes = [];
+        for (int taken = 0; taken < MostCallers && listener is { HasWaitingClient: true }; taken++)
         {
-            return null;
+            if (listener.Accept() is not { } caller)
+            {
+                continue;
+            }
+
+            if (callers.Count == MostCallers)
+            {
+                Drop(callers[0]);
+            }
+
+            callers.Add(caller);
+            caller.StartReading(message => ProcRecvData(caller, message));
+            handshakes.Add(AwaitGreeting(caller, isCancelled));
         }
 
-        candidate = client;
-        client.StartReading(message => ProcRecvData(client, message));
-        return client;
+        return handshakes;
     }
 
-    /// <summary>Closes a connection that has come in while the host waits, unless it has validated.</summary>
-    private void DropCandidate(PeerConnection? client)
+    private async Task AwaitGreeting(PeerConnection caller, Func<bool> isCancelled)
     {
-        if (client is null || client == peer)
-        {
-            return;
-        }
-
-        if (client == candidate)
-        {
-            candidate = null;
-        }
-
-        client.Dispose();
+        await Wait.Until(() => !callers.Contains(caller) || caller.HasEnded || isCancelled(), HandshakeSeconds, Engine.Time);
+        Drop(caller);
     }
 
-    private PeerConnection? TakeUpClient()
+    /// <summary>Closes a caller, unless it has become the client.</summary>
+    private void Drop(PeerConnection caller)
     {
-        if (listener?.Accept() is not { } client)
+        if (callers.Remove(caller))
         {
-            return null;
+            caller.Dispose();
         }
-
-        ReplacePeer(client);
-        client.StartReading(message => ProcRecvData(client, message));
-        return client;
     }
 
-    private Task<bool> AwaitGreeting(PeerConnection from) =>
-        Wait.Until(() => from.IsValidated || from != peer, HandshakeSeconds, Engine.Time);
+    /// <summary>Makes a caller that has greeted the client, or closes it when a client is there already.</summary>
+    private bool TakeUp(PeerConnection caller)
+    {
+        callers.Remove(caller);
+        if (!IsClientWanted)
+        {
+            caller.Dispose();
+            return false;
+        }
+
+        // Answered before anything else is sent on it, since the client reads nothing ahead of the answer.
+        caller.Send(Greeting).Detach();
+        ReplacePeer(caller);
+        announcer?.Dispose();
+        announcer = null;
+        LinkModeHeartBeatDetect.Instance.startDetect = true;
+        return true;
+    }
+
+    /// <summary>Answers a caller that speaks another version, so that it can tell its player why, and closes it.</summary>
+    private async Task AnswerAndDrop(PeerConnection caller)
+    {
+        callers.Remove(caller);
+        await caller.Send(Greeting);
+        caller.Dispose();
+    }
 
     private bool DropUnlessValidated(PeerConnection connection)
     {

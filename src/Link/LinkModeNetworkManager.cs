@@ -124,21 +124,27 @@ public sealed partial class LinkModeNetworkManager
     {
         // One handshake to a connection, and none to one that has been ended: a late greeting must not revive a link,
         // and a second must not fetch, rename or answer again.
-        if (source.IsValidated || (source != peer && source != candidate) || greeting.Ver != NetModVer)
+        bool isCaller = callers.Contains(source);
+        if (source.IsValidated || (source != peer && !isCaller))
         {
             return;
         }
 
-        // Answered before anything else is sent on it, since the client reads nothing ahead of the answer.
-        if (listener is not null)
+        if (greeting.Ver != NetModVer)
         {
-            source.Send(Greeting).Detach();
+            PeerValues.Refuse(greeting, $"version {greeting.Ver} of the link, where this device speaks {NetModVer}");
+            source.OtherVersion = greeting.Ver;
+            if (isCaller)
+            {
+                AnswerAndDrop(source).Detach();
+            }
+
+            return;
         }
 
-        if (source == candidate)
+        if (isCaller && !TakeUp(source))
         {
-            ReplacePeer(source);
-            candidate = null;
+            return;
         }
 
         FetchAnotherUser(source, greeting.UserId).Detach();

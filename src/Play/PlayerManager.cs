@@ -3,8 +3,10 @@ using Kelvoranthe.Core;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Records;
 using Kelvoranthe.Link;
+using Kelvoranthe.Link.Messages;
 using Kelvoranthe.Platform.Audio;
 using Kelvoranthe.Play.Judgement;
+using Kelvoranthe.Play.Overlays;
 
 namespace Kelvoranthe.Play;
 
@@ -21,7 +23,15 @@ public sealed partial class PlayerManager : Component
     // A linked start is scheduled this long before it comes, which is longer than the slowest frame.
     private const double ScheduleAheadSeconds = 0.25;
 
+    // The fade into play, the building of the scene and the opening of the music, on a slow machine.
+    private const double ReadyingSeconds = 1;
+
     private static long playStartMs;
+
+    private readonly LinkModeHeartBeatDetect watchdog = LinkModeHeartBeatDetect.Instance;
+
+    // Whether the play began in link mode, which may be left while it waits for its start.
+    private readonly bool isLinkedPlay = IsLinked;
 
     private PlayerView view = null!;
     private JudgeExchange? exchange;
@@ -37,6 +47,13 @@ public sealed partial class PlayerManager : Component
 
     /// <summary>A pause is the scene clock's: everything that belongs to the play stands with it.</summary>
     public bool isPaused => Clock.IsPaused;
+
+    /// <summary>
+    /// The least time from the press of Play to a linked start that this device can meet. A start sooner than that would
+    /// come before the play is ready, and the two halves would play apart.
+    /// </summary>
+    public static TimeSpan LeastLinkedLead { get; } =
+        TimeSpan.FromSeconds(ReadyingSeconds + TrackIntroManager.TimelineSeconds + ScheduleAheadSeconds);
 
     /// <summary>When a linked play starts, to the millisecond, as the wire carries it.</summary>
     public static DateTimeOffset PlayStartTime
@@ -60,11 +77,26 @@ public sealed partial class PlayerManager : Component
 
     /// <summary>
     /// Starts as soon as the music is loaded, the agreed moment has come and the play is not paused. The link is watched
-    /// while it waits, so that a peer that has gone is noticed there too.
+    /// while it waits, so that a peer that has gone is noticed there too, and a linked play whose link is lost or left by
+    /// then does not start.
     /// </summary>
     public async Task StartPlaying()
     {
-        await Until(() => isMusicReady && !isPaused && (!IsLinked || SecondsToStart <= ScheduleAheadSeconds));
+        await Until(() => isMusicReady && !isPaused && (!isLinkedPlay || SecondsToStart <= ScheduleAheadSeconds || !IsLinked));
+        if (isLinkedPlay && !IsLinked)
+        {
+            return;
+        }
+
+        if (isLinkedPlay && watchdog.IsLost)
+        {
+            // The two halves could no longer start together; the loss dialog says what may be done about the link.
+            Log.Info("[Play] The link is lost at the start, which calls the play off.");
+            NotificationController.instance.Toast(Utils.StringOf("play_link_lost"));
+            FadeTo(SceneNames.Levels);
+            return;
+        }
+
         WatchLink(false);
         double delay = IsLinked ? SecondsToStart : 0;
         Music.Follows = MusicTimer.At;
@@ -124,6 +156,11 @@ public sealed partial class PlayerManager : Component
         if (IsLinked)
         {
             Owner.Add(exchange = new JudgeExchange());
+            watchdog.Exited += OnLinkLeft;
+
+            // The lobby, which takes the peer's leave elsewhere, is not there to take it now.
+            LinkModeNetworkManager.GetInstance()
+                .RegisterAction(LinkModeDataType.EndLink, _ => watchdog.ExitLinkMode().Detach(), Lifetime);
         }
 
         Engine.Screen.LeftForeground += OnLeftForeground;
@@ -148,6 +185,7 @@ public sealed partial class PlayerManager : Component
         MusicTimer.RunningChanged -= KeepMusicOnClock;
         Engine.Screen.LeftForeground -= OnLeftForeground;
         Engine.Touch.FingerDown -= TellPress;
+        watchdog.Exited -= OnLinkLeft;
     }
 
     private static void FadeTo(string scene, object? handed = null) =>
@@ -167,12 +205,13 @@ public sealed partial class PlayerManager : Component
         }
     }
 
-    // No heartbeat is sent or expected while a chart runs.
-    private static void WatchLink(bool isWatched)
+    // No heartbeat is sent or expected while a chart runs. A loss that the player is asked about is watched again by the
+    // answer.
+    private void WatchLink(bool isWatched)
     {
-        if (IsLinked)
+        if (IsLinked && !watchdog.IsLost)
         {
-            LinkModeHeartBeatDetect.Instance.startDetect = isWatched;
+            watchdog.startDetect = isWatched;
         }
     }
 
@@ -183,7 +222,7 @@ public sealed partial class PlayerManager : Component
         {
             NotificationController notifications = NotificationController.instance;
             notifications.Toast("正在同步结果，请稍后……");
-            if (!await exchange.Trade())
+            if (!await exchange.Trade() && IsLinked)
             {
                 await notifications.WaitUntilFree(Lifetime);
                 notifications.Operation(
@@ -202,7 +241,7 @@ public sealed partial class PlayerManager : Component
         FadeTo(SceneNames.Summary, handed: Tally);
     }
 
-    private static void Leave(string scene)
+    private void Leave(string scene)
     {
         WatchLink(true);
 
@@ -230,6 +269,15 @@ public sealed partial class PlayerManager : Component
         {
             double ms = MusicTimer.At(finger.DownAt) * 1000;
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"[Play] A press at {ms:0.0} ms of the music"));
+        }
+    }
+
+    // Leaving link mode, on either device, ends a linked play that has not ended yet.
+    private void OnLinkLeft()
+    {
+        if (!isEnd)
+        {
+            FadeTo(SceneNames.Levels);
         }
     }
 

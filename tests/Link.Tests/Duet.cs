@@ -59,16 +59,18 @@ internal sealed class Duet(TestGame game, bool isHost, TextReader fromOther, Tex
         Swap("");
     }
 
-    /// <summary>Lets time pass in two linked games, outside play, until each has taken in what the other said.</summary>
-    public void Pass(double seconds)
+    /// <summary>Lets time pass in two linked games until each has taken in what the other said.</summary>
+    /// <param name="mark">
+    /// A kind that nothing listens for in the scene, which marks the end: a combo outside play, the choice of a star in it.
+    /// </param>
+    public void Pass(double seconds, LinkModeDataType mark = LinkModeDataType.SyncCombo)
     {
-        // Nothing but play listens for combos, so one can mark the end.
         LinkModeNetworkManager link = LinkModeNetworkManager.GetInstance();
         using var marked = new ManualResetEventSlim();
-        link.RegisterAction(LinkModeDataType.SyncCombo, _ => marked.Set());
+        link.RegisterAction(mark, _ => marked.Set());
         Meet();
         game.Run(seconds);
-        link.SendLinkModeData(LinkModeDataType.SyncCombo).Detach();
+        link.SendLinkModeData(mark).Detach();
         game.AwaitWire(() => marked.IsSet);
         game.Step();
     }

@@ -277,13 +277,9 @@ public sealed class LinkedLobbyTests : IDisposable
     {
         using RawPeer peer = OnTrackPage(game.LinkAsClient());
         TimeSync.latency = 300;
-        peer.Deliver("""{"StartTime":9223372036854775807,"Type":5}""");
-        game.PressKey(Key.Enter);
-        Heard(peer, after: 1);
-        Assert.Equal(SceneNames.Levels, game.Scene);
-
         long start = game.Host.UtcNow.AddSeconds(10).ToUnixTimeMilliseconds();
         peer.Deliver($$"""{"StartTime":{{start + 300}},"Type":5}""");
+        game.PressKey(Key.Enter);
         game.AwaitScene(SceneNames.Player, 2);
         Assert.Equal(start, PlayerManager.PlayStartTime.ToUnixTimeMilliseconds());
     }
@@ -316,6 +312,85 @@ public sealed class LinkedLobbyTests : IDisposable
         Assert.InRange((PlayerManager.PlayStartTime - game.Host.UtcNow).TotalSeconds, 5, 10);
 
         string InAnHour() => $$"""{"StartTime":{{game.Host.UtcNow.AddHours(1).ToUnixTimeMilliseconds()}},"Type":5}""";
+    }
+
+    public static TheoryData<string, double, bool, string, double, double> StartsThatCannotBeMet => new()
+    {
+        // The start, how long after it came the player presses Play, or whether before, and what the hint says.
+        { "in 3 s", 0, false, "soon", 3, 7 },
+        { "in 6 s", 2, false, "soon", 4, 6 },
+        { "1 s ago", 0, true, "past", 1, 11 },
+        { "1 h ago", 0, false, "past", 3600, 3610 },
+        { "at 0", 0, false, "past", double.NaN, double.NaN },
+        { "at -1", 0, true, "past", double.NaN, double.NaN },
+        { "at the largest", 0, false, "impossible", 0, 0 },
+        { "at the smallest", 0, true, "impossible", 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartsThatCannotBeMet))]
+    public void A_start_that_this_device_cannot_meet_is_refused_with_a_hint_that_says_what_happened(
+        string start, double pressAfter, bool pressesFirst, string hint, double seconds, double shift)
+    {
+        using RawPeer peer = OnTrackPage(game.LinkAsClient());
+        DateTimeOffset now = game.Host.UtcNow;
+        long time = start switch
+        {
+            "in 3 s" => now.AddSeconds(3).ToUnixTimeMilliseconds(),
+            "in 6 s" => now.AddSeconds(6).ToUnixTimeMilliseconds(),
+            "1 s ago" => now.AddSeconds(-1).ToUnixTimeMilliseconds(),
+            "1 h ago" => now.AddHours(-1).ToUnixTimeMilliseconds(),
+            "at 0" => 0,
+            "at -1" => -1,
+            "at the largest" => long.MaxValue,
+            _ => long.MinValue,
+        };
+        if (pressesFirst)
+        {
+            game.PressKey(Key.Enter);
+            peer.Expect(""","Type":5}""");
+        }
+
+        peer.Deliver($$"""{"DeviceWidth":1,"DeviceHeight":1,"StartTime":{{time}},"Type":5}""");
+        game.Run(pressAfter);
+        if (!pressesFirst)
+        {
+            game.PressKey(Key.Enter);
+        }
+
+        string shown = Assert.Single(game.Texts, text => Regex.IsMatch(text, Pattern(hint)));
+        if (hint != "impossible")
+        {
+            double sinceEpoch = (now - DateTimeOffset.UnixEpoch).TotalSeconds;
+            double[] told =
+                [.. Regex.Match(shown, Pattern(hint)).Groups.Values.Skip(1).Select(group => double.Parse(group.Value))];
+            Assert.Equal(double.IsNaN(seconds) ? sinceEpoch : seconds, told[0], tolerance: 1);
+            Assert.Equal(double.IsNaN(shift) ? sinceEpoch + 10 : shift, told[1], tolerance: 1);
+        }
+
+        Assert.False(Engine.States.IsOpen("Networking"));
+        game.Press("我知道了");
+        Assert.DoesNotContain("StartTime", Heard(peer, after: 1));
+        Assert.True(game.Scene == SceneNames.Levels && Engine.States.IsOpen("GameOver"));
+
+        static string Pattern(string hint) =>
+            Regex.Escape(Utils.StringOf($"levels_link_start_{hint}")).Replace(@"\{0}", "([0-9]+)").Replace(@"\{1}", "([0-9]+)");
+    }
+
+    [Fact]
+    public void A_host_whose_own_offset_leaves_no_time_to_get_ready_is_told_so_and_sends_nothing()
+    {
+        using RawPeer peer = OnTrackPage(game.LinkAsHost());
+        TimeSync.latency = -6000;
+        game.PressKey(Key.Enter);
+        Assert.True(game.Sees(Utils.StringOf("levels_link_start_own_offset", "4", "6")));
+        game.Press("我知道了");
+        Assert.DoesNotContain("StartTime", Heard(peer, after: 0.5));
+
+        TimeSync.latency = -5000;
+        peer.Deliver("""{"StartTime":5,"Type":5}""");
+        game.PressKey(Key.Enter);
+        game.AwaitScene(SceneNames.Player, 2);
     }
 
     [Fact]

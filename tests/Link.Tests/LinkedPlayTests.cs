@@ -155,19 +155,70 @@ public sealed class LinkedPlayTests : IDisposable
         Assert.True(watchdog.startDetect);
     }
 
-    [Fact]
-    public void A_peer_that_falls_silent_during_a_linked_countdown_is_noticed()
+    [Theory]
+    [InlineData("does nothing", false)]
+    [InlineData("leaves link mode", false)]
+    [InlineData("waits again for a client that comes back", true)]
+    public void A_linked_play_whose_link_is_lost_in_its_countdown_starts_only_once_the_link_is_back(
+        string player, bool starts)
     {
+        game.LeaveBlank(SceneNames.Levels);
         using (RawPeer peer = game.HostWithoutLobby())
         {
-            PlayerManager.PlayStartTime = game.Host.UtcNow.AddHours(1);
+            PlayerManager.PlayStartTime = game.Host.UtcNow.AddSeconds(12);
             game.LoadPlay(Chart);
             game.Run(2);
             peer.ExpectAfterAll(RawPeer.HeartBeat);
         }
 
         game.AwaitText("连接已断开", 6);
-        Assert.False(game.Player!.isPlaying);
+        PlayerManager play = game.Player!;
+        if (player == "leaves link mode")
+        {
+            game.Press("退出拼机模式");
+            game.AwaitScene(SceneNames.Levels, 1);
+            Assert.Equal(LinkMode.None, State.LinkMode);
+        }
+        else if (player == "does nothing")
+        {
+            game.AwaitScene(SceneNames.Levels, 8);
+            Assert.True(game.Sees(Utils.StringOf("play_link_lost")) && game.Sees("连接已断开"));
+            Assert.False(watchdog.startDetect);
+        }
+        else
+        {
+            game.Press("再等等");
+            using RawPeer back = RawPeer.Connect(game, LinkModeNetworkManager.GetInstance().ServerPort);
+            back.Send(RawPeer.Greeting);
+            RunBeating(back, () => play.isPlaying);
+            Assert.InRange((PlayerManager.PlayStartTime - game.Host.UtcNow).TotalSeconds, 0, 0.25);
+        }
+
+        Assert.Equal(starts, play.isPlaying);
+    }
+
+    [Theory]
+    [InlineData("counting down", SceneNames.Levels)]
+    [InlineData("playing", SceneNames.Levels)]
+    [InlineData("trading grades", SceneNames.Summary)]
+    public void A_peer_that_leaves_link_mode_ends_the_linked_play_on_this_device_too(string stage, string scene)
+    {
+        game.LeaveBlank(SceneNames.Levels);
+        using RawPeer peer = game.HostWithoutLobby();
+        PlayerManager.PlayStartTime = game.Host.UtcNow.AddSeconds(stage == "counting down" ? 30 : 4);
+        PlayerManager play = game.LoadPlay(Chart);
+        double began = game.Host.Now;
+        RunBeating(peer, () => stage == "counting down" ? game.Host.Now > began + 6 : play.isPlaying);
+        if (stage == "trading grades")
+        {
+            new ScriptedPlayer(game, Side.Player1).Play();
+            peer.Expect(""","Type":8}""");
+        }
+
+        peer.Send(RawPeer.EndLink);
+        game.AwaitWire(() => State.LinkMode == LinkMode.None);
+        game.AwaitScene(scene, 1);
+        Assert.True(peer.IsCutOff && !game.Sees("同步超时"));
     }
 
     [Theory]

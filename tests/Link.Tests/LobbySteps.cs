@@ -13,6 +13,21 @@ internal static class LobbySteps
 
         public bool SeesKeyed(string key) => game.Sees(Utils.StringOf(key));
 
+        /// <summary>
+        /// Runs frames until something on a socket has happened, within a span of game time. Sockets work in real time, so
+        /// each frame gives them a moment.
+        /// </summary>
+        public void RunUntilOnWire(Func<bool> condition, double withinSeconds)
+        {
+            game.RunUntil(
+                () =>
+                {
+                    Thread.Sleep(10);
+                    return condition();
+                },
+                withinSeconds);
+        }
+
         /// <summary>Opens the host panel and gives the port that it shows.</summary>
         public int BecomeHost()
         {

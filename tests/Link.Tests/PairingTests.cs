@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using Kelvoranthe.Core;
@@ -63,6 +64,57 @@ public sealed class PairingTests : IDisposable
         Assert.Equal(LinkMode.None, State.LinkMode);
     }
 
+    public static TheoryData<string, int> Callers => new()
+    {
+        { "hangs up", 200 },
+        { "says nothing", 20 },
+        { "sends half a greeting and hangs up", 20 },
+        { "greets in another version", 20 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Callers))]
+    public void A_client_is_answered_within_a_second_of_its_greeting_whatever_callers_came_before_it(string caller, int count)
+    {
+        int port = game.BecomeHost();
+        var others = new ConcurrentQueue<RawPeer>();
+        var calling = Task.Run(() =>
+        {
+            for (int i = 0; i < count; i++)
+            {
+                others.Enqueue(Call());
+
+                // Connects that fill the backlog before a frame takes them in are retried by the system a second later.
+                Thread.Sleep(1);
+            }
+        });
+        game.AwaitWire(() => calling.IsCompleted);
+
+        using RawPeer client = RawPeer.Connect(game, port);
+        client.Send(RawPeer.Greeting);
+        game.RunUntilOnWire(() => client.HasHeard(""","Type":10}"""), 1);
+        game.AwaitLink();
+        game.AwaitWire(() => HangingUp(port).Length == 0);
+        others.ToList().ForEach(other => other.Dispose());
+
+        RawPeer Call()
+        {
+            RawPeer other = RawPeer.Connect(game, port);
+            other.Send(caller switch
+            {
+                "sends half a greeting and hangs up" => """{"Ver":2,"Us""",
+                "greets in another version" => """{"Ver":3,"UserId":1,"Type":10}""",
+                _ => "",
+            });
+            if (caller != "says nothing")
+            {
+                other.Dispose();
+            }
+
+            return other;
+        }
+    }
+
     [Fact]
     public void The_list_names_the_hosts_heard_drops_the_silent_and_connects_on_a_press()
     {
@@ -88,29 +140,63 @@ public sealed class PairingTests : IDisposable
     }
 
     [Fact]
+    public void A_client_that_cannot_listen_for_hosts_says_so_and_listens_again_when_asked()
+    {
+        using (new UdpClient(new IPEndPoint(IPAddress.Any, TestGame.DiscoveryPort)))
+        {
+            game.BecomeClient();
+            game.Run(0.5);
+            Assert.True(game.SeesKeyed("levels_link_client_deaf") && !game.SeesKeyed("levels_link_client_searching"));
+            game.PressKeyed("retry");
+            game.Run(0.5);
+            Assert.True(game.SeesKeyed("levels_link_client_deaf"));
+        }
+
+        game.PressKeyed("retry");
+        game.Run(0.5);
+        Assert.True(game.SeesKeyed("levels_link_client_searching") && !game.SeesKeyed("levels_link_client_deaf"));
+        RawPeer.Announce("""{"IP":"127.0.0.9","Port":1,"UserId":5}""", from: "127.0.0.9");
+        game.RunUntilOnWire(() => game.Sees("127.0.0.9"), 3.5);
+    }
+
+    [Fact]
     public void A_host_whose_player_could_not_be_named_is_asked_about_again_while_its_row_stands_after_growing_pauses()
     {
         int bob = services.Register("bob").UserId;
-        string announcement = $$"""{"IP":"127.0.0.1","Port":1,"UserId":{{bob}}}""";
-        services.Network.Drop("getUserInfo", times: 3);
+        double[] expected = [1, 2, 4, 8, 16, 30, 30];
+        services.Network.Drop("getUserInfo", times: expected.Length);
         game.BecomeClient();
-        RawPeer.Announce(announcement);
-        game.RunUntil(() => game.Sees("127.0.0.1"), 3.5);
+        double nextAnnouncement = game.Host.Now;
+        RunAnnouncing(() => game.Sees("127.0.0.1"), 3.5);
         var pauses = new List<double>();
-        for (int failed = 1; failed <= 3; failed++)
+        for (int failed = 1; failed <= expected.Length; failed++)
         {
             // Game time stands still while a fetch is on its way.
             game.AwaitWire(() => game.Log.Count(line => line.Contains($"Cannot learn who player {bob} is")) == failed);
             Assert.True(game.Sees("Loading..."));
-            RawPeer.Announce(announcement);
             double failedAt = game.Host.Now;
-            game.RunUntil(() => services.Network.RequestsTo("getUserInfo").Count > failed, 5);
+            RunAnnouncing(() => services.Network.RequestsTo("getUserInfo").Count > failed, 31);
             pauses.Add(game.Host.Now - failedAt);
         }
 
         game.AwaitWire(() => game.Sees("bob"));
-        Assert.Equal(4, services.Network.RequestsTo("getUserInfo").Count);
-        Assert.All(pauses.Zip([1.0, 2.0, 4.0]), pause => Assert.InRange(pause.First, pause.Second - 0.01, pause.Second + 0.5));
+        Assert.Equal(expected.Length + 1, services.Network.RequestsTo("getUserInfo").Count);
+        Assert.All(pauses.Zip(expected), pause => Assert.InRange(pause.First, pause.Second - 0.01, pause.Second + 0.5));
+
+        // The host announces itself once a second meanwhile, which the list takes in at the next frame.
+        void RunAnnouncing(Func<bool> condition, double withinSeconds) => game.RunUntil(
+            () =>
+            {
+                if (game.Host.Now >= nextAnnouncement)
+                {
+                    nextAnnouncement = game.Host.Now + 1;
+                    RawPeer.Announce($$"""{"IP":"127.0.0.1","Port":1,"UserId":{{bob}}}""");
+                    SpinWait.SpinUntil(() => game.Host.HasPostedWork, TimeSpan.FromSeconds(10));
+                }
+
+                return condition();
+            },
+            withinSeconds);
     }
 
     [Fact]
@@ -118,16 +204,23 @@ public sealed class PairingTests : IDisposable
     {
         using var gone = new RawHost(game);
         gone.Dispose();
+        using var newer = new RawHost(game);
         game.BecomeClient();
         game.PressKeyed("levels_link_client_manual");
         foreach ((string ip, string port, string fault) in new[]
         {
-            ("127.0.0.256", "1024", "ip"), ("127.0.0.1", "0", "port"), ("127.0.0.1", "65536", "port"),
-            ("127.0.0.1", $"{gone.Port}", "connection"),
+            ("127.0.0.256", "1024", "manual_error_ip"), ("127.0.0.1", "0", "manual_error_port"),
+            ("127.0.0.1", "65536", "manual_error_port"), ("127.0.0.1", $"{gone.Port}", "manual_error_connection"),
+            ("127.0.0.1", $"{newer.Port}", "error_version"),
         })
         {
             game.TypeAddress(ip, port);
-            game.AwaitWire(() => game.SeesKeyed($"levels_link_client_manual_error_{fault}"));
+            if (port == $"{newer.Port}")
+            {
+                newer.Accept("""{"Ver":3,"UserId":1,"Type":10}""").Dispose();
+            }
+
+            game.AwaitWire(() => game.SeesKeyed($"levels_link_client_{fault}"));
             game.PressKeyed("postive");
         }
 
@@ -227,6 +320,15 @@ public sealed class PairingTests : IDisposable
         game.AwaitLink();
         Assert.False(camera.IsRunning || Engine.States.IsOpen("QR"));
     }
+
+    /// <summary>This machine's connections on a port that the other end has closed, and this one has not.</summary>
+    private static string[] HangingUp(int port) =>
+    [
+        .. File.ReadLines("/proc/net/tcp").Skip(1)
+            .Select(line => line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .Where(fields => fields[1].EndsWith($":{port:X4}", StringComparison.Ordinal) && fields[3] == "08")
+            .Select(fields => fields[2]),
+    ];
 
     /// <summary>From a camera of lower resolution than the screen, with the code nearly filling the frame.</summary>
     private static Sprite Photograph(string text, float left = 210) => Sprite.Bake(640, 360, painter =>

@@ -59,6 +59,9 @@ internal sealed class RawPeer(TestGame game, Socket socket) : IDisposable
         game.Step();
     }
 
+    /// <summary>Whether this text has come, without waiting for it.</summary>
+    public bool HasHeard(string text) => Drain().Contains(text, StringComparison.Ordinal);
+
     /// <summary>Waits for this text and gives what came before it, heartbeats aside.</summary>
     public string Expect(string text) => ExpectAfterAll(text).Replace(HeartBeat, "", StringComparison.Ordinal);
 

@@ -21,7 +21,7 @@ public sealed class TransportTests : IDisposable
     public void Dispose() => game.Dispose();
 
     [Fact]
-    public void A_host_takes_a_free_port_announces_it_and_announces_again_after_a_failed_handshake()
+    public void A_host_takes_a_free_port_and_announces_it_until_a_caller_greets()
     {
         User.UserProfile!.userId = 42;
         using var squatter = new TcpListener(IPAddress.Any, 1024);
@@ -34,20 +34,19 @@ public sealed class TransportTests : IDisposable
         string announcement = $$"""{"IP":"{{Addresses.Loopback}}","Port":{{link.ServerPort}},"UserId":42}""";
         Assert.Equal(announcement, Hear());
 
-        using RawPeer stranger = RawPeer.Connect(game, link.ServerPort);
-        stranger.Send("""{"Ver":3,"UserId":1,"Type":10}""");
+        using RawPeer silent = RawPeer.Connect(game, link.ServerPort);
         Task handshake = Accept();
         game.Run(4.9);
-        Assert.False(stranger.IsCutOff);
+        Assert.False(silent.IsCutOff);
         while (ear.Available > 0)
         {
             Hear();
         }
 
-        game.Await(handshake, 0.2);
-        game.AwaitWire(() => stranger.IsCutOff);
-        Assert.False(link.IsConnect);
         Assert.Equal(announcement, Hear());
+        game.Await(handshake, 0.2);
+        game.AwaitWire(() => silent.IsCutOff);
+        Assert.False(link.IsConnect);
 
         using RawPeer client = RawPeer.Connect(game, link.ServerPort);
         client.Send(RawPeer.Greeting);
@@ -55,6 +54,14 @@ public sealed class TransportTests : IDisposable
         Assert.Equal("", client.Expect("""{"Ver":2,"UserId":42,"Type":10}"""));
         game.AwaitWire(() => handshake.IsCompleted);
         Assert.True(link.IsConnect && LinkModeHeartBeatDetect.Instance.startDetect);
+        game.Run(1.1);
+        while (ear.Available > 0)
+        {
+            Hear();
+        }
+
+        game.Run(2);
+        Assert.Equal(0, ear.Available);
 
         string Hear()
         {
@@ -197,24 +204,45 @@ public sealed class TransportTests : IDisposable
         Assert.True(host.TakeAll() == string.Concat(Enumerable.Repeat(whole, 16)));
     }
 
-    [Fact]
-    public void A_client_gives_up_on_another_version_and_on_what_is_no_host()
+    [Theory]
+    [InlineData("""{"Ver":2,"UserId":7,"Type":10}""", false, ConnectOutcome.Linked, 0)]
+    [InlineData("""{"Ver":3,"Type":10}""", false, ConnectOutcome.OtherVersion, 0)]
+    [InlineData("""{"Ver":1,"UserId":7,"Type":10}""", true, ConnectOutcome.OtherVersion, 0)]
+    [InlineData("", true, ConnectOutcome.Unanswered, 0)]
+    [InlineData("""{"Ver":2,"UserId":7,"Type":""", true, ConnectOutcome.Unanswered, 0)]
+    [InlineData("", false, ConnectOutcome.Unanswered, 5)]
+    public void A_client_tells_how_its_connect_ended_and_waits_only_for_a_host_that_may_still_answer(
+        string answer, bool hangsUp, ConnectOutcome outcome, double seconds)
     {
         using var host = new RawHost(game);
-        Task connect = link.ConnectServer("127.0.0.1", host.Port);
-        using RawPeer peer = host.Accept("""{"Ver":3,"Type":10}""");
-        game.Run(4.9);
-        Assert.False(connect.IsCompleted);
-        game.Await(connect, 0.2);
-        game.AwaitWire(() => peer.IsCutOff);
-        Assert.True(game.Logged("连接超时"));
+        double began = game.Host.Now;
+        Task<ConnectOutcome> connect = link.ConnectServer("127.0.0.1", host.Port);
+        using RawPeer peer = host.Accept(answer);
+        if (hangsUp)
+        {
+            peer.Dispose();
+        }
 
+        game.RunUntilOnWire(() => connect.IsCompleted, seconds + 0.5);
+        Assert.InRange(game.Host.Now - began, seconds, seconds + 0.5);
+        Assert.Equal((outcome, outcome == ConnectOutcome.Linked), (game.Await(connect, 0), link.IsConnect));
+        Assert.Equal(outcome == ConnectOutcome.OtherVersion, game.Logged("Dropped the peer's Validate: version"));
+        if (!hangsUp && outcome != ConnectOutcome.Linked)
+        {
+            game.AwaitWire(() => peer.IsCutOff);
+        }
+    }
+
+    [Fact]
+    public void A_client_gives_up_on_what_is_no_host()
+    {
+        using var host = new RawHost(game);
         host.Dispose();
         foreach (string address in (string[])["127.0.0.1", "nowhere", "::1"])
         {
-            connect = link.ConnectServer(address, host.Port);
+            Task<ConnectOutcome> connect = link.ConnectServer(address, host.Port);
             game.AwaitWire(() => connect.IsCompleted);
-            Assert.True(connect.IsCompletedSuccessfully && !link.IsConnect);
+            Assert.True(game.Await(connect, 0) == ConnectOutcome.Unanswered && !link.IsConnect);
         }
 
         Assert.True(link.SendLinkModeData(LinkModeDataType.HeartBeat).IsCompletedSuccessfully);

@@ -2,6 +2,7 @@ using Kelvoranthe.Core;
 using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.Records;
 using Kelvoranthe.Link.Discovery;
+using Kelvoranthe.Link.Messages;
 using Kelvoranthe.Play;
 using Kelvoranthe.Play.Judgement;
 
@@ -32,6 +33,13 @@ public class TwoGamesTests
         game.PressKey(Key.Enter);
         game.AwaitWire(() => Engine.Scenes.IsFading);
         Assert.Equal($"{PlayerManager.PlayStartTime:O}", duet.Swap($"{PlayerManager.PlayStartTime:O}"));
+
+        // The two count down together, each hearing the other, as a play whose link is lost does not start.
+        for (int second = 0; second < 8; second++)
+        {
+            duet.Pass(1, mark: LinkModeDataType.SelectingLevel);
+        }
+
         game.RunUntil(() => game.Host.UtcNow >= PlayerManager.PlayStartTime);
         double sinceStart = (game.Host.UtcNow - PlayerManager.PlayStartTime).TotalSeconds;
         Assert.Equal(sinceStart, game.Player!.MusicTimer.Now, tolerance: 1e-9);

@@ -83,10 +83,11 @@ public sealed class WatchdogTests : IDisposable
         game.Run(1.2);
         returning.Send(RawPeer.Greeting);
         Assert.Equal("", returning.ExpectAfterAll(RawPeer.Greeting));
-        game.AwaitWire(() => client.IsCutOff && stranger.IsCutOff);
+        game.AwaitWire(() => client.IsCutOff);
         returning.Deliver(RawPeer.HeartBeat);
         game.Run(1);
         Assert.Contains(RawPeer.HeartBeat, returning.TakeAll());
+        game.RunUntilOnWire(() => stranger.IsCutOff, 3);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Kelvoranthe.Core;
 using Kelvoranthe.Core.Widgets;
 using Kelvoranthe.Link;
 using Kelvoranthe.Link.Discovery;
@@ -12,13 +13,20 @@ internal sealed class ClientPanel : Modal
     private readonly LinkModeNetworkManager link = LinkModeNetworkManager.GetInstance();
     private readonly Pairing pairing;
     private readonly ScrollList hostList = new(gap: 12);
+    private readonly WaitingLine searching = new("levels_link_client_searching");
+    private readonly Row deaf;
     private double sinceRefresh;
 
     public ClientPanel(Pairing pairing)
         : base(LobbyStates.Client, "levels_link_client", width: 1040, pairing.UI_LinkModeSlaveExit)
     {
         this.pairing = pairing;
-        Add(new WaitingLine("levels_link_client_searching"));
+        Add(searching);
+        Add(deaf = new Row(gap: 24)
+        {
+            new Label(TextStyle.Body, Utils.StringOf("levels_link_client_deaf"), Ink.Muted) { Wraps = true }.Growing(),
+            new Button("retry", link.StartClient),
+        });
         Add(hostList.Sized(height: 348));
         Add(new Row(gap: 20)
         {
@@ -29,6 +37,8 @@ internal sealed class ClientPanel : Modal
 
     protected override void Update()
     {
+        // Typed addresses and codes work without it.
+        (searching.IsActive, deaf.IsActive) = (!link.CannotHearHosts, link.CannotHearHosts);
         if (!Engine.States.IsOpen(LobbyStates.Client))
         {
             hostList.Clear();

@@ -14,7 +14,7 @@ internal sealed class LinkHostListItem : Pressable
 
     // Between the tries to learn who a host's player is, while the row stands: the pause doubles from the first.
     private const double FirstRetrySeconds = 1;
-    private const double LongestRetrySeconds = 32;
+    private const double LongestRetrySeconds = 30;
 
     // One fetch to a player at a time, however often the row comes and goes. An answer is kept for the run; a fetch that
     // failed is made again by a row that still stands.

@@ -32,9 +32,10 @@ public sealed class LinkedTrack : Component
     private double peerStartedAt = double.NegativeInfinity;
     private double offeredAt = double.PositiveInfinity;
 
-    // When the host last named a start too far off, and how far.
-    private double farStartAt = double.NegativeInfinity;
-    private TimeSpan farStart;
+    // When the host last named a start that this device cannot take, and how far from then it lay; none for a moment that
+    // no clock shows.
+    private double refusedAt = double.NegativeInfinity;
+    private TimeSpan? refusedLead;
 
     public LinkedTrack(LevelsController levels)
     {
@@ -48,11 +49,14 @@ public sealed class LinkedTrack : Component
 
     private static float OwnAccuracy => OwnBest?.Acc ?? 0;
 
+    /// <summary>How far from a press of Play the start that this device names as host lies.</summary>
+    private static TimeSpan OwnLead => StartLead + TimeSpan.FromMilliseconds(TimeSync.latency);
+
     /// <summary>After that long the peer has stopped waiting, and to answer it would start this device alone.</summary>
     private bool IsPeerWaitingToStart => Clock.Now - peerStartedAt <= AnswerSeconds;
 
-    /// <summary>Whether the host's latest offer, one that the player could still answer, was too far off to take.</summary>
-    private bool IsStartTooFar => Clock.Now - farStartAt <= AnswerSeconds;
+    /// <summary>Whether the host's latest offer, one that the player could still answer, cannot be taken.</summary>
+    private bool IsStartRefused => Clock.Now - refusedAt <= AnswerSeconds;
 
     public void UI_LeaveDiffPage()
     {
@@ -72,20 +76,34 @@ public sealed class LinkedTrack : Component
             return;
         }
 
-        // An answer would start the host alone, since this device does not take the moment that it named.
-        if (IsStartTooFar)
+        // The host's offer may have come too near while the player made up their mind.
+        TimeSpan lead = LeadOf(PlayerManager.PlayStartTime);
+        if (State.LinkMode == LinkMode.Slave && IsPeerWaitingToStart && lead < PlayerManager.LeastLinkedLead)
         {
-            RefuseFarStart();
+            (refusedAt, refusedLead, peerStartedAt) = (Clock.Now, lead, double.NegativeInfinity);
+        }
+
+        // An answer would start the host alone, since this device does not take the moment that it named.
+        if (IsStartRefused)
+        {
+            RefuseStart();
+            return;
+        }
+
+        if (State.LinkMode == LinkMode.Host && OwnLead < PlayerManager.LeastLinkedLead)
+        {
+            string text = Utils.StringOf("levels_link_start_own_offset", Seconds(OwnLead), Seconds(StartLead - OwnLead));
+            NotificationController.instance.Hint(NotStarted, text, "我知道了", null);
             return;
         }
 
         Engine.States.Open(BusyOverlay.Networking);
         await WhileAlive(SendStart());
-        bool isAgreed = await Until(() => IsPeerWaitingToStart || IsStartTooFar, AnswerSeconds);
+        bool isAgreed = await Until(() => IsPeerWaitingToStart || IsStartRefused, AnswerSeconds);
         Engine.States.Close(BusyOverlay.Networking);
-        if (IsStartTooFar)
+        if (IsStartRefused)
         {
-            RefuseFarStart();
+            RefuseStart();
         }
         else if (isAgreed && Engine.States.IsOpen(LevelsStates.GameOver))
         {
@@ -135,7 +153,9 @@ public sealed class LinkedTrack : Component
 
     private static void ClosePage() => Engine.States.Open(LevelsStates.Levels);
 
-    private static string Seconds(double seconds) => Math.Round(seconds).ToString(CultureInfo.InvariantCulture);
+    private static string Seconds(TimeSpan span) => Math.Round(span.TotalSeconds).ToString(CultureInfo.InvariantCulture);
+
+    private static TimeSpan LeadOf(DateTimeOffset start) => start - Engine.Host.UtcNow;
 
     private void SyncDiff(LinkModeDiffData message)
     {
@@ -182,7 +202,7 @@ public sealed class LinkedTrack : Component
             IsPeerWaitingToStart && peerStartedAt >= offeredAt && PlayerManager.PlayStartTime > Engine.Host.UtcNow;
         if (State.LinkMode == LinkMode.Host && !isOfferTaken)
         {
-            PlayerManager.PlayStartTime = Engine.Host.UtcNow + StartLead + TimeSpan.FromMilliseconds(TimeSync.latency);
+            PlayerManager.PlayStartTime = Engine.Host.UtcNow + OwnLead;
             offeredAt = Clock.Now;
         }
 
@@ -199,32 +219,45 @@ public sealed class LinkedTrack : Component
     {
         if (State.LinkMode == LinkMode.Slave)
         {
-            long start = message.StartTime - TimeSync.latency;
+            // Wide enough that no offset can make it wrap.
+            Int128 start = (Int128)message.StartTime - TimeSync.latency;
             if (start < DateTimeOffset.MinValue.ToUnixTimeMilliseconds()
                 || start > DateTimeOffset.MaxValue.ToUnixTimeMilliseconds())
             {
                 PeerValues.Refuse(message, $"a start at {message.StartTime}, which no clock shows");
+                (refusedAt, refusedLead, peerStartedAt) = (Clock.Now, null, double.NegativeInfinity);
                 return;
             }
 
-            TimeSpan lead = DateTimeOffset.FromUnixTimeMilliseconds(start) - Engine.Host.UtcNow;
-            if (lead > StartLead + StartMargin)
+            DateTimeOffset moment = DateTimeOffset.FromUnixTimeMilliseconds((long)start);
+            TimeSpan lead = LeadOf(moment);
+            string? fault = lead > StartLead + StartMargin ? "later than any host names one"
+                : lead < PlayerManager.LeastLinkedLead ? "sooner than this device can be ready"
+                : null;
+            if (fault is not null)
             {
-                PeerValues.Refuse(message, $"a start {Seconds(lead.TotalSeconds)} s from now, later than any host names one");
-                (farStartAt, farStart, peerStartedAt) = (Clock.Now, lead, double.NegativeInfinity);
+                PeerValues.Refuse(message, $"a start {Seconds(lead)} s from now, {fault}");
+                (refusedAt, refusedLead, peerStartedAt) = (Clock.Now, lead, double.NegativeInfinity);
                 return;
             }
 
-            PlayerManager.PlayStartTime = DateTimeOffset.FromUnixTimeMilliseconds(start);
+            PlayerManager.PlayStartTime = moment;
         }
 
-        (peerStartedAt, farStartAt) = (Clock.Now, double.NegativeInfinity);
+        (peerStartedAt, refusedAt) = (Clock.Now, double.NegativeInfinity);
     }
 
-    private void RefuseFarStart()
+    /// <summary>Tells the player why the host's start was not taken, and by how much to shift the offset for it.</summary>
+    private void RefuseStart()
     {
-        string text = Utils.StringOf(
-            "levels_link_start_far", Seconds(farStart.TotalSeconds), Seconds((farStart - StartLead).TotalSeconds));
+        string text = refusedLead switch
+        {
+            null => Utils.StringOf("levels_link_start_impossible"),
+            { } lead when lead > StartLead => Utils.StringOf("levels_link_start_far", Seconds(lead), Seconds(lead - StartLead)),
+            { } lead when lead >= TimeSpan.Zero =>
+                Utils.StringOf("levels_link_start_soon", Seconds(lead), Seconds(StartLead - lead)),
+            { } lead => Utils.StringOf("levels_link_start_past", Seconds(-lead), Seconds(StartLead - lead)),
+        };
         NotificationController.instance.Hint(NotStarted, text, "我知道了", null);
     }
 }

@@ -71,11 +71,12 @@ public sealed class Pairing : Component
         isConnecting = true;
         Engine.States.Open(BusyOverlay.Networking);
         bool isGivenUp = false;
+        ConnectOutcome outcome = ConnectOutcome.Unanswered;
         using (BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp())
         {
             try
             {
-                await WhileAlive(offer.Awaiting(link.ConnectServer(ip, port)));
+                outcome = await WhileAlive(offer.Awaiting(link.ConnectServer(ip, port)));
             }
             catch (OperationCanceledException) when (offer.IsTaken)
             {
@@ -98,7 +99,9 @@ public sealed class Pairing : Component
         }
         else if (State.LinkMode == LinkMode.Slave)
         {
-            ShowError("levels_link_client_manual_error_connection");
+            ShowError(outcome == ConnectOutcome.OtherVersion
+                ? "levels_link_client_error_version"
+                : "levels_link_client_manual_error_connection");
             link.StartClient();
         }
 

@@ -28,14 +28,19 @@ internal sealed class PeerConnection(Socket socket) : IDisposable
     private int waitingMessages;
     private long waitingBytes;
     private int isCutOff;
-    private Task? reading;
     private volatile bool isClosed;
 
     /// <summary>Whether the other end has shown that it speaks this version.</summary>
     public bool IsValidated { get => Volatile.Read(ref field); set => Volatile.Write(ref field, value); }
 
-    /// <summary>Whether reading has stopped, because either end closed the connection.</summary>
-    public bool HasEnded => reading is { IsCompleted: true };
+    /// <summary>The version that the other end said it speaks, where that is not this device's.</summary>
+    public int? OtherVersion { get; set; }
+
+    /// <summary>
+    /// Whether reading has stopped, because either end closed the connection. It is set on the main thread after every
+    /// message that came before the end has been handed on.
+    /// </summary>
+    public bool HasEnded { get; private set; }
 
     private bool IsCutOff => Volatile.Read(ref isCutOff) != 0;
 
@@ -49,15 +54,16 @@ internal sealed class PeerConnection(Socket socket) : IDisposable
                 Post(message, bytes.Length, received);
             }
         });
-        reading = Task.Run(async () =>
+        Task.Run(async () =>
         {
             byte[] buffer = new byte[ReadBytes];
             while (!IsCutOff && await Read(buffer) is var count and > 0)
             {
                 framer.Take(buffer.AsSpan(0, count));
             }
-        });
-        reading.Detach();
+
+            Engine.MainContext.Post(_ => HasEnded = true, null);
+        }).Detach();
     }
 
     /// <summary>Any thread may send; messages go out whole and in the order of the calls. Yields whether this one did.</summary>

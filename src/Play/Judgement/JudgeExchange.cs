@@ -25,8 +25,11 @@ internal sealed class JudgeExchange : Component
 
     private Side Peers => own == Side.Player1 ? Side.Player2 : Side.Player1;
 
-    /// <summary>Sends this device's grades, once a play, and yields whether the peer's have come in time.</summary>
-    public Task<bool> Trade()
+    /// <summary>
+    /// Sends this device's grades, once a play, and yields whether the peer's have come in time. It gives up at once when
+    /// link mode is left, since no grades come then.
+    /// </summary>
+    public async Task<bool> Trade()
     {
         HashSet<int> half = IdsOf(own);
         sending ??= link.SendLinkModeData(new LinkModeJudgeData
@@ -36,7 +39,8 @@ internal sealed class JudgeExchange : Component
                 .Where(judge => half.Contains(judge.Key))
                 .ToDictionary(judge => judge.Key, judge => (int)judge.Value),
         });
-        return Until(() => sending.IsCompleted && isRecvJudges, LongestWaitSeconds);
+        await Until(() => (sending.IsCompleted && isRecvJudges) || State.LinkMode == LinkMode.None, LongestWaitSeconds);
+        return sending.IsCompleted && isRecvJudges;
     }
 
     /// <summary>

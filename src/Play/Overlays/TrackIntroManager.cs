@@ -8,7 +8,8 @@ namespace Kelvoranthe.Play.Overlays;
 /// <summary>Presents the track and its chart, gives way to the field, and starts the play.</summary>
 internal sealed class TrackIntroManager : Node
 {
-    private const double TimelineSeconds = 3.6;
+    /// <summary>How long the intro stands before the play may start.</summary>
+    internal const double TimelineSeconds = 3.6;
     private const double StaySeconds = 2;
     private const double FadeSeconds = 3;
     private const float AlbumSize = 440;
