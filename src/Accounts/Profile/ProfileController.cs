@@ -57,27 +57,23 @@ public sealed partial class ProfileController : Component
         }
 
         view.ShowAccount();
-        Engine.States.Open(BusyOverlay.Networking);
-        using (BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp())
+        try
         {
-            try
+            if (await BusyOverlay.Hold(
+                "loading the profile", offer => offer.Awaiting(Task.WhenAll(GetUserInfomation(), GetCollectionList()))))
             {
-                await offer.Awaiting(Task.WhenAll(GetUserInfomation(), GetCollectionList()));
                 Log.Info("加载完成");
             }
-            catch (Exception error) when (error.IsServiceError() || error.IsFileError() || error is FormatException)
+            else
             {
-                Log.Warning($"The profile did not load: {error.Message}");
-                view.ShowLoadFailure();
-            }
-            catch (OperationCanceledException) when (offer.IsTaken)
-            {
-                Log.Info("The player gave up on loading the profile.");
-                view.ShowLoadFailure();
+                view.ShowLoadGivenUp();
             }
         }
-
-        Engine.States.Close(BusyOverlay.Networking);
+        catch (Exception error) when (error.IsServiceError() || error.IsFileError() || error is FormatException)
+        {
+            Log.Warning($"The profile did not load: {error.Message}");
+            view.ShowLoadFailure();
+        }
     }
 
     protected override void Awake() => Owner.Add(view = new ProfileView(this));

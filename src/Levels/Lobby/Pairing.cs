@@ -69,25 +69,12 @@ public sealed class Pairing : Component
         }
 
         isConnecting = true;
-        Engine.States.Open(BusyOverlay.Networking);
-        bool isGivenUp = false;
-        using (BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp())
-        {
-            try
-            {
-                await WhileAlive(offer.Awaiting(link.ConnectServer(ip, port)));
-            }
-            catch (OperationCanceledException) when (offer.IsTaken)
-            {
-                // Closing the connection ends the attempt, which the player chose, so it needs no hint.
-                Log.Info("The player gave up on connecting to the host.");
-                link.StopClient();
-                isGivenUp = true;
-            }
-        }
-
+        bool isGivenUp = !await BusyOverlay.Hold(
+            "connecting to the host", offer => WhileAlive(offer.Awaiting(link.ConnectServer(ip, port))));
         if (isGivenUp)
         {
+            // Closing the connection ends the attempt, which the player chose, so it needs no hint.
+            link.StopClient();
             link.StartClient();
         }
         else if (link.IsConnect)
@@ -102,7 +89,6 @@ public sealed class Pairing : Component
             link.StartClient();
         }
 
-        Engine.States.Close(BusyOverlay.Networking);
         isConnecting = false;
     }
 

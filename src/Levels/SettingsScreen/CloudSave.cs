@@ -72,14 +72,14 @@ public sealed class CloudSave : Component
         }
 
         isTransferring = true;
-        Engine.States.Open(BusyOverlay.Networking);
-        BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp();
-        CancellationToken givingUp = offer.Token;
         int player = User.MainUserIdentifer.userId;
         try
         {
-            TapSignInOwner.KeepFor(player);
-            NotificationController.instance.Toast(await transfer(givingUp));
+            await BusyOverlay.Hold("the cloud save", async offer =>
+            {
+                TapSignInOwner.KeepFor(player);
+                NotificationController.instance.Toast(await transfer(offer.Token));
+            });
         }
         catch (TapException refusal) when (refusal.Code != TapException.Cancelled)
         {
@@ -93,15 +93,9 @@ public sealed class CloudSave : Component
             Log.Error(error.Message);
             NotificationController.instance.Toast(failure);
         }
-        catch (OperationCanceledException) when (givingUp.IsCancellationRequested)
-        {
-            Log.Info("The player gave up on the cloud save.");
-        }
         finally
         {
-            offer.Dispose();
             isTransferring = false;
-            Engine.States.Close(BusyOverlay.Networking);
         }
 
         // A sign-in that the transfer asked for was made by this player.
