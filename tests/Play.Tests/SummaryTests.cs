@@ -114,7 +114,7 @@ public sealed class SummaryTests : IDisposable
     public void ADiskThatRefusesTheScoreIsReportedAndCostsNeitherEarlierScoresNorTheUpload()
     {
         Score.SaveScore(new LocalScoreObject { Trackid = "0003", TotalScore = 5 });
-        Directory.CreateDirectory(Score.FilePath + ".unfinished");
+        Directory.CreateDirectory(Score.FilePath + ".1.unfinished");
 
         Finish();
 

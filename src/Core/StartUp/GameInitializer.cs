@@ -73,6 +73,8 @@ public static class GameInitializer
     {
         // The settings may have something to say before their own language is known.
         Engine.Strings.Load(DefaultCulture);
+        // Before anything is written, so that only what an earlier run left is taken for left over.
+        Files.RemoveUnfinished(Utils.GetPrivateDataFolder(), except: ServiceAddresses.LocalFolder);
         SettingsManager.Initialize();
         CloudSaveFiles.RemoveLeftovers();
         StartTapTap();
