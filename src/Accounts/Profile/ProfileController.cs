@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Backend.Records;
@@ -69,7 +70,7 @@ public sealed partial class ProfileController : Component
                 view.ShowLoadGivenUp();
             }
         }
-        catch (Exception error) when (error.IsServiceError() || error.IsFileError() || error is FormatException)
+        catch (Exception error) when (error.IsServiceError() || error.IsFileError())
         {
             Log.Warning($"The profile did not load: {error.Message}");
             view.ShowLoadFailure();
@@ -87,7 +88,7 @@ public sealed partial class ProfileController : Component
     {
         UserProfile profile = await WhileAlive(Network.KelvorantheAPI.GetUserInfo(UserId))
             ?? throw new BackendException("The service has no such player.");
-        view.Card.Show(profile);
+        view.Card.Show(profile, CreatedAt(profile));
         try
         {
             view.Card.ShowRank(await WhileAlive(Network.SocialAPI.GetETARank()));
@@ -101,6 +102,12 @@ public sealed partial class ProfileController : Component
         await view.Card.Portrait.Load(profile.img, profile.imgId);
         RefreshETARankList().Detach();
     }
+
+    /// <exception cref="BackendException">The service sent a time of creation that is no date.</exception>
+    private static DateTime CreatedAt(UserProfile profile) =>
+        DateTime.TryParse(profile.createTime, CultureInfo.InvariantCulture, out DateTime created)
+            ? created
+            : throw new BackendException($"The profile's time of creation \"{profile.createTime}\" is no date.");
 
     private async Task RefreshETARankList()
     {
