@@ -28,7 +28,7 @@ public sealed partial class TitleController
             || (services.HasRunOut && State.LatestVersion is null))
         {
             // The login panel would lead to the same backend that did not answer, and keep the player from their tracks.
-            Toast(Utils.StringOf(services.IsGivenUp ? "notification_offline" : "title_going_offline"));
+            Toast(services.IsGivenUp ? Utils.StringOf("notification_offline") : GoingOffline());
             GoOffline();
         }
         else

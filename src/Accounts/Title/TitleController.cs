@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kelvoranthe.Core;
+using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Legacy;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.StartUp;
@@ -130,7 +131,7 @@ public sealed partial class TitleController : Component
             // A login made during the wait has reached the backend, which is all that the version would have told.
             if (!isSignedIn)
             {
-                Toast(Utils.StringOf("title_going_offline"));
+                Toast(GoingOffline());
                 GoOffline();
             }
 
@@ -150,6 +151,11 @@ public sealed partial class TitleController : Component
             view.UpdateOverlay.Show(Utils.StringOf("maintaining"));
         }
     }
+
+    /// <summary>What the player is told of services that did not answer, naming what kept the game's own from starting.</summary>
+    private static string GoingOffline() => Network.LocalServicesTrouble is { } trouble
+        ? Utils.StringOf("startup_services_failed", trouble)
+        : Utils.StringOf("title_going_offline");
 
     private void GoOffline()
     {

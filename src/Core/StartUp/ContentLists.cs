@@ -131,7 +131,7 @@ public static class ContentLists
 
         NotificationController.instance.Hint(
             Utils.StringOf("notification_game_starmap_failed"),
-            Utils.StringOf(hintKey),
+            Network.LocalServicesTrouble is { } trouble ? $"{Utils.StringOf(hintKey)}\n{trouble}" : Utils.StringOf(hintKey),
             Utils.StringOf("postive"),
             Engine.Quit);
         Log.Warning($"no local cache found! {whyNotFetched}");
