@@ -92,7 +92,7 @@ public sealed class TitleGateTests : TitleVisit
         PressStart();
         Assert.True(Game.Sees(Utils.StringOf("title_going_offline")));
         AwaitDeparture(isOnline: false);
-        Game.RunUntil(() => Game.Scene == SceneNames.Levels);
+        Game.RunUntilInRealTime(() => Game.Scene == SceneNames.Levels);
 
         Assert.Empty(Services.Network.RequestsTo(ResourceList));
         release();
@@ -129,7 +129,7 @@ public sealed class TitleGateTests : TitleVisit
         Assert.True(Game.Sees(Utils.StringOf("notification_offline")));
         Assert.False(Game.Sees(Utils.StringOf("title_going_offline")) || Engine.States.IsOpen(TitleStates.Login));
         AwaitDeparture(isOnline: false);
-        Game.RunUntil(() => Game.Scene == SceneNames.Levels);
+        Game.RunUntilInRealTime(() => Game.Scene == SceneNames.Levels);
 
         Assert.Empty(Services.Network.RequestsTo(ResourceList));
         release();
