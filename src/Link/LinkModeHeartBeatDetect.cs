@@ -122,7 +122,7 @@ public sealed class LinkModeHeartBeatDetect : Component
 
     private async Task Reconnect()
     {
-        bool isReconnected = await BusyOverlay.Hold("reconnecting", async offer =>
+        bool isGivenUp = !await BusyOverlay.Hold("reconnecting", async offer =>
         {
             await offer.Awaiting(manager.SendLinkModeData(LinkModeDataType.EndLink));
             manager.StopClient();
@@ -133,7 +133,7 @@ public sealed class LinkModeHeartBeatDetect : Component
             }
         });
 
-        if (!isReconnected)
+        if (isGivenUp)
         {
             // Giving up on the reconnect ends the link.
             await ExitLinkMode();
