@@ -78,6 +78,23 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public async Task ManyWritersOfOnePathAtOnceAllFinishAndOneWholeFileStands()
+    {
+        string[] contents = [.. Enumerable.Range(0, 8).Select(writer => new string((char)('a' + writer), 4096))];
+
+        await Task.WhenAll(contents.Select(content => Task.Run(() =>
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                Files.Write(folder["shared"], content);
+            }
+        })));
+
+        Assert.Contains(File.ReadAllText(folder["shared"]), contents);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.unfinished"));
+    }
+
+    [Fact]
     public void WhatInterruptedWritesLeftIsRemovedInOneLineButNotFromTheFolderOfOthers()
     {
         string[] left = ["settings.json.unfinished", "settings.json.2.unfinished", "db/score-1.json.1.unfinished"];

@@ -8,6 +8,9 @@ public static class Files
 {
     private const string UnfinishedSuffix = ".unfinished";
 
+    // Far more than the game ever writes of one path at once.
+    private const int MostWritesOfOnePath = 64;
+
     /// <summary>Writes UTF-8 text without a byte-order mark; see <see cref="Write(string, ReadOnlySpan{byte}, bool)"/>.</summary>
     public static void Write(string path, string text) => Write(path, Encoding.UTF8.GetBytes(text));
 
@@ -174,6 +177,7 @@ public static class Files
         }
 
         (FileStream stream, string unfinished) = CreateUnfinished(path, options);
+        bool isMoved = false;
         try
         {
             using (stream)
@@ -183,16 +187,22 @@ public static class Files
             }
 
             File.Move(unfinished, path, overwrite: true);
+            isMoved = true;
         }
         finally
         {
-            File.Delete(unfinished);
+            // Once moved, the name may already be another write's.
+            if (!isMoved)
+            {
+                File.Delete(unfinished);
+            }
         }
     }
 
     /// <summary>
     /// A file of its own beside the target for one write, so that writers of one path never share one and none waits for
-    /// another. Only a name that another write holds is passed over; whatever else stands in the way fails the write.
+    /// another. A name that another write holds, or has just renamed away, is passed over; a folder that stands at it, as
+    /// any other failure past the most writes that can be under way at once, fails the write.
     /// </summary>
     private static (FileStream Stream, string Path) CreateUnfinished(string path, FileStreamOptions options)
     {
@@ -203,9 +213,9 @@ public static class Files
             {
                 return (new FileStream(unfinished, options), unfinished);
             }
-            catch (IOException) when (File.Exists(unfinished))
+            catch (IOException) when (number < MostWritesOfOnePath && !Directory.Exists(unfinished))
             {
-                Log.Info($"{unfinished} is another write's, so this one takes the next name");
+                continue;
             }
         }
     }
