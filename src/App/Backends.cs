@@ -39,7 +39,7 @@ public static class Backends
 
     private static ServicesOptions Options(string dataFolder, GameConfiguration configuration) => new()
     {
-        DataFolder = Path.GetFullPath(Path.Join(dataFolder, "services")),
+        DataFolder = Path.GetFullPath(Path.Join(dataFolder, ServiceAddresses.LocalFolder)),
         ContentFolder = Game.ContentFolder,
         AppVersion = Game.Version,
         Developers =

@@ -12,12 +12,12 @@ public static class CloudSaveFiles
 
     public static string Download => Engine.Device.DataPath("download.save");
 
-    // Beside each archive, what its write or download leaves until it is whole; and the folders where earlier versions of the
-    // game put the scores in plain text on their way into and out of an archive.
+    // Beside the downloaded archive, what its download leaves until it is whole; and the folders where earlier versions of
+    // the game put the scores in plain text on their way into and out of an archive. What a write leaves unfinished is
+    // removed with the rest of its kind.
     private static IEnumerable<string> Leftovers =>
     [
-        Upload, Upload + ".unfinished", Download, Download + ".downloading",
-        Engine.Device.DataPath("upload"), Engine.Device.DataPath("download"),
+        Upload, Download, Download + ".downloading", Engine.Device.DataPath("upload"), Engine.Device.DataPath("download"),
     ];
 
     public static void RemoveLeftovers()

@@ -12,6 +12,9 @@ namespace Kelvoranthe.Core;
 /// </summary>
 public static class Score
 {
+    /// <summary>How many of the stores that restores replaced are kept, newest first: each may be as large as a cloud save.</summary>
+    private const int KeptReplacedStores = 3;
+
     public static string FilePath => Path.Join(Utils.GetPrivateDataFolder(), "db", $"score-{User.MainUserIdentifer.userId}.json");
 
     public static void SaveScore(LocalScoreObject result) => Write([.. ReadOrSetAside(), result]);
@@ -36,12 +39,19 @@ public static class Score
         List<LocalScoreObject> results = restored is [_, ..] ? Checked(restored) : throw new JsonException("No results.");
 
         // A second restore of the same save has nothing new to keep.
-        if (Json.Write(ReadOrSetAside()) != Json.Write(results) && File.Exists(FilePath))
+        string? kept = Json.Write(ReadOrSetAside()) != Json.Write(results) && File.Exists(FilePath)
+            ? Files.KeepReplaced(FilePath, KeptReplacedStores)
+            : null;
+        try
         {
-            Files.KeepReplaced(FilePath);
+            Write(results);
         }
-
-        Write(results);
+        catch (Exception error) when (error.IsFileError() && kept is not null)
+        {
+            // The store was not replaced, so its copy would only stand beside it.
+            File.Delete(kept);
+            throw;
+        }
     }
 
     private static void Write(List<LocalScoreObject> results) => EncryptedFile.Write(FilePath, Json.Write(results));

@@ -86,7 +86,7 @@ public sealed class LevelsController : Component
         }
     }
 
-    private async Task Initialize(BusyOverlay.GivingUp offer)
+    private async Task Initialize(GivingUp offer)
     {
         if (!State.isOnline)
         {
@@ -100,23 +100,20 @@ public sealed class LevelsController : Component
         await WhileAlive(offer.Awaiting(Task.WhenAll(panels.Select(panel => panel.OnNetworkFinish()))));
     }
 
+    /// <summary>
+    /// Whether the map may be built. A player who gives up on the panels has the map all the same, online, while what the
+    /// panels wait for runs out by itself.
+    /// </summary>
     private async Task<bool> TryInitialize()
     {
-        using (BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp())
+        try
         {
-            try
-            {
-                await Initialize(offer);
-                return true;
-            }
-            catch (Exception error) when (error.IsServiceError())
-            {
-                Log.Error(error.Message);
-            }
-            catch (OperationCanceledException) when (offer.IsTaken)
-            {
-                Log.Info("The player gave up on the online panels.");
-            }
+            await BusyOverlay.Hold("the online panels", Initialize);
+            return true;
+        }
+        catch (Exception error) when (error.IsServiceError())
+        {
+            Log.Error(error.Message);
         }
 
         if (State.isOnline)

@@ -128,34 +128,29 @@ public sealed class LinkModeHeartBeatDetect : Component
 
     private async Task Reconnect()
     {
-        Engine.States.Open(BusyOverlay.Networking);
-        using (BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp())
+        bool isGivenUp = !await BusyOverlay.Hold("reconnecting", async offer =>
         {
-            try
+            await offer.Awaiting(manager.SendLinkModeData(LinkModeDataType.EndLink));
+            manager.StopClient();
+            await offer.Awaiting(manager.ConnectServer(ip, port));
+            if (!manager.IsConnect)
             {
-                await offer.Awaiting(manager.SendLinkModeData(LinkModeDataType.EndLink));
-                manager.StopClient();
-                await offer.Awaiting(manager.ConnectServer(ip, port));
+                await Delay(DialogClosingSeconds);
             }
-            catch (OperationCanceledException) when (offer.IsTaken)
-            {
-                Log.Info("The player gave up on reconnecting, which ends the link.");
-                Engine.States.Close(BusyOverlay.Networking);
-                await ExitLinkMode();
-                return;
-            }
-        }
+        });
 
-        if (manager.IsConnect)
+        if (isGivenUp)
+        {
+            // Giving up on the reconnect ends the link.
+            await ExitLinkMode();
+        }
+        else if (manager.IsConnect)
         {
             startDetect = true;
         }
         else
         {
-            await Delay(DialogClosingSeconds);
             Offer("连接失败", "无法连接到主机，是否重试？", "重试", Reconnect);
         }
-
-        Engine.States.Close(BusyOverlay.Networking);
     }
 }

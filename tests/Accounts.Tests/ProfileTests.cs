@@ -205,16 +205,17 @@ public sealed class ProfileTests : IDisposable
         game.PressKey(Key.Escape);
         game.RunUntilInRealTime(() => !Engine.States.IsOpen(BusyOverlay.Networking), withinSeconds: 2);
 
+        // Giving up is the player's choice, so nothing calls it a failure of the connection.
+        Assert.False(game.Sees(StringOf("profile_load_failed")) || game.Sees(StringOf("profile_signed_out_here")));
         if (action == "sign out")
         {
             game.AwaitScene(SceneNames.Title);
-            Assert.True(game.Sees(StringOf("profile_signed_out_here")));
             Assert.False(StoredLogin.IsKept);
         }
         else
         {
             Assert.Equal(SceneNames.Profile, game.Scene);
-            Assert.Equal(action == "load", game.Sees(StringOf("profile_load_failed")));
+            Assert.Equal(action == "load", game.Sees(StringOf("profile_load_given_up")));
             Assert.DoesNotContain(game.Texts, text => text == "绑定成功");
         }
 

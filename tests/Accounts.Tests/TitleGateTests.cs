@@ -2,11 +2,14 @@ using System.Text.Json.Nodes;
 using Kelvoranthe.Accounts.Title;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Notifications;
+using Kelvoranthe.Core.StartUp;
 
 namespace Kelvoranthe.Accounts.Tests;
 
 public sealed class TitleGateTests : TitleVisit
 {
+    private const string ResourceList = "/v1/resource/all";
+
     [Fact]
     public void ConsentIsAskedOnceWhateverTheAnswer()
     {
@@ -68,6 +71,68 @@ public sealed class TitleGateTests : TitleVisit
         PressStart();
 
         AwaitDeparture(isOnline: true);
+    }
+
+    /// <summary>With services silent, the wait for the menu ends at the start-up's limit, and nothing after it waits.</summary>
+    [Theory]
+    [InlineData("/")]
+    [InlineData("checkToken")]
+    public void TheStartUpsLimitBoundsTheWholeWaitAndNothingWaitsForTheServicesAfterIt(string silent)
+    {
+        RememberAccount();
+        Stop();
+        NetworkLimit.Current = TimeSpan.FromSeconds(1);
+        Action release = Services.Network.Hold(silent);
+        int checks = Services.Network.RequestsTo("checkToken").Count;
+        Start(waitsForBackgroundWork: false);
+        Game.LeaveBlank(SceneNames.Levels);
+
+        Game.RunUntilInRealTime(() => Engine.States.IsOpen(TitleStates.Menu), withinSeconds: 5);
+        Assert.Equal(silent == "/" ? checks : checks + 1, Services.Network.RequestsTo("checkToken").Count);
+        PressStart();
+        Assert.True(Game.Sees(Utils.StringOf("title_going_offline")));
+        AwaitDeparture(isOnline: false);
+        Game.RunUntilInRealTime(() => Game.Scene == SceneNames.Levels);
+
+        Assert.Empty(Services.Network.RequestsTo(ResourceList));
+        release();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStartUpThatThePlayerGivesUpOnLeavesNothingWaitingAndGoesOfflineAtTheirWord(bool isLoginStored)
+    {
+        if (isLoginStored)
+        {
+            RememberAccount();
+        }
+        else
+        {
+            StartToMenu();
+        }
+
+        int checks = Services.Network.RequestsTo("checkToken").Count;
+        Action release = Services.Network.Hold("version");
+        Start(waitsForBackgroundWork: false);
+        Game.LeaveBlank(SceneNames.Levels);
+        Game.RunUntilInRealTime(() => Services.Network.RequestsTo("version").Count > 1);
+        Game.Run(0.5);
+        Game.PressKey(Key.Escape);
+        Game.RunUntilInRealTime(() => Engine.States.IsOpen(TitleStates.Menu), withinSeconds: 5);
+
+        // Longer than the version is waited for and the switch that would follow.
+        Game.Run(7);
+        Assert.Equal((SceneNames.Title, false), (Game.Scene, Engine.Scenes.IsFading));
+        Assert.Equal(checks, Services.Network.RequestsTo("checkToken").Count);
+        PressStart();
+        Assert.True(Game.Sees(Utils.StringOf("notification_offline")));
+        Assert.False(Game.Sees(Utils.StringOf("title_going_offline")) || Engine.States.IsOpen(TitleStates.Login));
+        AwaitDeparture(isOnline: false);
+        Game.RunUntilInRealTime(() => Game.Scene == SceneNames.Levels);
+
+        Assert.Empty(Services.Network.RequestsTo(ResourceList));
+        release();
     }
 
     [Theory]

@@ -27,10 +27,17 @@ public abstract class TitleVisit : IDisposable
         GC.SuppressFinalize(this);
     }
 
+    /// <summary>Ends the present run, if there is one.</summary>
+    protected void Stop()
+    {
+        game?.Dispose();
+        game = null;
+    }
+
     /// <summary>Ends the present run, if there is one, and begins another.</summary>
     protected void Start(GameConfiguration? configuration = null, bool waitsForBackgroundWork = true)
     {
-        game?.Dispose();
+        Stop();
         game = new TestGame(SceneNames.Title, Data, configuration, Services, waitsForBackgroundWork: waitsForBackgroundWork);
     }
 

@@ -55,6 +55,33 @@ public class BackendsTests
         using var game = new TestGame(SceneTable.First, addresses: Backends.Locate(data.Path, new GameConfiguration()));
         game.AwaitText(Utils.StringOf("startup_services_failed", named));
         Assert.Single(game.Log, line => line.Contains("error: " + named, StringComparison.Ordinal));
+
+        // Long after the toast, what stays on the screen names the folder too, rather than a connection.
+        game.Run(5);
+        Assert.True(game.Sees($"{Utils.StringOf("notification_game_starmap_0")}\n{named}"));
+    }
+
+    [Fact]
+    public void ATitleThatGoesOfflineForServicesThatCannotStartNamesWhatStopsThem()
+    {
+        using var data = new TempFolder();
+        data.Write("privacyRead", "");
+        using (var first = new TestGame(data: data))
+        {
+            first.RunUntil(() => State.isGameInitialized);
+        }
+
+        data.Write("services", "a file where the folder should be");
+        using var game = new TestGame(SceneTable.First, data, addresses: Backends.Locate(data.Path, new GameConfiguration()));
+        string named = Utils.StringOf("startup_services_failed", $"{Path.Join(data.Path, "services")} cannot be written");
+        game.RunUntil(() => Engine.States.IsOpen(Accounts.Title.TitleStates.Menu));
+        game.Run(2);
+        Assert.False(game.Sees(named));
+
+        // When the version's wait gives out, the way offline says why, rather than blaming a connection.
+        game.AwaitText(named, withinSeconds: 4);
+        Assert.False(game.Sees(Utils.StringOf("title_going_offline")));
+        game.RunUntil(() => Engine.Scenes.IsFading);
     }
 
     [Theory]

@@ -88,6 +88,11 @@ public sealed class NotificationTests : IDisposable
         Assert.True(game.Sees("覆盖云端数据"));
         Assert.True(game.Sees("CANCEL"));
         Assert.Equal(isExplained, game.Sees("replaces the scores in the cloud"));
+
+        // A fixed text that heads a reason of the player's own language is explained all the same.
+        Layer.Toast($"存档下载失败\n{Utils.StringOf("settings_cloud_not_yours")}");
+        game.AwaitText(Utils.StringOf("settings_cloud_not_yours"));
+        Assert.Equal(isExplained, game.Sees("The download failed"));
     }
 
     [Fact]

@@ -57,15 +57,32 @@ public sealed class ScoreTests : IDisposable
     }
 
     [Fact]
-    public void A_restore_that_the_disk_refuses_leaves_the_store_standing()
+    public void A_restore_that_the_disk_refuses_leaves_the_store_standing_and_no_copy_of_it()
     {
         Score.SaveScore(Play("0002", 0, 500));
 
         // Where the new store would be written before it takes the store's name.
-        Directory.CreateDirectory(Score.FilePath + ".unfinished");
+        Directory.CreateDirectory(Score.FilePath + ".1.unfinished");
 
         Assert.True(Assert.ThrowsAny<Exception>(() => Restore("""[{"Trackid":"0002","TotalScore":300}]""")).IsFileError());
         Assert.Equal(500, Score.GetScore("0002", 0)?.TotalScore);
+        Assert.Empty(Directory.GetFiles(game.Data["db"], "*.replaced-*"));
+    }
+
+    [Fact]
+    public void Only_the_newest_few_of_the_stores_that_restores_replaced_are_kept()
+    {
+        Score.SaveScore(Play("0002", 0, 1));
+        foreach (int score in new[] { 2, 3, 4, 5, 6 })
+        {
+            Restore($$"""[{"Trackid":"0002","TotalScore":{{score}}}]""");
+        }
+
+        string[] copies = [.. Directory.GetFiles(game.Data["db"], "*.replaced-*").Order()];
+        Assert.Equal(["replaced-3", "replaced-4", "replaced-5"], copies.Select(copy => copy[(copy.LastIndexOf('.') + 1)..]));
+        Assert.Equal(
+            [3, 4, 5],
+            copies.Select(copy => EncryptedFile.Read<List<LocalScoreObject>>(copy)!.Single().TotalScore));
     }
 
     public void Dispose() => game.Dispose();

@@ -99,12 +99,24 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
+    public void What_a_kill_left_unfinished_is_gone_at_the_next_start()
+    {
+        string[] left = ["settings.json.1.unfinished", "db/score-0.json.2.unfinished", "data/charts/0002/music.ogg.1.unfinished"];
+        Array.ForEach(left, name => data.Write(name, "cut short"));
+
+        using TestGame game = Start();
+
+        Assert.All(left, name => Assert.False(File.Exists(data[name])));
+        Assert.Single(game.Log, line => line.Contains("Removed what interrupted writes left", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_disk_that_refuses_the_caches_keeps_the_fresh_lists_and_says_so()
     {
         Start().Dispose();
         services.Network.Answer("song/all", """{"data":[{"song_id":"0005","theme_color":"0,0,0"}]}""");
         string[] caches = ["starmap.json", "track.json", "charts.json"];
-        Array.ForEach(caches, cache => Directory.CreateDirectory(data[cache + ".unfinished"]));
+        Array.ForEach(caches, cache => Directory.CreateDirectory(data[cache + ".1.unfinished"]));
 
         using TestGame game = Start();
 

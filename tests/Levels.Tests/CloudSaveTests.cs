@@ -174,11 +174,11 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     [Theory]
-    [InlineData("no store")]
-    [InlineData("a damaged store")]
-    [InlineData("no profile")]
-    [InlineData("an archive that cannot be written")]
-    public void NothingThatCouldNotBeRestoredIsUploaded(string trouble)
+    [InlineData("no store", "settings_cloud_no_scores")]
+    [InlineData("a damaged store", "settings_cloud_scores_unreadable")]
+    [InlineData("no profile", "settings_cloud_needs_profile")]
+    [InlineData("an archive that cannot be written", "settings_cloud_disk")]
+    public void NothingThatCouldNotBeRestoredIsUploadedAndThePlayerIsToldWhy(string trouble, string reason)
     {
         using TestGame game = Open("first");
         if (trouble == "a damaged store")
@@ -198,7 +198,7 @@ public sealed class CloudSaveTests : IDisposable
 
         game.Find<CloudSave>().SettingsAction_Upload();
 
-        game.AwaitText("存档上传失败");
+        game.AwaitText($"存档上传失败\n{Utils.StringOf(reason)}");
         Assert.Empty(services.Network.RequestsTo("addSave"));
         Assert.False(Engine.States.IsOpen(BusyOverlay.Networking));
     }
@@ -239,7 +239,8 @@ public sealed class CloudSaveTests : IDisposable
         game.Find<CloudSave>().SettingsAction_Download();
         game.Find<CloudSave>().SettingsAction_Download();
 
-        game.AwaitText("存档下载失败");
+        string reason = trouble == "another player's" ? "settings_cloud_not_yours" : "settings_cloud_unreadable";
+        game.AwaitText($"存档下载失败\n{Utils.StringOf(reason)}");
         Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - allocated, 0, 100_000_000);
         Assert.Equal(70, Score.GetScore("0002", 0)?.TotalScore);
         Assert.Single(services.Network.RequestsTo("listSaves"));

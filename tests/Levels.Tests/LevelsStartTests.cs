@@ -156,23 +156,28 @@ public sealed class LevelsStartTests : IDisposable
         Assert.Equal(["start 0", "start 1", "finish 0", "finish 1"], calls);
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void AFailedOnlineStepOrOneThatThePlayerGivesUpOnOffersToGoOffline(bool fails)
+    [Fact]
+    public void AFailedOnlineStepOffersToGoOffline()
     {
-        EnterOnline(() => fails ? Task.FromException(new HttpRequestException("No route.")) : new TaskCompletionSource().Task);
-        if (!fails)
-        {
-            game.Run(1);
-            Assert.True(Engine.States.IsOpen(BusyOverlay.Networking));
-            game.PressKey(Key.Escape);
-        }
+        EnterOnline(() => Task.FromException(new HttpRequestException("No route.")));
 
         game.Press("Offline");
         game.AwaitStarMap();
 
         Assert.False(State.isOnline);
+    }
+
+    [Fact]
+    public void AnOnlineStepThatThePlayerGivesUpOnLeadsToTheMapWithoutAWordOfFailure()
+    {
+        EnterOnline(() => new TaskCompletionSource().Task);
+        game.Run(1);
+        Assert.True(Engine.States.IsOpen(BusyOverlay.Networking));
+        game.PressKey(Key.Escape);
+
+        game.AwaitStarMap();
+        Assert.False(game.Sees(FailureTitle) || game.Sees(Utils.StringOf("notification_offline")));
+        Assert.True(State.isOnline);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class MapResetTests : IDisposable
         services.Network.IsDown = lists == "cached";
         if (lists.Contains("refused", StringComparison.Ordinal))
         {
-            Directory.CreateDirectory(data["starmap.json.unfinished"]);
+            Directory.CreateDirectory(data["starmap.json.1.unfinished"]);
         }
 
         using var game = new TestGame(data: data, services: services);

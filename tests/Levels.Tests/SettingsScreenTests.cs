@@ -39,7 +39,7 @@ public sealed class SettingsScreenTests : IDisposable
     public void ASettingThatCannotBeStoredIsNotShownAsTaken()
     {
         using TestGame game = Open();
-        Directory.CreateDirectory(data["settings.json.unfinished"]);
+        Directory.CreateDirectory(data["settings.json.1.unfinished"]);
 
         game.Press("振动");
 

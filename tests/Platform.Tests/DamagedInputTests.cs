@@ -16,6 +16,7 @@ public sealed class DamagedInputTests : IDisposable
     [Theory]
     [InlineData("an archive whose packed data is damaged", typeof(IOException))]
     [InlineData("an archive extracted into a folder of no name", typeof(ArgumentException))]
+    [InlineData("an archive's entry that the game reads out of its buffer", typeof(ArgumentOutOfRangeException))]
     [InlineData("a sound whose header is noise", typeof(IOException))]
     [InlineData("a sound of its first page alone", typeof(IOException))]
     public void DamagedInputGivesTheInputsErrorAndAFaultOfTheGameStaysAFault(string input, Type expected)
@@ -35,6 +36,10 @@ public sealed class DamagedInputTests : IDisposable
                     break;
                 case "an archive extracted into a folder of no name":
                     Zip.Extract(folder["package.zip"], "", mostBytes: 1 << 20);
+                    break;
+                case "an archive's entry that the game reads out of its buffer":
+                    Zip.ReadEntry(
+                        folder["package.zip"], "chart", password: null, mostBytes: 1 << 20, input => input.Read(new byte[4], 2, 8));
                     break;
                 case "a sound whose header is noise":
                     new Random(1).NextBytes(sound.AsSpan(0, 200));

@@ -24,18 +24,33 @@ public sealed class StorageTests : IDisposable
     public void ANameThatDoesNotLeadInsideItsFolderIsRefused(string? name) =>
         Assert.Throws<UnsafePathException>(() => Files.Inside(folder["inner"], name));
 
-    [Fact]
-    public void AWriteThatFailsLeavesTheOldFile()
+    [Theory]
+    [InlineData("the writer fails")]
+    [InlineData("a folder stands at its name")]
+    public void AWriteThatFailsLeavesTheOldFileAndNothingBesideIt(string trouble)
     {
         Files.Write(folder["new/file"], "old");
-        Directory.CreateDirectory(folder["new/file.unfinished"]);
+        Action<Stream> write = target => target.Write("new"u8);
+        if (trouble == "the writer fails")
+        {
+            write = target =>
+            {
+                target.Write("ne"u8);
+                throw new IOException("The disk is full.");
+            };
+        }
+        else
+        {
+            Directory.CreateDirectory(folder["new/file.1.unfinished"]);
+        }
 
-        Assert.True(Record.Exception(() => Files.Write(folder["new/file"], "new"))!.IsFileError());
+        Assert.True(Record.Exception(() => Files.Write(folder["new/file"], write))!.IsFileError());
         Assert.Equal("old", File.ReadAllText(folder["new/file"]));
+        Assert.Empty(Directory.GetFiles(folder["new"], "*.unfinished"));
     }
 
     [Fact]
-    public async Task AWriteWaitsForAnotherWriteOfItsOwnPathAloneAndBothStandWhole()
+    public async Task WritesAtOnceEachHaveANameOfTheirOwnAndNoneWaitsForAnother()
     {
         using var writing = new ManualResetEventSlim();
         using var release = new ManualResetEventSlim();
@@ -47,17 +62,53 @@ public sealed class StorageTests : IDisposable
         }));
         writing.Wait();
 
-        // Enough paths that one of a few shared gates would surely be the slow write's.
-        Task others = Task.Run(() => Enumerable.Range(0, 100).ToList().ForEach(i => Files.Write(folder[$"other-{i}"], "other")));
-        Task samePath = Task.Run(() => Files.Write(folder["slow"], "after"));
-        bool othersWentOn = await Task.WhenAny(others, Task.Delay(TimeSpan.FromSeconds(30))) == others;
-        bool samePathWaited = !samePath.IsCompleted;
+        Task others = Task.Run(() =>
+        {
+            Files.Write(folder["slow"], "fast");
+            Enumerable.Range(0, 10).ToList().ForEach(i => Files.Write(folder[$"other-{i}"], "other"));
+        });
+        bool wentOn = await Task.WhenAny(others, Task.Delay(TimeSpan.FromSeconds(30))) == others;
+        string whileSlow = File.ReadAllText(folder["slow"]);
         release.Set();
-        await Task.WhenAll(slow, others, samePath);
+        await Task.WhenAll(slow, others);
 
-        Assert.True(othersWentOn && samePathWaited);
-        Assert.Equal("after", File.ReadAllText(folder["slow"]));
-        Assert.DoesNotContain(Directory.GetFiles(folder.Path), file => file.EndsWith(".unfinished", StringComparison.Ordinal));
+        Assert.True(wentOn);
+        Assert.Equal(("fast", "slow"), (whileSlow, File.ReadAllText(folder["slow"])));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.unfinished"));
+    }
+
+    [Fact]
+    public async Task ManyWritersOfOnePathAtOnceAllFinishAndOneWholeFileStands()
+    {
+        string[] contents = [.. Enumerable.Range(0, 8).Select(writer => new string((char)('a' + writer), 4096))];
+
+        await Task.WhenAll(contents.Select(content => Task.Run(() =>
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                Files.Write(folder["shared"], content);
+            }
+        })));
+
+        Assert.Contains(File.ReadAllText(folder["shared"]), contents);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.unfinished"));
+    }
+
+    [Fact]
+    public void WhatInterruptedWritesLeftIsRemovedInOneLineButNotFromTheFolderOfOthers()
+    {
+        string[] left = ["settings.json.unfinished", "settings.json.2.unfinished", "db/score-1.json.1.unfinished"];
+        string[] kept = ["settings.json", "db/score-1.json", "services/services.key.unfinished", "notes.unfinished.txt"];
+        Array.ForEach([.. left, .. kept], name => folder.Write(name, "some"));
+        var lines = new List<string>();
+        Log.Sink = new LineLogger(lines.Add);
+
+        Files.RemoveUnfinished(folder.Path, except: "services");
+
+        Assert.All(left, name => Assert.False(File.Exists(folder[name])));
+        Assert.All(kept, name => Assert.True(File.Exists(folder[name])));
+        string line = Assert.Single(lines, line => line.Contains("interrupted writes", StringComparison.Ordinal));
+        Assert.All(left, name => Assert.Contains(Path.Join(name.Split('/')), line, StringComparison.Ordinal));
     }
 
     [Fact]

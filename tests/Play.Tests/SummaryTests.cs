@@ -77,6 +77,16 @@ public sealed class SummaryTests : IDisposable
         Assert.Equal(failures == 3, game.Await(Network.KelvorantheAPI.getETA(UserId)) > 0);
     }
 
+    [Fact]
+    public void APlayOfAChartThatTheServicesCannotNameIsKeptAndItsUploadFailsAtOnce()
+    {
+        Finish(track: "tour");
+
+        game.AwaitText("成绩上传失败");
+        Assert.Empty(services.Network.RequestsTo(Upload));
+        Assert.Equal("tour", Assert.Single(Stored).Trackid);
+    }
+
     [Theory]
     [InlineData("0002", false, 1, 0, SceneNames.Levels)]
     [InlineData("00001", true, 1, 1, SceneNames.Title)]
@@ -114,7 +124,7 @@ public sealed class SummaryTests : IDisposable
     public void ADiskThatRefusesTheScoreIsReportedAndCostsNeitherEarlierScoresNorTheUpload()
     {
         Score.SaveScore(new LocalScoreObject { Trackid = "0003", TotalScore = 5 });
-        Directory.CreateDirectory(Score.FilePath + ".unfinished");
+        Directory.CreateDirectory(Score.FilePath + ".1.unfinished");
 
         Finish();
 

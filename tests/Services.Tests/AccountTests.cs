@@ -33,6 +33,28 @@ public class AccountTests
         }
     }
 
+    /// <summary>Names are compared as they look, so none can pass for another by what does not show.</summary>
+    [Fact]
+    public async Task A_name_that_looks_like_one_that_is_taken_is_refused_and_one_counts_the_characters_that_show()
+    {
+        await using Installation services = await Installation.Start();
+        Player alpha = await services.NewPlayer("alpha");
+
+        string[] lookalikes =
+        [
+            "al\u200Bpha", "al\u200Dpha", "al\u00ADpha", "\u200Fahpla", "ａｌｐｈａ", "alpha\u3000", "\u202Ealpha", "al\u3164pha",
+        ];
+        foreach (string name in lookalikes)
+        {
+            Assert.False(await services.Register(name), name);
+        }
+
+        Assert.Equal(alpha.Id, (await services.LogIn("ａｌｐｈａ"))?.Id);
+        string emoji = string.Concat(Enumerable.Repeat("\U0001F31F", 32));
+        Assert.True(await services.Register(emoji));
+        Assert.False(await services.Register(emoji + "\U0001F31F"));
+    }
+
     [Fact]
     public async Task Two_installations_give_their_first_players_different_ids()
     {

@@ -52,6 +52,26 @@ public class DataFolderTests
         }
     }
 
+    [Fact]
+    public async Task ADatabaseDeletedUnderTheServicesIsNamedOnceAndTheKeyBesideItKeepsAnEmptyOneFromTakingItsPlace()
+    {
+        await using Installation services = await Installation.Start();
+        await services.NewPlayer("ann");
+        File.Delete(Path.Combine(services.DataFolder, "services.db"));
+
+        Assert.False(await services.Register("bob"));
+        Assert.False(await services.Register("cid"));
+        string told = Assert.Single(services.Log.Split('\n'), line => line.Contains("failed", StringComparison.Ordinal));
+        Assert.Contains("services.db was deleted or moved while the services ran", told, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", services.Log, StringComparison.Ordinal);
+
+        var refusal = await Assert.ThrowsAsync<IOException>(services.Restart);
+        Assert.Contains("services.db", refusal.Message, StringComparison.Ordinal);
+        Assert.Contains("services.key", refusal.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', refusal.Message);
+        Assert.False(File.Exists(Path.Combine(services.DataFolder, "services.db")));
+    }
+
     // The superuser writes past a folder's permissions, but not past its immutable attribute.
     private static void SetWritable(string folder, bool isWritable)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Backend.Records;
 using Kelvoranthe.Core.Widgets;
@@ -49,10 +48,8 @@ internal sealed class AccountCard : Column
 
     public Picture UserQR { get; } = new() { IsCrisp = true };
 
-    /// <exception cref="FormatException">The profile's time of creation is no date.</exception>
-    public void Show(UserProfile profile)
+    public void Show(UserProfile profile, DateTime created)
     {
-        var created = DateTime.Parse(profile.createTime ?? "", CultureInfo.InvariantCulture);
         T_RegTime.Text = Invariant($"{created:yyyy-MM-dd HH:mm:ss}");
         T_UID.Text = Invariant($"#{profile.userId}");
         T_ETA.Text = Invariant($"ETA {profile.eta * Ratings.Scale:0000.00}");

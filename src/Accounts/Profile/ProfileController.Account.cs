@@ -41,21 +41,22 @@ public sealed partial class ProfileController
     internal async Task UI_BindTap()
     {
         TapSignIn before = TapServices.Login.Current;
-        using BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp();
         try
         {
-            await WhileAlive(TapServices.Login.LoginWithTapTap());
-            Engine.States.Open(BusyOverlay.Networking);
-            if (await WhileAlive(offer.Awaiting(BindSignedInTapAccount(before))))
+            await BusyOverlay.Hold("binding TapTap", async offer =>
             {
-                Saving.Try(() => TapSignInOwner.Claim(UserId));
-                await offer.Awaiting(GetUserInfomation());
-                NotificationController.instance.Toast("绑定成功");
-            }
-            else
-            {
-                Toast("profile_bind_refused");
-            }
+                await WhileAlive(TapServices.Login.LoginWithTapTap());
+                if (await WhileAlive(offer.Awaiting(BindSignedInTapAccount(before))))
+                {
+                    Saving.Try(() => TapSignInOwner.Claim(UserId));
+                    await offer.Awaiting(GetUserInfomation());
+                    NotificationController.instance.Toast("绑定成功");
+                }
+                else
+                {
+                    Toast("profile_bind_refused");
+                }
+            });
         }
         catch (TapException error)
         {
@@ -69,42 +70,32 @@ public sealed partial class ProfileController
         {
             Toast("notification_login_failed_dynamic", error.Message);
         }
-        catch (OperationCanceledException) when (offer.IsTaken)
-        {
-            Log.Info("The player gave up on binding TapTap.");
-        }
-
-        Engine.States.Close(BusyOverlay.Networking);
     }
 
-    /// <summary>Signs out on this device whether or not the service hears of it, so that nobody is kept signed in.</summary>
+    /// <summary>
+    /// Signs out on this device whether or not the service hears of it, so that nobody is kept signed in. A player who gives
+    /// up on telling it leaves the request to run out, and is told nothing that is not known.
+    /// </summary>
     internal async Task ExitAccount()
     {
-        bool isTold = true;
+        bool isUnheard = false;
         if (StoredLogin.Token is { Length: > 0 } token)
         {
-            Engine.States.Open(BusyOverlay.Networking);
-            using BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp();
             try
             {
-                await WhileAlive(offer.Awaiting(Network.KelvorantheAPI.Logout(token)));
+                await BusyOverlay.Hold(
+                    "telling the service of the sign-out",
+                    offer => WhileAlive(offer.Awaiting(Network.KelvorantheAPI.Logout(token))));
             }
             catch (Exception error) when (error.IsServiceError())
             {
                 Log.Warning($"The service did not hear of the sign-out: {error.Message}");
-                isTold = false;
+                isUnheard = true;
             }
-            catch (OperationCanceledException) when (offer.IsTaken)
-            {
-                Log.Info("The player gave up on telling the service of the sign-out.");
-                isTold = false;
-            }
-
-            Engine.States.Close(BusyOverlay.Networking);
         }
 
         SignOutLocally();
-        if (!isTold)
+        if (isUnheard)
         {
             Toast("profile_signed_out_here");
         }
@@ -187,23 +178,17 @@ public sealed partial class ProfileController
     /// <summary>Holds the player until a request is answered, and tells them if it is not.</summary>
     private async Task<bool> Arrives(Task request)
     {
-        Engine.States.Open(BusyOverlay.Networking);
-        using BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp();
         try
         {
-            await WhileAlive(offer.Awaiting(request));
+            await BusyOverlay.Hold(
+                "a change to the account, which may still be made", offer => WhileAlive(offer.Awaiting(request)));
         }
         catch (Exception error) when (error.IsServiceError())
         {
             Log.Warning($"A change to the account failed: {error.Message}");
             Toast("profile_request_failed");
         }
-        catch (OperationCanceledException) when (offer.IsTaken)
-        {
-            Log.Info("The player gave up on a change to the account, which may still be made.");
-        }
 
-        Engine.States.Close(BusyOverlay.Networking);
         return request.IsCompletedSuccessfully;
     }
 }

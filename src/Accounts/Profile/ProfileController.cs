@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Backend.Records;
@@ -57,27 +58,23 @@ public sealed partial class ProfileController : Component
         }
 
         view.ShowAccount();
-        Engine.States.Open(BusyOverlay.Networking);
-        using (BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp())
+        try
         {
-            try
+            if (await BusyOverlay.Hold(
+                "loading the profile", offer => offer.Awaiting(Task.WhenAll(GetUserInfomation(), GetCollectionList()))))
             {
-                await offer.Awaiting(Task.WhenAll(GetUserInfomation(), GetCollectionList()));
                 Log.Info("加载完成");
             }
-            catch (Exception error) when (error.IsServiceError() || error.IsFileError() || error is FormatException)
+            else
             {
-                Log.Warning($"The profile did not load: {error.Message}");
-                view.ShowLoadFailure();
-            }
-            catch (OperationCanceledException) when (offer.IsTaken)
-            {
-                Log.Info("The player gave up on loading the profile.");
-                view.ShowLoadFailure();
+                view.ShowLoadGivenUp();
             }
         }
-
-        Engine.States.Close(BusyOverlay.Networking);
+        catch (Exception error) when (error.IsServiceError() || error.IsFileError())
+        {
+            Log.Warning($"The profile did not load: {error.Message}");
+            view.ShowLoadFailure();
+        }
     }
 
     protected override void Awake() => Owner.Add(view = new ProfileView(this));
@@ -91,7 +88,7 @@ public sealed partial class ProfileController : Component
     {
         UserProfile profile = await WhileAlive(Network.KelvorantheAPI.GetUserInfo(UserId))
             ?? throw new BackendException("The service has no such player.");
-        view.Card.Show(profile);
+        view.Card.Show(profile, CreatedAt(profile));
         try
         {
             view.Card.ShowRank(await WhileAlive(Network.SocialAPI.GetETARank()));
@@ -105,6 +102,12 @@ public sealed partial class ProfileController : Component
         await view.Card.Portrait.Load(profile.img, profile.imgId);
         RefreshETARankList().Detach();
     }
+
+    /// <exception cref="BackendException">The service sent a time of creation that is no date.</exception>
+    private static DateTime CreatedAt(UserProfile profile) =>
+        DateTime.TryParse(profile.createTime, CultureInfo.InvariantCulture, out DateTime created)
+            ? created
+            : throw new BackendException($"The profile's time of creation \"{profile.createTime}\" is no date.");
 
     private async Task RefreshETARankList()
     {

@@ -85,6 +85,8 @@ internal sealed class ProfileView : Node
 
     public void ShowLoadFailure() => ShowTrouble("profile_load_failed", "profile_load_failed_text", canRetry: true);
 
+    public void ShowLoadGivenUp() => ShowTrouble("profile_load_given_up", "profile_load_given_up_text", canRetry: true);
+
     public void ShowRanking(IReadOnlyList<ETARankListObject.DataItem> players)
     {
         ranking.Clear();

@@ -50,7 +50,7 @@ public sealed partial class TitleController
     /// Runs one way in behind the busy overlay, which the player may give up on. However it falls short, the player is back
     /// at the panel.
     /// </summary>
-    private async Task Attempt(Func<BusyOverlay.GivingUp, Task> wayIn)
+    private async Task Attempt(Func<GivingUp, Task> wayIn)
     {
         if (isLeaving || Engine.States.IsOpen(TitleStates.Loading))
         {
@@ -59,32 +59,29 @@ public sealed partial class TitleController
 
         TextInput? editing = Engine.Keyboard.Focus;
         Engine.Keyboard.Focus = null;
-        Engine.States.Open(TitleStates.Loading);
-        using (BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp())
+        try
         {
-            try
-            {
-                await wayIn(offer);
-            }
-            catch (Exception error) when (error.IsServiceError())
-            {
-                Toast(error.Message);
-                Log.Warning($"[User] 网络错误：{error.Message}");
-            }
-            catch (OperationCanceledException) when (offer.IsTaken)
-            {
-                Log.Info("The player gave up on signing in.");
-            }
+            await BusyOverlay.Hold("signing in", wayIn, TitleStates.Loading);
+        }
+        catch (Exception error) when (error.IsServiceError())
+        {
+            Toast(error.Message);
+            Log.Warning($"[User] 网络错误：{error.Message}");
         }
 
-        if (!isLeaving)
+        if (isLeaving)
+        {
+            // The spinner stays until the title has left, over a panel whose work is done.
+            Engine.States.Open(TitleStates.Loading);
+        }
+        else
         {
             Engine.States.Open(TitleStates.Menu);
             Engine.Keyboard.Focus = editing;
         }
     }
 
-    private async Task LogIn(BusyOverlay.GivingUp offer)
+    private async Task LogIn(GivingUp offer)
     {
         AccountForm form = view.LoginPanel.Login;
         UserIdentifer identity = await WhileAlive(
@@ -100,7 +97,7 @@ public sealed partial class TitleController
         }
     }
 
-    private async Task Register(BusyOverlay.GivingUp offer)
+    private async Task Register(GivingUp offer)
     {
         Log.Info("点击按钮");
         (string name, string password) = (view.LoginPanel.Registration.UserName.Text, view.LoginPanel.Registration.Password.Text);
@@ -129,12 +126,13 @@ public sealed partial class TitleController
         await LogIn(offer);
     }
 
-    private async Task LogInThroughTapTap(BusyOverlay.GivingUp offer)
+    private async Task LogInThroughTapTap(GivingUp offer)
     {
         try
         {
             await WhileAlive(TapServices.Login.LoginWithTapTap());
-            UserIdentifer? identity = await LoginWithTap(await WhileAlive(offer.Awaiting(TapServices.Login.FetchProfile())), offer);
+            TapProfile profile = await WhileAlive(offer.Awaiting(TapServices.Login.FetchProfile()));
+            UserIdentifer? identity = await WhileAlive(offer.Awaiting(LoginWithTap(profile)));
             FinishLogin(identity ?? throw new BackendException(Utils.StringOf("title_no_identity")), LoginMethods.Tap);
         }
         catch (TapException error)
@@ -152,8 +150,8 @@ public sealed partial class TitleController
         }
     }
 
-    private Task<UserIdentifer?> LoginWithTap(TapProfile profile, BusyOverlay.GivingUp offer) => WhileAlive(offer.Awaiting(
-        Network.KelvorantheAPI.LoginWithTap(profile.name, profile.unionid, profile.avatar, Engine.Device.UniqueIdentifier)));
+    private static Task<UserIdentifer?> LoginWithTap(TapProfile profile) =>
+        Network.KelvorantheAPI.LoginWithTap(profile.name, profile.unionid, profile.avatar, Engine.Device.UniqueIdentifier);
 
     private void FinishLogin(UserIdentifer resp, LoginMethods method)
     {

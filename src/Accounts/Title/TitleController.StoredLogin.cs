@@ -2,6 +2,7 @@ using Kelvoranthe.Accounts.Logins;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Backend.Records;
+using Kelvoranthe.Core.StartUp;
 using Kelvoranthe.Core.TapTap;
 using Kelvoranthe.Core.Widgets;
 using Kelvoranthe.Platform.Storage;
@@ -18,14 +19,16 @@ public sealed partial class TitleController
 
     public void UI_AutoLogin()
     {
+        NetworkLimit services = NetworkLimit.OfThisRun;
         if (!isLoginExpired)
         {
             FinishLogin();
         }
-        else if (isLoginUnchecked && (State.isOfflineAllowed || State.LatestVersion is null))
+        else if ((isLoginUnchecked && (State.isOfflineAllowed || State.LatestVersion is null))
+            || (services.HasRunOut && State.LatestVersion is null))
         {
-            // The login panel would lead to the same unreachable backend, and keep the player from their tracks.
-            Toast(Utils.StringOf("title_going_offline"));
+            // The login panel would lead to the same backend that did not answer, and keep the player from their tracks.
+            Toast(services.IsGivenUp ? Utils.StringOf("notification_offline") : GoingOffline());
             GoOffline();
         }
         else
@@ -45,8 +48,11 @@ public sealed partial class TitleController
         }
     }
 
-    /// <summary>Yields whether a usable login is stored. One that the player gives up on checking is unchecked.</summary>
-    private async Task<bool> TestIsUserExpired(BusyOverlay.GivingUp offer)
+    /// <summary>
+    /// Yields whether a usable login is stored. One that the player gives up on checking is unchecked, and so is one that
+    /// the services did not answer in time.
+    /// </summary>
+    private async Task<bool> TestIsUserExpired(GivingUp offer, NetworkLimit limit)
     {
         try
         {
@@ -56,7 +62,14 @@ public sealed partial class TitleController
                 User.MainUserIdentifer = new UserIdentifer { userId = userId, token = token };
             }
 
-            return await (StoredLogin.Method == LoginMethods.Tap ? RenewTapLogin(offer) : CheckOwnLogin(offer));
+            if (limit.HasRunOut && User.MainUserIdentifer.userId != 0)
+            {
+                Log.Info("The stored login is not checked, as the services were not waited for.");
+                isLoginUnchecked = true;
+                return false;
+            }
+
+            return await (StoredLogin.Method == LoginMethods.Tap ? RenewTapLogin(offer, limit) : CheckOwnLogin(offer, limit));
         }
         catch (OperationCanceledException) when (offer.IsTaken)
         {
@@ -77,10 +90,14 @@ public sealed partial class TitleController
         }
     }
 
-    private async Task<bool> CheckOwnLogin(BusyOverlay.GivingUp offer)
+    /// <summary>A request of the check, which the player can give up and which shares the start-up's limit.</summary>
+    private Task<T> Checked<T>(Func<Task<T>> request, GivingUp offer, NetworkLimit limit) =>
+        WhileAlive(offer.Awaiting(limit.Within(request)));
+
+    private async Task<bool> CheckOwnLogin(GivingUp offer, NetworkLimit limit)
     {
         UserIdentifer identity = User.MainUserIdentifer;
-        if (await WhileAlive(offer.Awaiting(Network.KelvorantheAPI.CheckToken(identity.token, identity.userId))))
+        if (await Checked(() => Network.KelvorantheAPI.CheckToken(identity.token, identity.userId), offer, limit))
         {
             return true;
         }
@@ -96,11 +113,11 @@ public sealed partial class TitleController
         return false;
     }
 
-    private async Task<bool> RenewTapLogin(BusyOverlay.GivingUp offer)
+    private async Task<bool> RenewTapLogin(GivingUp offer, NetworkLimit limit)
     {
         try
         {
-            if (!await WhileAlive(offer.Awaiting(TapServices.Login.HasCurrentUser())))
+            if (!await Checked(TapServices.Login.HasCurrentUser, offer, limit))
             {
                 return false;
             }
@@ -112,7 +129,8 @@ public sealed partial class TitleController
             return false;
         }
 
-        if (await LoginWithTap(await WhileAlive(offer.Awaiting(TapServices.Login.FetchProfile())), offer) is not { } identity)
+        TapProfile profile = await Checked(TapServices.Login.FetchProfile, offer, limit);
+        if (await Checked(() => LoginWithTap(profile), offer, limit) is not { } identity)
         {
             Log.Warning("[User] TapLogin时出错：Refused");
             return false;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kelvoranthe.Core;
+using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Legacy;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.StartUp;
@@ -94,25 +95,35 @@ public sealed partial class TitleController : Component
 
     private async Task OpenGate()
     {
-        Engine.States.Open(BusyOverlay.Networking);
-        using (BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp())
+        NetworkLimit limit = NetworkLimit.OfThisRun;
+        await BusyOverlay.Hold("the start-up", async offer =>
         {
-            // A player who gives up on the start-up is taken on with what the caches hold.
-            using CancellationTokenRegistration ending = offer.Token.Register(GameInitializer.GiveUpWaiting);
-            await Until(() => State.isGameInitialized);
-            Log.Info("Game Initialized");
-            InitGame();
-            AskConsentOnce();
-            TestVersionCode().Detach();
-            isLoginExpired = !await TestIsUserExpired(offer);
-        }
+            // A player who gives up on the start-up is taken on with what the caches hold, and the stored login goes
+            // unchecked.
+            using (limit.HeardBy(offer))
+            {
+                await Until(() => State.isGameInitialized);
+                Log.Info("Game Initialized");
+                InitGame();
+                AskConsentOnce();
+                TestVersionCode().Detach();
+                isLoginExpired = !await TestIsUserExpired(offer, limit);
+            }
+        });
 
-        Engine.States.Close(BusyOverlay.Networking);
+        limit.End();
         Engine.States.Open(TitleStates.Menu);
     }
 
     private async Task TestVersionCode()
     {
+        // A version that the player gave up on cannot come, and the player's own choice at the menu decides instead.
+        if (State.LatestVersion is null && NetworkLimit.OfThisRun.IsGivenUp)
+        {
+            Log.Info("The version is not known, as the player gave up on it.");
+            return;
+        }
+
         if (!await Until(() => State.LatestVersion is not null, VersionWaitSeconds))
         {
             Log.Warning("检查更新失败，使用离线模式");
@@ -120,6 +131,7 @@ public sealed partial class TitleController : Component
             // A login made during the wait has reached the backend, which is all that the version would have told.
             if (!isSignedIn)
             {
+                Toast(GoingOffline());
                 GoOffline();
             }
 
@@ -139,6 +151,11 @@ public sealed partial class TitleController : Component
             view.UpdateOverlay.Show(Utils.StringOf("maintaining"));
         }
     }
+
+    /// <summary>What the player is told of services that did not answer, naming what kept the game's own from starting.</summary>
+    private static string GoingOffline() => Network.LocalServicesTrouble is { } trouble
+        ? Utils.StringOf("startup_services_failed", trouble)
+        : Utils.StringOf("title_going_offline");
 
     private void GoOffline()
     {

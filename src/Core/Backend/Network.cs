@@ -18,6 +18,15 @@ public static partial class Network
     /// <summary>Set before the first request. Services that start with the game tell their address once they are up.</summary>
     public static Task<ServiceAddresses> Addresses { get; set => field = Reachable(value); } = null!;
 
+    /// <summary>
+    /// Why the services that the game starts could not start, such as a folder that they cannot write, once that is known;
+    /// otherwise none. Every request fails for this reason alone, so it is what the player is told in place of a connection.
+    /// </summary>
+    public static string? LocalServicesTrouble =>
+        Addresses is { IsFaulted: true, Exception.InnerException: HttpRequestException { InnerException: { } cause } }
+            ? cause.Message
+            : null;
+
     private static Task<GeneralAPIResponse?> GeneralAPI_Post(string path, object body) => Ask<GeneralAPIResponse>(services =>
     {
         string address = services.generalBaseUrl + path;

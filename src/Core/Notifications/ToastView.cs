@@ -45,7 +45,9 @@ internal sealed class ToastView : Box
     {
         set
         {
-            string text = Engine.Strings.Gloss(value) is { Length: > 0 } gloss ? $"{value}  {gloss}" : value;
+            // Each line is glossed on its own, as a fixed Chinese text may head a reason in the player's language.
+            string text = string.Join('\n', value.Split('\n').Select(
+                line => Engine.Strings.Gloss(line) is { Length: > 0 } gloss ? $"{line}  {gloss}" : line));
             label.Text = text.Length > LongestText ? text[..LongestText] + "…" : text;
         }
     }

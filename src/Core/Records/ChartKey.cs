@@ -8,6 +8,6 @@ public readonly record struct ChartKey(string? TrackId, int Difficulty)
     /// <summary>With the track id's leading zeros.</summary>
     public string Text => string.Create(CultureInfo.InvariantCulture, $"{TrackId}{Difficulty}");
 
-    /// <summary>Fails for a track id that is not a number.</summary>
-    public int Number => int.Parse(Text, CultureInfo.InvariantCulture);
+    /// <summary>None for a track id that is not a number, which the services cannot name.</summary>
+    public int? Number => int.TryParse(Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number) ? number : null;
 }

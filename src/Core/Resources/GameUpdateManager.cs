@@ -3,6 +3,7 @@ using Kelvoranthe.Core.Backend.Records;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Core.Sounds;
+using Kelvoranthe.Core.StartUp;
 using Kelvoranthe.Platform.Audio;
 using Kelvoranthe.Platform.Storage;
 
@@ -23,9 +24,8 @@ public sealed class GameUpdateManager : Component
     private LocalResourceList mLocalResourceList = new();
     private List<RemoteResource> DownloadList = [];
     private bool isProgressShown;
-    private CancellationTokenSource? givingUp;
 
-    public GameUpdateManager() => view = new UpdateView(GiveUp);
+    public GameUpdateManager() => view = new UpdateView();
 
     private static NotificationController Notifications => NotificationController.instance;
 
@@ -50,11 +50,7 @@ public sealed class GameUpdateManager : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        CloseProgress();
-        givingUp?.Dispose();
-    }
+    protected override void OnDestroy() => CloseProgress();
 
     private static void Playable_OnFinish() => Engine.Scenes.Fade(SceneNames.Levels, SKColors.White, FadeSpeed);
 
@@ -96,25 +92,23 @@ public sealed class GameUpdateManager : Component
 
     private async Task CheckRemoteResource()
     {
-        CancellationToken cancellation = OfferGivingUp();
-        Task<List<RemoteResource>> fetching = Network.GeneralAPI.GetAllResourceList();
+        if (NetworkLimit.OfThisRun.HasRunOut)
+        {
+            Log.Info("The services were not waited for at the start, so the game goes on with what is installed.");
+            return;
+        }
+
         try
         {
-            List<RemoteResource> published = await WhileAlive(fetching.WaitAsync(cancellation));
-            DownloadList = published.FindAll(mLocalResourceList.Lacks);
+            await view.GiveUp.Offer("the resource list").Runs(async offer =>
+            {
+                List<RemoteResource> published = await WhileAlive(offer.Awaiting(Network.GeneralAPI.GetAllResourceList()));
+                DownloadList = published.FindAll(mLocalResourceList.Lacks);
+            });
         }
         catch (Exception error) when (error.IsServiceError())
         {
             Log.Warning($"No resource list, so the game goes on with what is installed: {error.Message}");
-        }
-        catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
-        {
-            fetching.IgnoreFailure();
-            Log.Info("The player gave up on the resource list, so the game goes on with what is installed.");
-        }
-        finally
-        {
-            EndGivingUp();
         }
     }
 
@@ -154,12 +148,11 @@ public sealed class GameUpdateManager : Component
         isProgressShown = Notifications.Progress();
         RemoteResource[] pass = [.. DownloadList];
         Tween? bar = null;
-        CancellationToken cancellation = OfferGivingUp();
-        try
+        bool isWhole = await view.GiveUp.Offer("the download").Runs(async offer =>
         {
             foreach (RemoteResource resource in pass)
             {
-                if (await WhileAlive(ResourceInstaller.Install(resource, cancellation)) is { } installed)
+                if (await WhileAlive(ResourceInstaller.Install(resource, offer.Token)) is { } installed)
                 {
                     mLocalResourceList.Record(installed);
                     DownloadList.Remove(resource);
@@ -167,15 +160,12 @@ public sealed class GameUpdateManager : Component
                     bar = MoveProgress(1 - ((float)DownloadList.Count / pass.Length));
                 }
             }
-        }
-        catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
+        });
+
+        // What is not installed yet stays on the list, for the retry that the player is offered next.
+        if (!isWhole)
         {
-            // What is not installed yet stays on the list, for the retry that the player is offered next.
-            Log.Info($"The player gave up on the download with {DownloadList.Count} resources to go.");
-        }
-        finally
-        {
-            EndGivingUp();
+            Log.Info($"{DownloadList.Count} resources are still to be downloaded.");
         }
 
         await SaveLocalResourceList();
@@ -207,22 +197,6 @@ public sealed class GameUpdateManager : Component
             () => startDownload = true, onRefusal);
         await Until(() => startDownload);
     }
-
-    private CancellationToken OfferGivingUp()
-    {
-        givingUp = new CancellationTokenSource();
-        view.GiveUp.IsActive = true;
-        return givingUp.Token;
-    }
-
-    private void EndGivingUp()
-    {
-        view.GiveUp.IsActive = false;
-        givingUp?.Dispose();
-        givingUp = null;
-    }
-
-    private void GiveUp() => givingUp?.Cancel();
 
     private void UI_DownloadComplete(bool skipAnimation)
     {

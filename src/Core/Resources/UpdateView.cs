@@ -19,9 +19,8 @@ internal sealed class UpdateView : Node
     private readonly Captioned heading = new("update_checking", TextStyle.Title);
     private readonly Label count = new(TextStyle.Body with { Spacing = 3 }, tint: Ink.StarlightMuted);
 
-    public UpdateView(Action giveUp)
+    public UpdateView()
     {
-        GiveUp = new Button("negative", giveUp) { IsBack = true, IsActive = false }.Sized(width: 240);
         var caption = new Column(gap: 8)
         {
             heading.Tinted(Ink.Starlight, Ink.StarlightMuted).Centred(),
@@ -32,7 +31,8 @@ internal sealed class UpdateView : Node
         Add(caption.At(Align.Centre, Align.End, margin: 216));
         Add(WhiteCanvas);
         Add(StatusText.Aligned(Align.Start, Align.Start).Spaced((64, 32)));
-        Add(GiveUp.At(Align.End, Align.Start, margin: 48));
+        Add(GiveUp.Button.Sized(width: 240).At(Align.End, Align.Start, margin: 48));
+        this.With(GiveUp);
         Add(FinishDirector
             .Clip(0, 0.5, t => caption.Alpha = 1 - t)
             .Clip(0, FinishSeconds, t => system.Bloom = t, Ease.InOutSine));
@@ -43,7 +43,7 @@ internal sealed class UpdateView : Node
     public Timeline FinishDirector { get; } = new(FinishSeconds);
 
     /// <summary>Shown while the scene waits for the network, so that the player can always give up on it.</summary>
-    public Node GiveUp { get; }
+    public GiveUpButton GiveUp { get; } = new();
 
     public void Reveal() => WhiteCanvas.FadeTo(0, RevealSeconds);
 

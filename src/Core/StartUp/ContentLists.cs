@@ -94,7 +94,13 @@ public static class ContentLists
         {
             State.isOnline = false;
             Log.Warning($"failed to update from server, loading cache... {error.Message}");
-            return await ReadCache<T>(cache, hintKey, kind, error);
+            return await ReadCache<T>(cache, hintKey, kind, error.Message);
+        }
+        catch (OperationCanceledException) when (limit.IsGivenUp)
+        {
+            State.isOnline = false;
+            Log.Info($"The player gave up on the start-up's requests, so {cacheName} is read from its cache.");
+            return await ReadCache<T>(cache, hintKey, kind, "The player gave up on them.");
         }
 
         // A disk that refuses the copy does not make the fresh list stale, nor the game offline.
@@ -114,7 +120,7 @@ public static class ContentLists
         return list;
     }
 
-    private static async Task<List<T>?> ReadCache<T>(string cache, string hintKey, Record kind, Exception fetchError)
+    private static async Task<List<T>?> ReadCache<T>(string cache, string hintKey, Record kind, string whyNotFetched)
     {
         if (File.Exists(cache))
         {
@@ -125,10 +131,10 @@ public static class ContentLists
 
         NotificationController.instance.Hint(
             Utils.StringOf("notification_game_starmap_failed"),
-            Utils.StringOf(hintKey),
+            Network.LocalServicesTrouble is { } trouble ? $"{Utils.StringOf(hintKey)}\n{trouble}" : Utils.StringOf(hintKey),
             Utils.StringOf("postive"),
             Engine.Quit);
-        Log.Warning($"no local cache found! {fetchError.Message}");
+        Log.Warning($"no local cache found! {whyNotFetched}");
         return null;
     }
 

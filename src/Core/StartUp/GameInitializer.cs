@@ -20,13 +20,13 @@ public static class GameInitializer
     private const int PlayTimeUsedUp = 1050;
     private const int VerificationAbandoned = 9002;
 
-    // The limit of the start-up that is under way, if any.
-    private static NetworkLimit? runningLimit;
-
-    static GameInitializer() => Engine.Stopped += () => runningLimit = null;
-
     /// <summary>Runs before the first scene loads, up to the first request; the rest goes on beside that scene.</summary>
-    public static void Initialize() => RunOrExplain().Detach();
+    public static void Initialize()
+    {
+        var limit = new NetworkLimit(NetworkLimit.Current);
+        Engine.Scenes.Kept.Add(limit);
+        RunOrExplain(limit).Detach();
+    }
 
     /// <summary>Runs right after the first scene has loaded.</summary>
     public static void InitializeAfterLoaded()
@@ -35,18 +35,15 @@ public static class GameInitializer
         SettingsManager.ApplyTheme();
     }
 
-    /// <summary>Ends the start-up's waits for the network: what is still to come is read from the caches.</summary>
-    public static void GiveUpWaiting() => runningLimit?.End();
-
     public static void InitializeAntiAddition() => TapServices.AntiAddiction.Init(
         new AntiAddictionConfig(GameConfiguration.Current.TapClientID, useTapLogin: true, showSwitchAccount: false),
         OnAntiAddictionResult);
 
-    private static async Task RunOrExplain()
+    private static async Task RunOrExplain(NetworkLimit limit)
     {
         try
         {
-            await Run();
+            await Run(limit);
         }
         catch (Exception error) when (error.IsFileError() || error.IsJsonError())
         {
@@ -72,10 +69,12 @@ public static class GameInitializer
         }
     }
 
-    private static async Task Run()
+    private static async Task Run(NetworkLimit limit)
     {
         // The settings may have something to say before their own language is known.
         Engine.Strings.Load(DefaultCulture);
+        // Before anything is written, so that only what an earlier run left is taken for left over.
+        Files.RemoveUnfinished(Utils.GetPrivateDataFolder(), except: ServiceAddresses.LocalFolder);
         SettingsManager.Initialize();
         CloudSaveFiles.RemoveLeftovers();
         StartTapTap();
@@ -83,7 +82,6 @@ public static class GameInitializer
         LoadLanguage();
 
         TellIfTheServicesCannotStart().Detach();
-        NetworkLimit limit = runningLimit = new NetworkLimit(NetworkLimit.Current);
         await CheckVersion(limit);
         Log.Info("[Initiliazer] Version Check Finished");
         await ContentLists.LoadStars(limit);
@@ -136,6 +134,10 @@ public static class GameInitializer
         catch (Exception error) when (error.IsServiceError())
         {
             Log.Warning(error.Message);
+        }
+        catch (OperationCanceledException) when (limit.IsGivenUp)
+        {
+            Log.Info("The player gave up on the version record.");
         }
     }
 

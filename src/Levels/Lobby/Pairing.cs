@@ -69,26 +69,13 @@ public sealed class Pairing : Component
         }
 
         isConnecting = true;
-        Engine.States.Open(BusyOverlay.Networking);
-        bool isGivenUp = false;
         ConnectOutcome outcome = ConnectOutcome.Unanswered;
-        using (BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp())
-        {
-            try
-            {
-                outcome = await WhileAlive(offer.Awaiting(link.ConnectServer(ip, port)));
-            }
-            catch (OperationCanceledException) when (offer.IsTaken)
-            {
-                // Closing the connection ends the attempt, which the player chose, so it needs no hint.
-                Log.Info("The player gave up on connecting to the host.");
-                link.StopClient();
-                isGivenUp = true;
-            }
-        }
-
+        bool isGivenUp = !await BusyOverlay.Hold(
+            "connecting to the host", async offer => outcome = await WhileAlive(offer.Awaiting(link.ConnectServer(ip, port))));
         if (isGivenUp)
         {
+            // Closing the connection ends the attempt, which the player chose, so it needs no hint.
+            link.StopClient();
             link.StartClient();
         }
         else if (link.IsConnect)
@@ -105,7 +92,6 @@ public sealed class Pairing : Component
             link.StartClient();
         }
 
-        Engine.States.Close(BusyOverlay.Networking);
         isConnecting = false;
     }
 

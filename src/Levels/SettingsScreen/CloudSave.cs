@@ -7,6 +7,7 @@ using Kelvoranthe.Core.Records;
 using Kelvoranthe.Core.TapTap;
 using Kelvoranthe.Core.Widgets;
 using Kelvoranthe.Platform.Storage;
+using Newtonsoft.Json;
 
 namespace Kelvoranthe.Levels.SettingsScreen;
 
@@ -48,18 +49,28 @@ public sealed class CloudSave : Component
     private static string ArchivePassword() =>
         User.UserProfile is { createTime: not null } profile && profile.userId == User.MainUserIdentifer.userId
             ? FormattableString.Invariant($"{GameConfiguration.Current.KeyWord}{profile.createTime}{profile.userId}")
-            : throw new BackendException("A cloud save needs the profile of a player who is online.");
+            : throw new Refusal("settings_cloud_needs_profile", "A cloud save needs the profile of a player who is online.");
 
     private static byte[] ReadStore()
     {
         if (!File.Exists(Score.FilePath))
         {
-            throw new FileNotFoundException($"{Score.FilePath} 不存在");
+            throw new Refusal("settings_cloud_no_scores", $"{Score.FilePath} 不存在");
         }
 
-        return EncryptedFile.Read<List<LocalScoreObject>>(Score.FilePath) is [_, ..] results
+        List<LocalScoreObject>? results;
+        try
+        {
+            results = EncryptedFile.Read<List<LocalScoreObject>>(Score.FilePath);
+        }
+        catch (JsonException error)
+        {
+            throw new Refusal("settings_cloud_scores_unreadable", error.Message);
+        }
+
+        return results is [_, ..]
             ? Encoding.UTF8.GetBytes(Json.Write(results))
-            : throw new InvalidDataException("The score store is empty.");
+            : throw new Refusal("settings_cloud_no_scores", "The score store is empty.");
     }
 
     /// <param name="transfer">Yields what to tell the player, and gives up when its token is cancelled.</param>
@@ -72,14 +83,14 @@ public sealed class CloudSave : Component
         }
 
         isTransferring = true;
-        Engine.States.Open(BusyOverlay.Networking);
-        BusyOverlay.GivingUp offer = BusyOverlay.OfferGivingUp();
-        CancellationToken givingUp = offer.Token;
         int player = User.MainUserIdentifer.userId;
         try
         {
-            TapSignInOwner.KeepFor(player);
-            NotificationController.instance.Toast(await transfer(givingUp));
+            await BusyOverlay.Hold("the cloud save", async offer =>
+            {
+                TapSignInOwner.KeepFor(player);
+                NotificationController.instance.Toast(await transfer(offer.Token));
+            });
         }
         catch (TapException refusal) when (refusal.Code != TapException.Cancelled)
         {
@@ -87,21 +98,14 @@ public sealed class CloudSave : Component
             Log.Error(refusal.Message);
             NotificationController.instance.Toast($"{failure}\n{refusal.Message}");
         }
-        catch (Exception error)
-            when (error.IsServiceError() || error.IsFileError() || error.IsJsonError() || error is InvalidDataException)
+        catch (Exception error) when (error is Refusal || error.IsServiceError() || error.IsFileError() || error.IsJsonError())
         {
             Log.Error(error.Message);
-            NotificationController.instance.Toast(failure);
-        }
-        catch (OperationCanceledException) when (givingUp.IsCancellationRequested)
-        {
-            Log.Info("The player gave up on the cloud save.");
+            NotificationController.instance.Toast($"{failure}\n{Utils.StringOf(ReasonOf(error))}");
         }
         finally
         {
-            offer.Dispose();
             isTransferring = false;
-            Engine.States.Close(BusyOverlay.Networking);
         }
 
         // A sign-in that the transfer asked for was made by this player.
@@ -183,7 +187,7 @@ public sealed class CloudSave : Component
                 }
             }
 
-            throw new FileNotFoundException($"The cloud holds no save with {entry}.");
+            throw new Refusal("settings_cloud_not_yours", $"The cloud holds no save with {entry}.");
         }
         finally
         {
@@ -198,11 +202,31 @@ public sealed class CloudSave : Component
         try
         {
             return Zip.ReadEntry(archive, entry, password, MostStoreBytes, Json.Read<List<LocalScoreObject>>)
-                ?? throw new InvalidDataException("The save holds no results.");
+                ?? throw new Refusal("settings_cloud_unreadable", "The save holds no results.");
         }
         catch (FileNotFoundException)
         {
             return null;
         }
+        catch (Exception error) when (error is IOException || error.IsJsonError())
+        {
+            // Damaged, too large or under another password: the archive's, as it came.
+            throw new Refusal("settings_cloud_unreadable", error.Message);
+        }
+    }
+
+    /// <summary>The key of what the player is told of a failed transfer.</summary>
+    private static string ReasonOf(Exception error) => error switch
+    {
+        Refusal refusal => refusal.ReasonKey,
+        _ when error.IsJsonError() => "settings_cloud_unreadable",
+        _ when error.IsFileError() => "settings_cloud_disk",
+        _ => "settings_cloud_unreachable",
+    };
+
+    /// <summary>A transfer that cannot be made, and why, as the player is told it.</summary>
+    private sealed class Refusal(string reasonKey, string message) : Exception(message)
+    {
+        public string ReasonKey => reasonKey;
     }
 }

@@ -45,16 +45,24 @@ internal sealed class Ranking : Column
     /// <summary>None when there is no ranking to be had.</summary>
     private async Task<List<SocialRankingScoreInfo>?> Fetch(ChartKey chart)
     {
+        if (chart.Number is not { } number)
+        {
+            Log.Error($"The chart {chart.Text} has no number, so it has no ranking.");
+            return null;
+        }
+
+        SocialRankingInfo? ranking;
         try
         {
-            SocialRankingInfo? ranking = await WhileAlive(Network.SocialAPI.GetRankingInfo(chart.Number));
-            Log.Info(Utils.GetJson(ranking));
-            return ranking?.rankingList?.FindAll(row => row is not null);
+            ranking = await WhileAlive(Network.SocialAPI.GetRankingInfo(number));
         }
-        catch (Exception error) when (error.IsServiceError() || error is FormatException or OverflowException)
+        catch (Exception error) when (error.IsServiceError())
         {
             Log.Error(error.Message);
             return null;
         }
+
+        Log.Info(Utils.GetJson(ranking));
+        return ranking?.rankingList?.FindAll(row => row is not null);
     }
 }

@@ -8,10 +8,8 @@ public static class Files
 {
     private const string UnfinishedSuffix = ".unfinished";
 
-    // Writers of one path share its unfinished file, so that a crash leaves at most one behind. Each path has a gate of its
-    // own while it is written, so that a small write on the main thread never waits behind a large one of another path.
-    private static readonly Dictionary<string, Gate> Gates = new(
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparer.OrdinalIgnoreCase : StringComparer.Ordinal);
+    // Far more than the game ever writes of one path at once.
+    private const int MostWritesOfOnePath = 64;
 
     /// <summary>Writes UTF-8 text without a byte-order mark; see <see cref="Write(string, ReadOnlySpan{byte}, bool)"/>.</summary>
     public static void Write(string path, string text) => Write(path, Encoding.UTF8.GetBytes(text));
@@ -55,20 +53,101 @@ public static class Files
     }
 
     /// <summary>
-    /// Copies a readable file that is about to be replaced to a name of its own, so that what it held can still be recovered.
-    /// The file stays where it is until its replacement is written over it.
+    /// Copies a readable file that is about to be replaced to a name of its own, so that what it held can still be recovered,
+    /// and removes the oldest copies beyond the newest few. The file stays where it is until its replacement is written over
+    /// it.
     /// </summary>
-    public static string KeepReplaced(string path)
+    /// <param name="kept">How many copies stand afterwards, this one among them.</param>
+    /// <returns>The copy.</returns>
+    public static string KeepReplaced(string path, int kept)
     {
-        string aside = FreeName(path, "replaced");
+        const string Label = "replaced";
+        List<(int Number, string Path)> copies = Numbered(path, Label);
+        string aside = NumberedName(path, Label, copies.Count > 0 ? copies[^1].Number + 1 : 1);
         Write(aside, File.ReadAllBytes(path));
         Log.Info($"{path} is replaced; what it held was kept as {aside}");
+        foreach ((_, string older) in copies.SkipLast(kept - 1))
+        {
+            File.Delete(older);
+            Log.Info($"{older} was the oldest of the copies kept, and is removed");
+        }
+
         return aside;
     }
 
+    /// <summary>
+    /// Removes what writes that never finished, as a process killed in the middle of one, left in a folder and the folders
+    /// within it, and says in one line what they were.
+    /// </summary>
+    /// <param name="except">A folder within it that belongs to others, named as it stands there.</param>
+    public static void RemoveUnfinished(string folder, string? except = null)
+    {
+        if (!Directory.Exists(folder))
+        {
+            return;
+        }
+
+        List<string> left;
+        try
+        {
+            var everywhere = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true };
+            left =
+            [
+                .. Directory.EnumerateFiles(folder, "*" + UnfinishedSuffix),
+                .. Directory.EnumerateDirectories(folder)
+                    .Where(inner => Path.GetFileName(inner) != except)
+                    .SelectMany(inner => Directory.EnumerateFiles(inner, "*" + UnfinishedSuffix, everywhere)),
+            ];
+        }
+        catch (Exception error) when (error.IsFileError())
+        {
+            Log.Warning($"{folder} cannot be searched for what interrupted writes left: {error.Message}");
+            return;
+        }
+
+        List<string> removed = [];
+        foreach (string unfinished in left)
+        {
+            try
+            {
+                File.Delete(unfinished);
+                removed.Add(Path.GetRelativePath(folder, unfinished));
+            }
+            catch (Exception error) when (error.IsFileError())
+            {
+                Log.Warning($"{unfinished} was left by an interrupted write and cannot be removed: {error.Message}");
+            }
+        }
+
+        if (removed.Count > 0)
+        {
+            Log.Info($"Removed what interrupted writes left: {string.Join(", ", removed)}");
+        }
+    }
+
     private static string FreeName(string path, string label) => Enumerable.Range(1, int.MaxValue)
-        .Select(number => string.Create(CultureInfo.InvariantCulture, $"{path}.{label}-{number}"))
+        .Select(number => NumberedName(path, label, number))
         .First(candidate => !Path.Exists(candidate));
+
+    private static string NumberedName(string path, string label, int number) =>
+        string.Create(CultureInfo.InvariantCulture, $"{path}.{label}-{number}");
+
+    /// <summary>The files beside a path that carry a label and a number, oldest first.</summary>
+    private static List<(int Number, string Path)> Numbered(string path, string label)
+    {
+        string prefix = $"{Path.GetFileName(path)}.{label}-";
+        List<(int Number, string Path)> numbered = [];
+        foreach (string file in Directory.EnumerateFiles(Path.GetDirectoryName(Path.GetFullPath(path))!, prefix + "*"))
+        {
+            if (int.TryParse(
+                Path.GetFileName(file.AsSpan())[prefix.Length..], NumberStyles.None, CultureInfo.InvariantCulture, out int number))
+            {
+                numbered.Add((number, file));
+            }
+        }
+
+        return [.. numbered.OrderBy(file => file.Number)];
+    }
 
     /// <summary>Deletes a folder with its contents, if it exists.</summary>
     public static void DeleteFolder(string folder)
@@ -91,70 +170,52 @@ public static class Files
     {
         path = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        string unfinished = path + UnfinishedSuffix;
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, BufferSize = 0 };
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, BufferSize = 0 };
         if (forUserAlone && !OperatingSystem.IsWindows())
         {
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         }
 
-        Gate gate = Gate.Enter(path);
+        (FileStream stream, string unfinished) = CreateUnfinished(path, options);
+        bool isMoved = false;
         try
         {
-            var stream = new FileStream(unfinished, options);
-            try
+            using (stream)
             {
-                using (stream)
-                {
-                    write(stream, content);
-                    stream.Flush(flushToDisk: true);
-                }
-
-                File.Move(unfinished, path, overwrite: true);
+                write(stream, content);
+                stream.Flush(flushToDisk: true);
             }
-            finally
+
+            File.Move(unfinished, path, overwrite: true);
+            isMoved = true;
+        }
+        finally
+        {
+            // Once moved, the name may already be another write's.
+            if (!isMoved)
             {
                 File.Delete(unfinished);
             }
         }
-        finally
-        {
-            gate.Leave(path);
-        }
     }
 
-    /// <summary>Held by the writers of one path, and forgotten when the last of them leaves.</summary>
-    private sealed class Gate
+    /// <summary>
+    /// A file of its own beside the target for one write, so that writers of one path never share one and none waits for
+    /// another. A name that another write holds, or has just renamed away, is passed over; a folder that stands at it, as
+    /// any other failure past the most writes that can be under way at once, fails the write.
+    /// </summary>
+    private static (FileStream Stream, string Path) CreateUnfinished(string path, FileStreamOptions options)
     {
-        private readonly Lock writing = new();
-        private int writers;
-
-        public static Gate Enter(string path)
+        for (int number = 1; ; number++)
         {
-            Gate? gate;
-            lock (Gates)
+            string unfinished = string.Create(CultureInfo.InvariantCulture, $"{path}.{number}{UnfinishedSuffix}");
+            try
             {
-                if (!Gates.TryGetValue(path, out gate))
-                {
-                    Gates[path] = gate = new Gate();
-                }
-
-                gate.writers++;
+                return (new FileStream(unfinished, options), unfinished);
             }
-
-            gate.writing.Enter();
-            return gate;
-        }
-
-        public void Leave(string path)
-        {
-            writing.Exit();
-            lock (Gates)
+            catch (IOException) when (number < MostWritesOfOnePath && !Directory.Exists(unfinished))
             {
-                if (--writers == 0)
-                {
-                    Gates.Remove(path);
-                }
+                continue;
             }
         }
     }

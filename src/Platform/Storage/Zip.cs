@@ -115,8 +115,8 @@ public static class Zip
             throw TooLarge(entry.Name);
         }
 
-        var counted = new CountingStream(Reading(() => zip.GetInputStream(entry)), mostBytes, () => TooLarge(entry.Name));
-        return new ChecksummedStream(counted, entry);
+        var unpacked = new UnpackedStream(Reading(() => zip.GetInputStream(entry)));
+        return new ChecksummedStream(new CountingStream(unpacked, mostBytes, () => TooLarge(entry.Name)), entry);
     }
 
     private static ZipFile Open(string archive, string? password) => Reading(() => new ZipFile(archive) { Password = password });
@@ -176,9 +176,15 @@ public static class Zip
 
         public override int Read(byte[] buffer, int offset, int count)
         {
-            int read = Reading(() => source.Read(buffer, offset, count));
+            int read = source.Read(buffer, offset, count);
             crc.Update(new ArraySegment<byte>(buffer, offset, read));
             return read;
         }
+    }
+
+    /// <summary>The library's own reads of an entry, whose errors for damaged data are told as the archive's.</summary>
+    private sealed class UnpackedStream(Stream source) : ReadThroughStream(source)
+    {
+        public override int Read(byte[] buffer, int offset, int count) => Reading(() => Source.Read(buffer, offset, count));
     }
 }

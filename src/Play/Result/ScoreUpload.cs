@@ -21,7 +21,15 @@ internal sealed class ScoreUpload(ChartKey chart, PlayResult result, Action<stri
 
     public async Task Run()
     {
-        for (int retriesLeft = Retries; !await Upload(); retriesLeft--)
+        // No retry can give the services a name for the chart.
+        if (chart.Number is not { } number)
+        {
+            Log.Warning($"The chart {chart.Text} has no number, so its score cannot be uploaded.");
+            NotificationController.instance.Toast("成绩上传失败");
+            return;
+        }
+
+        for (int retriesLeft = Retries; !await Upload(number); retriesLeft--)
         {
             if (retriesLeft == 0)
             {
@@ -38,16 +46,16 @@ internal sealed class ScoreUpload(ChartKey chart, PlayResult result, Action<stri
 
     private static string Decimal(int number) => number.ToString(CultureInfo.InvariantCulture);
 
-    private async Task<bool> Upload()
+    private async Task<bool> Upload(int number)
     {
         Log.Info($"Current track id: {chart.TrackId}, Current Difficult: {chart.Difficulty}");
         try
         {
             await Network.KelvorantheAPI.UploadScore(
-                (float)result.Accuracy, Decimal(chart.Number), result.Rank, result.TotalScore, Decimal(userId));
+                (float)result.Accuracy, Decimal(number), result.Rank, result.TotalScore, Decimal(userId));
             return true;
         }
-        catch (Exception error) when (error.IsServiceError() || error is FormatException or OverflowException)
+        catch (Exception error) when (error.IsServiceError())
         {
             Log.Warning(error.ToString());
             return false;

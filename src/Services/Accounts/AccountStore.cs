@@ -18,10 +18,14 @@ internal sealed class AccountStore(Database database, TimeProvider clock, IReadO
 
     public Account? Find(int id) => database.Query($"{Select} WHERE id = $1", Read, id).FirstOrDefault();
 
-    public Account? Find(string usernameOrId) =>
-        Call.ParseInteger(usernameOrId.Trim()) is { } id
+    /// <summary>By id, or by user name in the form in which names are kept.</summary>
+    public Account? Find(string usernameOrId)
+    {
+        string wanted = Names.Normal(usernameOrId);
+        return Call.ParseInteger(wanted) is { } id
             ? Find(id)
-            : database.Query($"{Select} WHERE username = $1", Read, usernameOrId.Trim()).FirstOrDefault();
+            : database.Query($"{Select} WHERE username = $1", Read, wanted).FirstOrDefault();
+    }
 
     public bool IsDeveloper(Account account) => developers.Contains(account.Username, StringComparer.OrdinalIgnoreCase);
 

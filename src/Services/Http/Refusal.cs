@@ -19,6 +19,9 @@ internal sealed class Refusal(int code, string message) : Exception(message)
     public static Refusal BadName(int maxLength) =>
         new(5, $"名称须为 1 至 {maxLength} 个字符 / A name has 1 to {maxLength} characters");
 
+    public static Refusal UnseenInName() =>
+        new(5, "名称不能含有看不见或改变文字方向的字符 / A name cannot hold characters that do not show or turn the text about");
+
     public static Refusal NumericName() => new(6, "用户名不能全为数字 / A user name cannot be all digits");
 
     public static Refusal NotFound(string what) => new(7, $"未找到 / Not found: {what}");

@@ -14,6 +14,7 @@ internal sealed class Router(ILogger log, Action<Exception> reportFault)
 
     private readonly Dictionary<(string Method, string Path), (Envelope Envelope, Func<Call, object?> Answer)> operations = [];
     private readonly List<Func<string, Stream?>> fileSources = [];
+    private string? lastStorageTrouble;
 
     public void Get(string path, Envelope envelope, Func<Call, object?> answer) =>
         operations.Add((HttpMethods.Get, path), (envelope, answer));
@@ -111,7 +112,13 @@ internal sealed class Router(ILogger log, Action<Exception> reportFault)
         }
         catch (Exception error) when (error is SqliteException or IOException or UnauthorizedAccessException)
         {
-            log.LogError(error, "{Path} failed", path);
+            // The storage's trouble is the same for every request until it is mended, and it is told once.
+            string trouble = error.Message.ReplaceLineEndings(" ");
+            if (Interlocked.Exchange(ref lastStorageTrouble, trouble) != trouble)
+            {
+                log.LogError("{Path} failed: {Trouble}", path, trouble);
+            }
+
             return Refuse(envelope, Refusal.Failed());
         }
         catch (Exception error) when (error is not OperationCanceledException)

@@ -11,12 +11,16 @@ internal sealed class Database : IDisposable
     private const int LowestUserIdBase = 100_000_000;
     private const int HighestUserIdBase = 990_000_000;
 
+    private const string FileName = "services.db";
+
     private readonly Lock gate = new();
     private readonly SqliteConnection connection;
+    private readonly string path;
     private SqliteTransaction? transaction;
 
     private Database(string path)
     {
+        this.path = path;
         var settings = new SqliteConnectionStringBuilder { DataSource = path, ForeignKeys = true, Pooling = false };
         connection = new SqliteConnection(settings.ConnectionString);
     }
@@ -35,7 +39,17 @@ internal sealed class Database : IDisposable
             throw Unwritable(folder, error);
         }
 
-        string path = Path.Combine(folder, "services.db");
+        string path = Path.Combine(folder, FileName);
+
+        // A database made anew beside the key of the old one would take the key for its own, and every account would be gone
+        // without a word.
+        if (!File.Exists(path) && File.Exists(Path.Combine(folder, IdDigests.KeyName)))
+        {
+            throw new IOException(
+                $"{path} is missing, though {IdDigests.KeyName} beside it is the key of a database: put the database back, "
+                    + "or move the key away with it to begin anew.");
+        }
+
         var database = new Database(path);
         try
         {
@@ -58,12 +72,20 @@ internal sealed class Database : IDisposable
     }
 
     /// <summary>Runs a statement and gives the number of rows it changed.</summary>
+    /// <exception cref="IOException">The database was deleted or moved while the services ran.</exception>
     public int Execute(string sql, params ReadOnlySpan<object?> values)
     {
         lock (gate)
         {
             using var command = Prepare(sql, values);
-            return command.ExecuteNonQuery();
+            try
+            {
+                return command.ExecuteNonQuery();
+            }
+            catch (SqliteException error) when (error.SqliteExtendedErrorCode == raw.SQLITE_READONLY_DBMOVED)
+            {
+                throw Moved(error);
+            }
         }
     }
 
@@ -138,6 +160,11 @@ internal sealed class Database : IDisposable
         new FileStream(Path.Combine(folder, "write-check"), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)
             .Dispose();
     }
+
+    private IOException Moved(SqliteException error) => new(
+        $"{path} was deleted or moved while the services ran, so nothing more can be kept in it: "
+            + "put it back and start the services again.",
+        error);
 
     private static IOException Unwritable(string folder, Exception error) => new(
         $"{folder} cannot be written, and the services keep their accounts and saves there: {error.Message.ReplaceLineEndings(" ")}",

@@ -17,7 +17,8 @@ namespace Kelvoranthe.Services.Storage;
 /// </remarks>
 internal sealed class IdDigests
 {
-    private const string KeyName = "services.key";
+    /// <summary>The key's file, beside the database whose ids it digests.</summary>
+    public const string KeyName = "services.key";
     private const int KeyBytes = 32;
 
     // The schema's version in the database header. Before this one, the ids were kept as they were issued.
