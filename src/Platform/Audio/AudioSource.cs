@@ -155,7 +155,7 @@ public sealed class AudioSource : Component
             // Music that had not begun when it paused has taken nothing to go on from, and music that was still silent
             // after a pause had taken all up to the end of its silence.
             voice.IsOnClock &= voice.HeardFrom is null;
-            (voice.Position, voice.SilentBefore) = (Math.Max(voice.Position, voice.SilentBefore), 0);
+            (voice.Position, voice.SilentBefore) = (voice.Position >= 0 ? Math.Max(voice.Position, voice.SilentBefore) : voice.Position, 0);
             (voice.IsPlaying, voice.HeardFrom) = (false, null);
         }
     }
