@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Kelvoranthe.Platform.Audio;
 using Kelvoranthe.Platform.Storage;
 
@@ -10,6 +11,7 @@ public static class Engine
     private static readonly Action<Behaviour> Step = behaviour => behaviour.RunUpdate();
     private static readonly Action<Behaviour> LateStep = behaviour => behaviour.RunLateUpdate();
     private static readonly Painter Painter = new();
+    private static readonly TimeSpan LongestBackgroundWorkAtStop = TimeSpan.FromSeconds(10);
 
     /// <summary>The run is over. Whoever keeps static state forgets it here, so that the next run starts clean.</summary>
     public static event Action? Stopped;
@@ -70,14 +72,36 @@ public static class Engine
 
     public static void Quit() => IsQuitting = true;
 
-    /// <summary>Ends the run: every object is destroyed and every wait cancelled.</summary>
+    /// <summary>
+    /// Ends the run: every object is destroyed and every wait cancelled, and the work that the run handed to the pool is
+    /// waited for, so that none of it writes a file once the run has ended.
+    /// </summary>
     public static void Stop()
     {
         Scenes.DestroyAll();
         Wait.CancelAll();
+        AwaitBackgroundWork();
         Stopped?.Invoke();
         Faults.Forget();
         SynchronizationContext.SetSynchronizationContext(null);
+    }
+
+    // Work on the pool ends by itself, with its continuation on the main thread; a request that nobody answers runs out
+    // by its time-out, which is not waited for to the end.
+    private static void AwaitBackgroundWork()
+    {
+        long began = Stopwatch.GetTimestamp();
+        var spinner = default(SpinWait);
+        while (MainThread.HasBackgroundJobs && Stopwatch.GetElapsedTime(began) < LongestBackgroundWorkAtStop)
+        {
+            spinner.SpinOnce();
+            MainThread.RunPosted();
+        }
+
+        if (MainThread.HasBackgroundJobs)
+        {
+            Log.Warning($"Work handed to the pool was still running {LongestBackgroundWorkAtStop.TotalSeconds} s after the run ended.");
+        }
     }
 
     internal static void Frame()

@@ -3,9 +3,13 @@ using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Core.Records;
+using Kelvoranthe.Core.Sounds;
+using Kelvoranthe.Platform.Audio;
 using Kelvoranthe.Platform.Storage;
+using Kelvoranthe.Play.Feedback;
 using Kelvoranthe.Play.Judgement;
 using Kelvoranthe.Play.Loading;
+using Kelvoranthe.Play.Overlays;
 using Kelvoranthe.Play.Storyboard;
 
 namespace Kelvoranthe.Play;
@@ -67,6 +71,12 @@ public sealed partial class PlayerManager
         view.Show(Processor, chart);
         exchange?.Follow(Processor, Tally, UpdateUI);
         Processor.Judged += _ => UpdateUI();
+
+        // The first press of a play would otherwise wait for the compiler on its way from the finger to the mixer, and its
+        // hit would sound later than the others.
+        AheadOfTime.Compile(
+            typeof(NotesProcessor), typeof(Lanes), typeof(Verdict), typeof(JudgementDictionary), typeof(FeedbackManager),
+            typeof(LiveDisplay), typeof(Audio), typeof(Mixer), typeof(Touch), typeof(Finger), typeof(InputQueue));
     }
 
     private async Task InitializeMusic()

@@ -1,6 +1,9 @@
+using Kelvoranthe.Core;
 using Kelvoranthe.Core.Charts;
 using Kelvoranthe.Core.Preferences;
 using Kelvoranthe.Core.Records;
+using Kelvoranthe.Platform.Audio;
+using Kelvoranthe.Play.Feedback;
 using Kelvoranthe.Play.Field;
 using Kelvoranthe.Play.Judgement;
 using Kelvoranthe.Play.Loading;
@@ -244,6 +247,19 @@ public sealed class JudgementTests : PlayFixture
         RunTo(2000);
 
         Assert.Equal("PPM", Grades);
+    }
+
+    // Each way from the judge to the mixer is gone once, unheard, before the first press, so that the compiler holds no
+    // hit back behind the others; and every method on the way from the finger there is compiled ahead.
+    [Fact]
+    public void The_way_of_a_hit_is_warmed_before_the_first_press()
+    {
+        List<(AudioClip Clip, float Volume)> played = [];
+        Engine.Mixer.Played += (clip, volume, _) => played.Add((clip, volume));
+        Game.LoadPlay(TestChart.Of(Tap(1, 1000)));
+
+        Assert.Equal(State.SoundEffectSettings!.HitClips.Distinct(), played.Where(sound => sound.Volume == 0).Select(sound => sound.Clip).Distinct());
+        Assert.All(new[] { typeof(NotesProcessor), typeof(FeedbackManager), typeof(Mixer) }, type => Assert.True(AheadOfTime.IsCompiled(type)));
     }
 
     [Fact]

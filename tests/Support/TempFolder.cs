@@ -5,8 +5,7 @@ namespace Kelvoranthe.Tests.Support;
 /// <summary>A fresh folder that is gone when the test is.</summary>
 public sealed class TempFolder : IDisposable
 {
-    private const int DeleteTries = 5;
-    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(200);
+    private const int MostNamed = 20;
 
     public string Path { get; } = Directory.CreateTempSubdirectory("kelvoranthe-").FullName;
 
@@ -15,21 +14,21 @@ public sealed class TempFolder : IDisposable
 
     public void Write(string name, string text) => Files.Write(this[name], text);
 
-    // Work that a stopped game had handed to the pool may still be finishing a file in the folder as it goes: a delete that
-    // meets one tries again a moment later.
+    // A game waits for its own work when it stops, so nothing should be writing here any more: a folder that cannot be
+    // deleted tells what is still in it.
     public void Dispose()
     {
-        for (int tries = 1; ; tries++)
+        try
         {
-            try
-            {
-                Files.DeleteFolder(Path);
-                return;
-            }
-            catch (IOException) when (tries < DeleteTries)
-            {
-                Thread.Sleep(RetryPause);
-            }
+            Files.DeleteFolder(Path);
+        }
+        catch (IOException error)
+        {
+            string[] left = Directory.Exists(Path)
+                ? [.. Directory.EnumerateFileSystemEntries(Path, "*", SearchOption.AllDirectories)
+                    .Select(entry => System.IO.Path.GetRelativePath(Path, entry)).Take(MostNamed)]
+                : [];
+            throw new IOException($"{Path} could not be deleted, as something still writes there: {string.Join(", ", left)}", error);
         }
     }
 }
