@@ -34,7 +34,7 @@ public sealed class SteadyPitchTests(ITestOutputHelper output)
             $"{trial.Pitches.Length} windows at {trial.Recording.BufferFrames}-frame blocks, the tone at {trial.Pitches.Min():0.00000} "
             + $"to {trial.Pitches.Max():0.00000} of its pitch: {mismatch * 100:0.0000} % off the speed told at most, which changed by "
             + $"{change * 100:0.0000} % at most between windows, and the pitch heard by {heard * 100:0.0000} %, but about the "
-            + $"{trial.Jumps.Length} jumps; {trial.Speeds.Length} speeds told; the device's own pace from "
+            + $"{trial.Jumps.Length} jumps; {trial.Speeds.Length} speeds told; the file {trial.Lead} frames ahead; the device's own pace from "
             + $"{trial.Recording.Paces.DefaultIfEmpty().Min():0.000} to {trial.Recording.Paces.DefaultIfEmpty().Max():0.000}"));
         Assert.InRange(mismatch, 0, MostMismatch);
         Assert.InRange(change, 0, MostSpeedChange);

@@ -63,7 +63,14 @@ public static partial class ListeningTrials
         long[] jumps = [.. Read(played, JumpAt()).Select(found => (long)found[0])];
         (long Frame, double Speed)[] speeds = [.. Read(played, SpeedAt()).Select(found => ((long)found[1], found[0]))];
         (int From, int To)[] windows = [.. LastTone(recording.Sound)];
-        return new ToneTrial(recording, windows, [.. windows.Select(window => Pitch(recording.Sound, window) / ToneHz)], jumps, speeds);
+
+        // Where the game says that the tone began, against where the recording holds it: how far the file leads its frames.
+        double[] anchored = Read(played, BeganAt()).First();
+        double began = anchored[1] - (anchored[0] / 1000 * recording.Rate);
+        int onset = Onset(recording.Sound, windows[0].From);
+        return new ToneTrial(
+            recording, windows, [.. windows.Select(window => Pitch(recording.Sound, window) / ToneHz)], jumps, speeds,
+            (long)Math.Round(onset - began));
     }
 
     /// <summary>Taps the first notes, and finds each press's hit in the recording and in the game's log.</summary>
@@ -233,6 +240,14 @@ public static partial class ListeningTrials
         }
     }
 
+    // The first sample of the tone that begins in the window before this one, or in it.
+    private static int Onset(Sound sound, int window)
+    {
+        float[] samples = sound.Channels[0];
+        int from = Math.Max(window - (int)(WindowSeconds * sound.Rate), 0);
+        return Array.FindIndex(samples, from, sample => Math.Abs(sample) > ToneLevel / 10);
+    }
+
     // The tone's rate in a window, from the first and last moments at which it rises through zero.
     private static double Pitch(Sound sound, (int From, int To) window)
     {
@@ -262,6 +277,9 @@ public static partial class ListeningTrials
     [GeneratedRegex(@"The music plays at (\d+\.\d+) of its rate from frame (\d+)$")]
     private static partial Regex SpeedAt();
 
+    [GeneratedRegex(@"The music is at (\d+\.\d) ms of itself at frame (\d+\.\d)$")]
+    private static partial Regex BeganAt();
+
     [GeneratedRegex(@"\[Play\] The play's clock reads (-?\d+\.\d) ms$")]
     private static partial Regex ClockAt();
 }
@@ -270,17 +288,21 @@ public static partial class ListeningTrials
 /// <param name="Pitches">The tone's pitch in each window, against its own: the speed at which the music played there.</param>
 /// <param name="Jumps">The game's frames from which the music was back on its clock after each jump, by its log.</param>
 /// <param name="Speeds">The speeds that the game told for the music, each with the frame of the game's from which it played so.</param>
+/// <param name="Lead">How many frames the file leads the game's, from where the game says that the tone began.</param>
 public sealed record ToneTrial(
-    DiskRecording Recording, (int From, int To)[] Windows, double[] Pitches, long[] Jumps, (long Frame, double Speed)[] Speeds)
+    DiskRecording Recording, (int From, int To)[] Windows, double[] Pitches, long[] Jumps, (long Frame, double Speed)[] Speeds,
+    long Lead)
 {
-    // A device that took blocks of silence before the game's stream began holds each of the game's frames up to this many
-    // blocks further on in the file.
+    // A device that took blocks of silence before the game's stream began holds each of the game's frames that many
+    // blocks further on in the file, which a test sees from its first hit.
     public const int MostLeadBlocks = 4;
 
-    private int Lead => MostLeadBlocks * Recording.BufferFrames;
+    // What finding the tone's first sample leaves unsure, in frames.
+    private int Margin => Recording.BufferFrames;
 
     /// <summary>Whether the music jumped in each window, which spoils its pitch there.</summary>
-    public bool[] Jumped => [.. Windows.Select(window => Jumps.Any(frame => frame >= window.From - Lead && frame < window.To))];
+    public bool[] Jumped => [.. Windows.Select(window =>
+        Jumps.Any(frame => frame >= window.From - Lead - Margin && frame < window.To - Lead + Margin))];
 
     /// <summary>
     /// How much the pitch changed from each window to the next, against the window before; none where the music jumped
@@ -291,12 +313,12 @@ public sealed record ToneTrial(
             .Select((change, i) => Jumped[i] || Jumped[i + 1] ? null : (double?)change)];
 
     /// <summary>
-    /// How far each window's pitch lies outside the speeds that the game told for the frames that it may hold; none where
+    /// How far each window's pitch lies outside the speeds that the game told for the frames that it holds; none where
     /// the music jumped.
     /// </summary>
     public double?[] Mismatches => [.. Windows.Select((window, i) =>
     {
-        (double least, double most) = Told(window.From - Lead, window.To);
+        (double least, double most) = Told(window.From - Lead - Margin, window.To - Lead + Margin);
         return Jumped[i] ? null : (double?)Math.Max(Math.Max(least - Pitches[i], Pitches[i] - most), 0) / Pitches[i];
     })];
 
@@ -308,7 +330,7 @@ public sealed record ToneTrial(
     {
         get
         {
-            double[] means = [.. Windows.Select(window => ToldMean(window.From, window.To))];
+            double[] means = [.. Windows.Select(window => ToldMean(window.From - Lead, window.To - Lead))];
             return [.. means.Zip(means.Skip(1), (before, after) => Math.Abs((after / before) - 1))
                 .Select((change, i) => Jumped[i] || Jumped[i + 1] ? null : (double?)change)];
         }

@@ -51,37 +51,17 @@ public sealed class MusicInSound(Sound recording, Sound music)
     }
 
     /// <summary>
-    /// Where the music is, in ms of it, at a sample of the recording, looked for this far about where it ought to be; none
-    /// where nothing there is like it.
+    /// Where the music is, in ms of it, at a sample of the recording, looked for this far about where it ought to be and
+    /// at any pace that it may play at; none where nothing there is like it.
     /// </summary>
-    public double? MusicAt(int at, double nearMs, double reachMs = 400)
+    public double? MusicAt(int at, double nearMs, double reachMs = 100)
     {
         const double LeastLikeness = 0.9;
-        int length = (int)(StretchSeconds * music.Rate), reach = (int)(reachMs / 1000 * music.Rate);
-        int near = (int)(nearMs / 1000 * music.Rate), start = at - (length / 2);
-        if (start < 0 || start + length > recording.Length)
-        {
-            return null;
-        }
-
-        (int Place, double Likeness) best = (-1, double.NegativeInfinity);
-        for (int side = 0; side < 2; side++)
-        {
-            ReadOnlySpan<float> heard = recording.Channels[side].AsSpan(start, length);
-            double heardEnergy = energies[side][start + length] - energies[side][start];
-            float[] original = music.Channels[side];
-            for (int place = Math.Max(near - reach, length / 2); place <= near + reach && place + (length / 2) < original.Length; place++)
-            {
-                ReadOnlySpan<float> there = original.AsSpan(place - (length / 2), length);
-                double likeness = Dot(heard, there) / Math.Sqrt((heardEnergy * Dot(there, there)) + 1e-20);
-                if (likeness > best.Likeness)
-                {
-                    best = (place, likeness);
-                }
-            }
-        }
-
-        return best.Likeness >= LeastLikeness ? best.Place * 1000.0 / music.Rate : null;
+        double near = nearMs / 1000 * music.Rate;
+        int reach = (int)(reachMs / 1000 * music.Rate);
+        (double placeAt, double pace, double likeness) = Enumerable.Range(0, 2)
+            .Select(side => FindMusic(near, side, at, reach)).MaxBy(found => found.Likeness);
+        return likeness >= LeastLikeness ? (near + ((at - placeAt) / pace)) * 1000 / music.Rate : null;
     }
 
     private (int Clip, int At, double Likeness) Match(IReadOnlyList<Sound> clips, int side, int from, int until)
@@ -118,8 +98,9 @@ public sealed class MusicInSound(Sound recording, Sound music)
     }
 
     // Where a sample of the music lies in the recording, at what pace it is played there, and how alike the two are.
-    private (double At, double Pace, double Likeness) FindMusic(double place, int side, int hit)
+    private (double At, double Pace, double Likeness) FindMusic(double place, int side, int hit, int? reach = null)
     {
+        int about = reach ?? (int)(MusicAboutHitSeconds * music.Rate);
         int length = (int)(StretchSeconds * music.Rate);
         float[] heard = recording.Channels[side];
         float[] stretch = new float[length];
@@ -134,8 +115,8 @@ public sealed class MusicInSound(Sound recording, Sound music)
             }
 
             double wanted = Dot(stretch, stretch);
-            int from = hit - (int)(MusicAboutHitSeconds * music.Rate) - (length / 2);
-            int until = hit + (int)(MusicAboutHitSeconds * music.Rate) - (length / 2);
+            int from = hit - about - (length / 2);
+            int until = hit + about - (length / 2);
             for (int at = Math.Max(from, 0); at <= until && at + length <= heard.Length; at++)
             {
                 double there = energies[side][at + length] - energies[side][at];

@@ -196,6 +196,14 @@ public sealed class AudioSource : Component
 
         lock (mixer.Gate)
         {
+            if (voice.Anchored is { } anchored)
+            {
+                voice.Anchored = null;
+                Log.Info(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"The music is at {anchored.Seconds * 1000:0.0} ms of itself at frame {anchored.Frame:0.0}"));
+            }
+
             if (toldJumps != voice.Jumps)
             {
                 toldJumps = voice.Jumps;

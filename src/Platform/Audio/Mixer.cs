@@ -130,8 +130,9 @@ public sealed class Mixer
                 if (voice.IsPlaying && voice.HeardFrom is { } anchor && Device.IsRunning && voice.Samples is { } samples)
                 {
                     // Music that starts on a clock starts here where that clock will be when this frame is heard.
-                    double heardAt = Device.MomentOf(FramesTaken) + LatencySeconds;
-                    (voice.Position, voice.HeardFrom) = ((anchor.Seconds + heardAt - anchor.At) * samples.Rate, null);
+                    double heardAt = Device.MomentOf(FramesTaken) + LatencySeconds, ahead = heardAt - anchor.At;
+                    (voice.Position, voice.HeardFrom) = ((anchor.Seconds + ahead) * samples.Rate, null);
+                    voice.Anchored = (FramesTaken - (ahead * SampleRate / voice.Speed), anchor.Seconds);
                 }
 
                 voice.MixInto(output, FramesTaken);

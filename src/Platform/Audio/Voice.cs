@@ -40,6 +40,12 @@ internal sealed class Voice
 
     public (long Frame, double Seconds) LastJump { get; private set; }
 
+    /// <summary>
+    /// Where music on a clock took its place from the device's line: the device's frame, with its fraction, at which it is
+    /// at that place in seconds of itself.
+    /// </summary>
+    public (double Frame, double Seconds)? Anchored { get; set; }
+
     /// <summary>The device's frame that began the last block with this voice in it; -1 before, and since a jump.</summary>
     public long PulledFrame { get; private set; } = -1;
 
