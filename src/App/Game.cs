@@ -3,6 +3,7 @@ using Kelvoranthe.Core.Backend;
 using Kelvoranthe.Core.Look;
 using Kelvoranthe.Core.Notifications;
 using Kelvoranthe.Core.StartUp;
+using Kelvoranthe.Core.TapTap;
 using Kelvoranthe.Core.Widgets;
 using Kelvoranthe.Link;
 
@@ -28,9 +29,12 @@ public static class Game
     };
 
     /// <summary>Makes what every scene shares, begins the start-up sequence and loads the first scene.</summary>
-    public static void Begin(GameConfiguration configuration, Task<ServiceAddresses> services, string firstScene)
+    public static void Begin(
+        GameConfiguration configuration, GameOptions options, Task<ServiceAddresses> services, string firstScene)
     {
         GameConfiguration.Current = configuration;
+        GameOptions.Current = options;
+        TapServices.Use(options.TapTap());
         Network.Addresses = services;
         Node kept = Engine.Scenes.Kept;
         kept.Add(new BusyOverlay());

@@ -73,7 +73,7 @@ internal static class Program
         // Asked for first, so that the local services start while the window opens.
         Task<ServiceAddresses> services = Backends.Locate(dataFolder, configuration);
         using var host = new DesktopHost(Game.Name, "pictures/icon.png", Game.Options(dataFolder, configuration));
-        Game.Begin(configuration, services, SceneTable.First);
+        Game.Begin(configuration, new GameOptions(), services, SceneTable.First);
         host.Run();
     }
 }

@@ -16,16 +16,7 @@ public static class PeerValues
     // However many messages the peer sends, what they tell the player comes no more often than this.
     private const double ToastSeconds = 5;
 
-    // Handlers run on the main thread, so nothing else touches it.
-    private static readonly Dictionary<LinkModeDataType, Refusals> Counted = [];
-
-    private static double toastedAt = double.NegativeInfinity;
-
-    static PeerValues() => Engine.Stopped += () =>
-    {
-        Counted.Clear();
-        toastedAt = double.NegativeInfinity;
-    };
+    private static Told OfThisRun => Engine.Scenes.OfThisRun<Told>();
 
     /// <summary>Whether a value is an accuracy: a fraction, never NaN.</summary>
     public static bool IsAccuracy(float value) => value is >= 0 and <= 1;
@@ -36,40 +27,43 @@ public static class PeerValues
     /// </summary>
     public static void Refuse(LinkModeData message, string reason)
     {
-        if (Counted.TryGetValue(message.Type, out Refusals? refusals))
+        Dictionary<LinkModeDataType, Refusals> counted = OfThisRun.Counted;
+        if (counted.TryGetValue(message.Type, out Refusals? refusals))
         {
             (refusals.Count, refusals.LastReason) = (refusals.Count + 1, reason);
             return;
         }
 
         Log.Warning($"Dropped the peer's {message.Type}: {reason}.");
-        Counted[message.Type] = refusals = new Refusals();
-        TellOfCounted(message.Type, refusals).Detach();
+        counted[message.Type] = refusals = new Refusals();
+        TellOfCounted(counted, message.Type, refusals).Detach();
     }
 
     /// <summary>Tells the player of something that the peer did, unless the peer's messages had a toast shown a moment ago.</summary>
     public static void Toast(string text)
     {
-        if (Engine.Time.Now - toastedAt >= ToastSeconds)
+        Told told = OfThisRun;
+        if (Engine.Time.Now - told.ToastedAt >= ToastSeconds)
         {
-            toastedAt = Engine.Time.Now;
+            told.ToastedAt = Engine.Time.Now;
             NotificationController.instance.Toast(text);
         }
     }
 
-    private static async Task TellOfCounted(LinkModeDataType kind, Refusals refusals)
+    private static async Task TellOfCounted(
+        Dictionary<LinkModeDataType, Refusals> counted, LinkModeDataType kind, Refusals refusals)
     {
         while (true)
         {
             await Wait.Seconds(RefusalLineSeconds, Engine.Time);
-            if (Counted.GetValueOrDefault(kind) != refusals)
+            if (counted.GetValueOrDefault(kind) != refusals)
             {
                 return;
             }
 
             if (refusals.Count == 0)
             {
-                Counted.Remove(kind);
+                counted.Remove(kind);
                 return;
             }
 
@@ -77,6 +71,14 @@ public static class PeerValues
             Log.Warning($"Dropped {count} more of the peer's {kind} in the last second, the last for {refusals.LastReason}.");
             refusals.Count = 0;
         }
+    }
+
+    /// <summary>What the peer's messages have cost in this run. Handlers run on the main thread, so nothing else touches it.</summary>
+    private sealed class Told : Component
+    {
+        public Dictionary<LinkModeDataType, Refusals> Counted { get; } = [];
+
+        public double ToastedAt { get; set; } = double.NegativeInfinity;
     }
 
     private sealed class Refusals

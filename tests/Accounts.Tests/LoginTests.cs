@@ -248,9 +248,10 @@ public sealed class LoginTests : TitleVisit
     public void ThePlayTimeLimitStartsUnlessDeviceOrPlayerIsExempt(string? developerFile, string exemption, bool isLimited)
     {
         TestAccount account = Services.Register();
-        Start(new GameConfiguration { DeviceId = "this-device" });
         var kit = new WatchedKit();
-        TapServices.AntiAddiction = kit;
+        Start(
+            new GameConfiguration { DeviceId = "this-device" },
+            options: new GameOptions { TapTap = () => TapKit.StandIn() with { AntiAddiction = kit } });
         Services.Network.Answer("is_skip_verify_user", exemption);
         if (developerFile is not null)
         {

@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Kelvoranthe.Accounts.Title;
 using Kelvoranthe.Core;
 using Kelvoranthe.Core.Notifications;
-using Kelvoranthe.Core.StartUp;
 
 namespace Kelvoranthe.Accounts.Tests;
 
@@ -81,10 +80,9 @@ public sealed class TitleGateTests : TitleVisit
     {
         RememberAccount();
         Stop();
-        NetworkLimit.Current = TimeSpan.FromSeconds(1);
         Action release = Services.Network.Hold(silent);
         int checks = Services.Network.RequestsTo("checkToken").Count;
-        Start(waitsForBackgroundWork: false);
+        Start(waitsForBackgroundWork: false, options: new GameOptions { StartUpLimit = TimeSpan.FromSeconds(1) });
         Game.LeaveBlank(SceneNames.Levels);
 
         Game.RunUntilInRealTime(() => Engine.States.IsOpen(TitleStates.Menu), withinSeconds: 5);

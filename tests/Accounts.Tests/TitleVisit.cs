@@ -35,10 +35,12 @@ public abstract class TitleVisit : IDisposable
     }
 
     /// <summary>Ends the present run, if there is one, and begins another.</summary>
-    protected void Start(GameConfiguration? configuration = null, bool waitsForBackgroundWork = true)
+    protected void Start(
+        GameConfiguration? configuration = null, bool waitsForBackgroundWork = true, GameOptions? options = null)
     {
         Stop();
-        game = new TestGame(SceneNames.Title, Data, configuration, Services, waitsForBackgroundWork: waitsForBackgroundWork);
+        game = new TestGame(
+            SceneNames.Title, Data, configuration, Services, waitsForBackgroundWork: waitsForBackgroundWork, options: options);
     }
 
     protected void StartToMenu()

@@ -5,7 +5,7 @@ namespace Kelvoranthe.Core.Tests;
 public sealed class DownloadTests : IDisposable
 {
     private readonly TestServices services = new();
-    private readonly TestGame game;
+    private TestGame game;
 
     public DownloadTests()
     {
@@ -84,7 +84,9 @@ public sealed class DownloadTests : IDisposable
     [InlineData("file", false)]
     public void A_body_that_trickles_below_the_least_pace_is_cut_as_a_time_out(string kind, bool declaresLength)
     {
-        LeastPace.Current = new LeastPace(1000, TimeSpan.FromSeconds(0.5));
+        game.Dispose();
+        var options = new GameOptions { LeastPace = new LeastPace(1000, TimeSpan.FromSeconds(0.5)) };
+        game = new TestGame(services: services, options: options);
         services.Network.Trickle("version", TimeSpan.FromMilliseconds(50), declaresLength);
         services.Network.Trickle("slow", TimeSpan.FromMilliseconds(50), declaresLength, new byte[2000]);
 

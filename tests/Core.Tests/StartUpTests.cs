@@ -207,14 +207,17 @@ public sealed class StartUpTests : IDisposable
 
         int starMaps = services.Network.RequestsTo("map/stars").Count;
         // Each list keeps above the least pace, whose window is longer than the limit, so that the limit alone ends them.
-        LeastPace.Current = new LeastPace(10, TimeSpan.FromSeconds(5));
-        NetworkLimit.Current = TimeSpan.FromSeconds(1);
+        var options = new GameOptions
+        {
+            LeastPace = new LeastPace(10, TimeSpan.FromSeconds(5)),
+            StartUpLimit = TimeSpan.FromSeconds(1),
+        };
         foreach (string list in new[] { "version", "map/stars", "song/all", "chart/all" })
         {
             services.Network.Trickle(list, TimeSpan.FromMilliseconds(40), declaresLength: false);
         }
 
-        using TestGame game = Start();
+        using TestGame game = Start(options);
         game.RunUntil(() => State.isGameInitialized);
 
         Assert.False(ContentLists.AreFresh);
@@ -244,8 +247,7 @@ public sealed class StartUpTests : IDisposable
     public void The_play_time_window_stays_until_a_scene_loads_with_time_left_and_never_comes_back()
     {
         var kit = new Kit();
-        TapServices.AntiAddiction = kit;
-        using TestGame game = Start();
+        using TestGame game = Start(new GameOptions { TapTap = () => TapKit.StandIn() with { AntiAddiction = kit } });
         bool IsShownAfterLoad()
         {
             game.Load(TestGame.BlankScene);
@@ -263,8 +265,7 @@ public sealed class StartUpTests : IDisposable
     public void Only_an_abandoned_verification_sends_the_player_back_to_the_title()
     {
         var kit = new Kit();
-        TapServices.AntiAddiction = kit;
-        using TestGame game = Start();
+        using TestGame game = Start(new GameOptions { TapTap = () => TapKit.StandIn() with { AntiAddiction = kit } });
 
         kit.Report!(1030, "");
         kit.Report(1050, "");
@@ -282,7 +283,7 @@ public sealed class StartUpTests : IDisposable
         data.Dispose();
     }
 
-    private TestGame Start() => new(data: data, services: services);
+    private TestGame Start(GameOptions? options = null) => new(data: data, services: services, options: options);
 
     private sealed class Kit : IAntiAddictionKit
     {

@@ -16,13 +16,9 @@ public sealed class UpdateTests : IDisposable
     private const string Story = "data/story/tale";
 
     private readonly TestServices services = new();
-    private readonly TestGame game;
+    private TestGame game;
 
-    public UpdateTests()
-    {
-        game = new TestGame(services: services);
-        game.LeaveBlank(SceneNames.Levels, SceneNames.Title);
-    }
+    public UpdateTests() => game = Start();
 
     public void Dispose()
     {
@@ -256,10 +252,11 @@ public sealed class UpdateTests : IDisposable
     [InlineData("a download that trickles", true)]
     public void ThePlayerCanGiveUpOnEveryWaitAndNothingOfItIsLeft(string wait, bool endsByItself)
     {
+        game.Dispose();
+        game = Start(new GameOptions { LeastPace = new LeastPace(1000, TimeSpan.FromSeconds(0.5)) });
         InstallOldVersions();
         Dictionary<string, string> installed = Digests(game.Data.Path);
         Publish(Tale("new"), Track("new", iteration: 2));
-        LeastPace.Current = new LeastPace(1000, TimeSpan.FromSeconds(0.5));
         Action release = () => { };
         switch (wait)
         {
@@ -333,6 +330,13 @@ public sealed class UpdateTests : IDisposable
         .GetFileSystemEntries(folder, "*", SearchOption.AllDirectories)
         .Where(path => Path.GetFileName(path) != "resourceList.json")
         .ToDictionary(path => Path.GetRelativePath(folder, path), Utils.GetFileMD5);
+
+    private TestGame Start(GameOptions? options = null)
+    {
+        var started = new TestGame(services: services, options: options);
+        started.LeaveBlank(SceneNames.Levels, SceneNames.Title);
+        return started;
+    }
 
     private void InstallOldVersions()
     {

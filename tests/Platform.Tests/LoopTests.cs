@@ -5,7 +5,7 @@ namespace Kelvoranthe.Platform.Tests;
 
 public sealed class LoopTests : IDisposable
 {
-    private readonly TestGame game = new();
+    private TestGame game = new();
 
     public void Dispose() => game.Dispose();
 
@@ -46,6 +46,22 @@ public sealed class LoopTests : IDisposable
         Assert.Equal(
             [TaskStatus.Canceled, TaskStatus.Canceled, TaskStatus.RanToCompletion], routines.Select(task => task.Status));
         Assert.Equal(0, value);
+    }
+
+    [Fact]
+    public void WhatBelongsToARunIsMadeOnceForItAndTheNextRunHasItsOwn()
+    {
+        Probe ofFirstRun = Engine.Scenes.OfThisRun<Probe>();
+        game.Load(TestGame.BlankScene);
+        game.Step();
+        Assert.Same(ofFirstRun, Engine.Scenes.OfThisRun<Probe>());
+        Assert.True(ofFirstRun.Steps > 0);
+
+        game.Dispose();
+        game = new TestGame();
+
+        Assert.NotSame(ofFirstRun, Engine.Scenes.OfThisRun<Probe>());
+        Assert.Single(Engine.Scenes.Kept.Find<Probe>());
     }
 
     [Fact]

@@ -25,13 +25,15 @@ public sealed partial class TestGame : IDisposable
     /// <param name="services">By default those that the whole process shares, which a test must leave as they are.</param>
     /// <param name="addresses">In place of those, for a test that starts the services itself.</param>
     /// <param name="waitsForBackgroundWork">The host's <see cref="HeadlessHost.WaitsForBackgroundWork"/> from the first frame.</param>
+    /// <param name="options">What the shipped game is made with, by default.</param>
     public TestGame(
         string firstScene = BlankScene,
         TempFolder? data = null,
         GameConfiguration? configuration = null,
         TestServices? services = null,
         Task<ServiceAddresses>? addresses = null,
-        bool waitsForBackgroundWork = true)
+        bool waitsForBackgroundWork = true,
+        GameOptions? options = null)
     {
         addresses ??= Task.FromResult(ServiceAddresses.AllAt((services ?? TestServices.Shared).Address));
         Data = data ?? (ownData = new TempFolder());
@@ -45,11 +47,11 @@ public sealed partial class TestGame : IDisposable
         Platform.Log.Sink = new LineLogger(log.Enqueue);
         Platform.Loop.Faults.Raised += faults.Enqueue;
 
-        EngineOptions options = Game.Options(Data.Path, configuration);
-        scenes = new Dictionary<string, Func<Component>>(options.Scenes);
+        EngineOptions engine = Game.Options(Data.Path, configuration);
+        scenes = new Dictionary<string, Func<Component>>(engine.Scenes);
         LeaveBlank(BlankScene);
-        Host = new HeadlessHost(options with { Scenes = scenes }) { WaitsForBackgroundWork = waitsForBackgroundWork };
-        Game.Begin(configuration, addresses, firstScene);
+        Host = new HeadlessHost(engine with { Scenes = scenes }) { WaitsForBackgroundWork = waitsForBackgroundWork };
+        Game.Begin(configuration, options ?? new GameOptions(), addresses, firstScene);
         Step();
     }
 

@@ -107,7 +107,7 @@ internal static class Http
     /// <summary>The rest of a body, cut off as a time-out where it falls below the least pace.</summary>
     private static async Task Copy(Stream source, Stream target, CancellationTokenSource deadline, string address)
     {
-        LeastPace pace = LeastPace.Current;
+        LeastPace pace = GameOptions.Current.LeastPace;
         using var window = CancellationTokenSource.CreateLinkedTokenSource(deadline.Token);
         window.CancelAfter(pace.Window);
         byte[] chunk = new byte[ChunkBytes];

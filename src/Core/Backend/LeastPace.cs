@@ -11,11 +11,6 @@ public sealed record LeastPace(long BytesPerSecond, TimeSpan Window)
 {
     public static readonly LeastPace Shipped = new(4096, TimeSpan.FromSeconds(15));
 
-    static LeastPace() => Engine.Stopped += () => Current = Shipped;
-
-    /// <summary>What every transfer is held to, the shipped pace unless changed.</summary>
-    public static LeastPace Current { get; set; } = Shipped;
-
     /// <summary>What must arrive within each window.</summary>
     public long BytesPerWindow => (long)Math.Ceiling(BytesPerSecond * Window.TotalSeconds);
 

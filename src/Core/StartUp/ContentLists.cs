@@ -19,23 +19,15 @@ public static class ContentLists
     private const string TrackCache = "track.json";
     private const string ChartCache = "charts.json";
 
-    // The caches whose lists this run has from the general backend, and those that it has written afresh.
-    private static readonly HashSet<string> Fetched = [];
-    private static readonly HashSet<string> Written = [];
-
-    static ContentLists() => Engine.Stopped += () =>
-    {
-        Fetched.Clear();
-        Written.Clear();
-    };
-
     public static string StarMapCachePath => CachePath(StarMapCache);
 
     /// <summary>Whether this run has every list from the general backend, none from a cache.</summary>
-    public static bool AreFresh => Fetched.SetEquals([StarMapCache, TrackCache, ChartCache]);
+    public static bool AreFresh => OfThisRun.Fetched.SetEquals([StarMapCache, TrackCache, ChartCache]);
 
     /// <summary>Whether the star map's cache holds what this run fetched, so that setting it aside loses nothing.</summary>
-    public static bool IsStarMapCacheFresh => Written.Contains(StarMapCache);
+    public static bool IsStarMapCacheFresh => OfThisRun.Written.Contains(StarMapCache);
+
+    private static Caches OfThisRun => Engine.Scenes.OfThisRun<Caches>();
 
     /// <summary>Tells of a star that is left out, so that the rest of the map can be used.</summary>
     public static void SkipStar(object who, string reason) => Skip(StarRecord, who, reason);
@@ -104,12 +96,13 @@ public static class ContentLists
         }
 
         // A disk that refuses the copy does not make the fresh list stale, nor the game offline.
-        Fetched.Add(cacheName);
+        Caches caches = OfThisRun;
+        caches.Fetched.Add(cacheName);
         string json = Json.Write(list);
         try
         {
             await Background.Run(() => EncryptedFile.Write(cache, json));
-            Written.Add(cacheName);
+            caches.Written.Add(cacheName);
         }
         catch (Exception error) when (error.IsFileError())
         {
@@ -224,6 +217,14 @@ public static class ContentLists
         isForSinglePlayer = chart.singleplayer == 1,
         Comment = chart.comment,
     };
+
+    /// <summary>The caches whose lists this run has from the general backend, and those that it has written afresh.</summary>
+    private sealed class Caches : Component
+    {
+        public HashSet<string> Fetched { get; } = [];
+
+        public HashSet<string> Written { get; } = [];
+    }
 
     /// <summary>What a list holds, as <see cref="Skip"/> names it, and the member that tells one record from another.</summary>
     private readonly record struct Record(string Name, string IdMember);

@@ -23,7 +23,7 @@ public static class GameInitializer
     /// <summary>Runs before the first scene loads, up to the first request; the rest goes on beside that scene.</summary>
     public static void Initialize()
     {
-        var limit = new NetworkLimit(NetworkLimit.Current);
+        var limit = new NetworkLimit(GameOptions.Current.StartUpLimit);
         Engine.Scenes.Kept.Add(limit);
         RunOrExplain(limit).Detach();
     }

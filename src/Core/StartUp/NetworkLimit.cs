@@ -24,12 +24,7 @@ public sealed class NetworkLimit : Component
     private bool hasPassed;
     private bool isOver;
 
-    static NetworkLimit() => Engine.Stopped += () => Current = Shipped;
-
     internal NetworkLimit(TimeSpan limit) => this.limit = limit;
-
-    /// <summary>What each start-up is held to, the shipped limit unless changed.</summary>
-    public static TimeSpan Current { get; set; } = Shipped;
 
     /// <summary>The limit of this run, which the start-up sequence keeps beside the scenes.</summary>
     public static NetworkLimit OfThisRun => Engine.Scenes.Kept.Find<NetworkLimit>().Single();

@@ -1,24 +1,20 @@
 namespace Kelvoranthe.Core.TapTap;
 
-/// <summary>The game's way to TapTap. The real services are not connected: each part is backed by the local stand-in.</summary>
+/// <summary>
+/// The game's way to TapTap, which each game is given as it begins. The real services are not connected: the shipped game
+/// reaches a local stand-in.
+/// </summary>
 public static class TapServices
 {
-    static TapServices()
-    {
-        UseStandIn();
-        Engine.Stopped += UseStandIn;
-    }
+    private static TapKit? kit;
 
-    public static ITapBootstrap Bootstrap { get; set; } = null!;
-    public static ITapLogin Login { get; set; } = null!;
-    public static IAntiAddictionKit AntiAddiction { get; set; } = null!;
-    public static ITapGameSaves GameSaves { get; set; } = null!;
+    public static ITapBootstrap Bootstrap => Kit.Bootstrap;
+    public static ITapLogin Login => Kit.Login;
+    public static IAntiAddictionKit AntiAddiction => Kit.AntiAddiction;
+    public static ITapGameSaves GameSaves => Kit.GameSaves;
 
-    private static void UseStandIn()
-    {
-        var client = new StandIn.Client();
-        var login = new StandIn.Login(client);
-        (Bootstrap, Login, GameSaves) = (client, login, new StandIn.GameSaves(client, login));
-        AntiAddiction = new StandIn.AntiAddictionKit();
-    }
+    private static TapKit Kit => kit ?? throw new InvalidOperationException("No game has begun.");
+
+    /// <summary>Gives the game that begins its own way to TapTap.</summary>
+    public static void Use(TapKit own) => kit = own;
 }

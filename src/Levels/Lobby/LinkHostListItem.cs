@@ -16,14 +16,8 @@ internal sealed class LinkHostListItem : Pressable
     private const double FirstRetrySeconds = 1;
     private const double LongestRetrySeconds = 30;
 
-    // One fetch to a player at a time, however often the row comes and goes. An answer is kept for the run; a fetch that
-    // failed is made again by a row that still stands.
-    private static readonly Dictionary<int, Task<UserProfile?>> LoadFinishUsers = [];
-
     private readonly Label name = new(TextStyle.Strong, "Loading...") { HasMarkup = false };
     private readonly Portrait portrait = new(88);
-
-    static LinkHostListItem() => Engine.Stopped += LoadFinishUsers.Clear;
 
     public LinkHostListItem(DiscoverInfo host, Pairing pairing)
         : base(() => pairing.LinkModeConnectServer(host.IP!, host.Port).Detach())
@@ -43,29 +37,11 @@ internal sealed class LinkHostListItem : Pressable
 
     protected override void Start() => ShowProfile().Detach();
 
-    private static bool HasFailed(Task<UserProfile?> fetch) =>
-        fetch.IsCompleted && (!fetch.IsCompletedSuccessfully || fetch.Result is null);
-
-    private static Task<UserProfile?> FetchOf(int userId)
-    {
-        if (!LoadFinishUsers.TryGetValue(userId, out Task<UserProfile?>? fetch) || HasFailed(fetch))
-        {
-            if (LoadFinishUsers.Count >= MostRememberedPlayers)
-            {
-                LoadFinishUsers.Clear();
-            }
-
-            LoadFinishUsers[userId] = fetch = PeerProfiles.Fetch(userId);
-        }
-
-        return fetch;
-    }
-
     private async Task ShowProfile()
     {
         for (double pause = FirstRetrySeconds; ; pause = Math.Min(2 * pause, LongestRetrySeconds))
         {
-            if (await WhileAlive(FetchOf(Info.UserId)) is { } profile)
+            if (await WhileAlive(Engine.Scenes.OfThisRun<LoadFinishUsers>().FetchOf(Info.UserId)) is { } profile)
             {
                 name.Text = profile.DisplayName;
                 await portrait.Load(profile.img, frameUrl: null);
@@ -74,5 +50,32 @@ internal sealed class LinkHostListItem : Pressable
 
             await Delay(pause);
         }
+    }
+
+    /// <summary>
+    /// One fetch to a player at a time, however often the row comes and goes. An answer is kept for the run; a fetch that
+    /// failed is made again by a row that still stands.
+    /// </summary>
+    private sealed class LoadFinishUsers : Component
+    {
+        private readonly Dictionary<int, Task<UserProfile?>> fetches = [];
+
+        public Task<UserProfile?> FetchOf(int userId)
+        {
+            if (!fetches.TryGetValue(userId, out Task<UserProfile?>? fetch) || HasFailed(fetch))
+            {
+                if (fetches.Count >= MostRememberedPlayers)
+                {
+                    fetches.Clear();
+                }
+
+                fetches[userId] = fetch = PeerProfiles.Fetch(userId);
+            }
+
+            return fetch;
+        }
+
+        private static bool HasFailed(Task<UserProfile?> fetch) =>
+            fetch.IsCompleted && (!fetch.IsCompletedSuccessfully || fetch.Result is null);
     }
 }

@@ -55,6 +55,22 @@ public sealed class SceneManager
     /// <summary>Lets the next fade through, though the last one may still be uncovering.</summary>
     public void ClearFade() => (fadeTarget, IsFading) = (null, false);
 
+    /// <summary>
+    /// The one component of a kind that is kept beside the scenes, added at its first use: what belongs to the run and ends
+    /// with it.
+    /// </summary>
+    public T OfThisRun<T>() where T : Component, new()
+    {
+        if (Kept.Find<T>().SingleOrDefault() is { } kept)
+        {
+            return kept;
+        }
+
+        var added = new T();
+        Kept.Add(added);
+        return added;
+    }
+
     /// <summary>Carries out the pending load now. Only the start of a run needs to.</summary>
     public void LoadPending()
     {
