@@ -250,11 +250,11 @@ public sealed partial class PlayerManager : Component
         State.isTutorialMode = false;
     }
 
-    // Where the play's clock stands, once a second of it, so that a recording of the sound can be laid beside the moments
-    // at which the log tells it.
+    // Where the play's clock stands, once a second of it, so that a recording of a sound device can be laid beside the
+    // moments at which the log tells it.
     private void TellClock()
     {
-        if (isPlaying && !isPaused && (long)MusicTimer.Now > toldClockSecond)
+        if (Engine.Mixer.HasDevice && isPlaying && !isPaused && (long)MusicTimer.Now > toldClockSecond)
         {
             toldClockSecond = (long)MusicTimer.Now;
             double ms = MusicTimer.At(Engine.Host.Now) * 1000;

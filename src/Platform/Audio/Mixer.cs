@@ -25,7 +25,7 @@ public sealed class Mixer
     public event Action<AudioClip, float, float>? Played;
 
     /// <summary>Whether a device is pulling sound through <see cref="Mix"/>.</summary>
-    internal bool HasDevice { get; private set; }
+    public bool HasDevice { get; private set; }
 
     /// <summary>How long after the device takes a block it is heard.</summary>
     public double LatencySeconds { get; private set; }
