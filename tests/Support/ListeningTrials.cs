@@ -62,12 +62,13 @@ public static partial class ListeningTrials
         string[] played = [.. recording.Lines.SkipWhile(line => !line.EndsWith(MusicStarts, StringComparison.Ordinal))];
         long[] jumps = [.. Read(played, JumpAt()).Select(found => (long)found[0])];
         (long Frame, double Speed)[] speeds = [.. Read(played, SpeedAt()).Select(found => ((long)found[1], found[0]))];
-        (int From, int To)[] windows = [.. LastTone(recording.Sound)];
+        (int From, int To)[] sounding = [.. LastTone(recording.Sound)];
 
-        // Where the game says that the tone began, against where the recording holds it: how far the file leads its frames.
-        double[] anchored = Read(played, BeganAt()).First();
-        double began = anchored[1] - (anchored[0] / 1000 * recording.Rate);
-        int onset = Onset(recording.Sound, windows[0].From);
+        // Where the game says that the tone begins to sound, against where the recording holds it: how far the file leads
+        // the game's frames. A window before that holds the end of what the star map played too.
+        double began = Read(played, BeganAt()).First()[0];
+        int onset = Onset(recording.Sound, sounding[0].From);
+        (int From, int To)[] windows = [.. sounding.Where(window => window.From >= onset)];
         return new ToneTrial(
             recording, windows, [.. windows.Select(window => Pitch(recording.Sound, window) / ToneHz)], jumps, speeds,
             (long)Math.Round(onset - began));
@@ -277,7 +278,7 @@ public static partial class ListeningTrials
     [GeneratedRegex(@"The music plays at (\d+\.\d+) of its rate from frame (\d+)$")]
     private static partial Regex SpeedAt();
 
-    [GeneratedRegex(@"The music is at (\d+\.\d) ms of itself at frame (\d+\.\d)$")]
+    [GeneratedRegex(@"The music sounds from frame (\d+\.\d) at (\d+\.\d) ms of itself$")]
     private static partial Regex BeganAt();
 
     [GeneratedRegex(@"\[Play\] The play's clock reads (-?\d+\.\d) ms$")]
@@ -288,7 +289,7 @@ public static partial class ListeningTrials
 /// <param name="Pitches">The tone's pitch in each window, against its own: the speed at which the music played there.</param>
 /// <param name="Jumps">The game's frames from which the music was back on its clock after each jump, by its log.</param>
 /// <param name="Speeds">The speeds that the game told for the music, each with the frame of the game's from which it played so.</param>
-/// <param name="Lead">How many frames the file leads the game's, from where the game says that the tone began.</param>
+/// <param name="Lead">How many frames the file leads the game's, from where the game says that the tone begins to sound.</param>
 public sealed record ToneTrial(
     DiskRecording Recording, (int From, int To)[] Windows, double[] Pitches, long[] Jumps, (long Frame, double Speed)[] Speeds,
     long Lead)

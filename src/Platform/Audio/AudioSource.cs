@@ -201,7 +201,7 @@ public sealed class AudioSource : Component
                 voice.Anchored = null;
                 Log.Info(string.Create(
                     CultureInfo.InvariantCulture,
-                    $"The music is at {anchored.Seconds * 1000:0.0} ms of itself at frame {anchored.Frame:0.0}"));
+                    $"The music sounds from frame {anchored.Frame:0.0} at {anchored.Seconds * 1000:0.0} ms of itself"));
             }
 
             if (toldJumps != voice.Jumps)

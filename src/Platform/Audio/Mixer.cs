@@ -130,9 +130,12 @@ public sealed class Mixer
                 if (voice.IsPlaying && voice.HeardFrom is { } anchor && Device.IsRunning && voice.Samples is { } samples)
                 {
                     // Music that starts on a clock starts here where that clock will be when this frame is heard.
+                    // It sounds from this frame on, or from where its silence before the clock's moment ends.
                     double heardAt = Device.MomentOf(FramesTaken) + LatencySeconds, ahead = heardAt - anchor.At;
                     (voice.Position, voice.HeardFrom) = ((anchor.Seconds + ahead) * samples.Rate, null);
-                    voice.Anchored = (FramesTaken - (ahead * SampleRate / voice.Speed), anchor.Seconds);
+                    voice.Anchored = ahead >= 0
+                        ? (FramesTaken, anchor.Seconds + ahead)
+                        : (FramesTaken - (ahead * SampleRate / voice.Speed), anchor.Seconds);
                 }
 
                 voice.MixInto(output, FramesTaken);

@@ -41,8 +41,8 @@ internal sealed class Voice
     public (long Frame, double Seconds) LastJump { get; private set; }
 
     /// <summary>
-    /// Where music on a clock took its place from the device's line: the device's frame, with its fraction, at which it is
-    /// at that place in seconds of itself.
+    /// Where music on a clock took its place from the device's line: the device's frame, with its fraction, from which it
+    /// sounds, and its place there in seconds of itself.
     /// </summary>
     public (double Frame, double Seconds)? Anchored { get; set; }
 
